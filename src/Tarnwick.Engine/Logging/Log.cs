@@ -66,5 +66,5 @@ public static class Log
     };
 
     internal static string OneLine(string message) =>
-        message.IndexOfAny(['\r', '\n']) < 0 ? message : message.Replace("\r\n", "\\n").Replace('\n', ' ').Replace('\r', ' ');
+        message.IndexOfAny(['\r', '\n']) < 0 ? message : message.Replace("\r\n", "\n").Replace('\r', '\n').Replace("\n", "\\n");
 }
