@@ -8,7 +8,7 @@ public sealed class TaskOperation<T> : AsyncOperation
     public TaskOperation(Task<T> task, MainThreadScheduler scheduler)
     {
         Task = task;
-        task.ContinueWith(_ => scheduler.Post(Complete), TaskScheduler.Default);
+        task.ContinueWith(_ => scheduler.Post(Complete), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public Task<T> Task { get; }

@@ -108,9 +108,17 @@ internal static class TemplateValues
         return null;
     }
 
-    private static double Number(JsonNode node) => node is JsonValue v && v.TryGetValue(out string? s)
-        ? double.Parse(s, CultureInfo.InvariantCulture)
-        : node.GetValue<double>();
+    // Values parsed from text and values captured from live objects hold different CLR kinds.
+    private static double Number(JsonNode node)
+    {
+        if (node is not JsonValue v) throw new FormatException("a number was expected");
+        if (v.TryGetValue(out double d)) return d;
+        if (v.TryGetValue(out long l)) return l;
+        if (v.TryGetValue(out int i)) return i;
+        if (v.TryGetValue(out float f)) return f;
+        if (v.TryGetValue(out string? s)) return double.Parse(s, CultureInfo.InvariantCulture);
+        throw new FormatException("a number was expected");
+    }
 
     private static float[] Floats(JsonNode node, int count)
     {

@@ -56,6 +56,8 @@ public sealed class Time
     /// <summary>The clock the host runs on.</summary>
     public IClock Clock => _clock;
 
+    internal void FixedAccumulatorForTest(double value) => FixedAccumulator = value;
+
     /// <summary>Begins a frame of the given real duration.</summary>
     internal void BeginFrame(double realSeconds)
     {
