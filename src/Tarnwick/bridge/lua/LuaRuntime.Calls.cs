@@ -87,7 +87,7 @@ internal sealed unsafe partial class LuaRuntime
     private object?[] CallHelper(int helperRef, object? a1, object? a2, object? a3, int count) =>
         CallAll(helperRef, count switch { 0 => [], 1 => [a1], 2 => [a1, a2], _ => [a1, a2, a3] });
 
-    internal object? GetField(int tableRef, object key)
+    internal object? GetTableField(int tableRef, object key)
     {
         var l = L;
         var handler = BeginCall(_getRef, 2);
@@ -100,7 +100,7 @@ internal sealed unsafe partial class LuaRuntime
         return value;
     }
 
-    internal void SetField(int tableRef, object key, object? value)
+    internal void SetTableField(int tableRef, object key, object? value)
     {
         var l = L;
         var handler = BeginCall(_setRef, 3);
@@ -155,7 +155,7 @@ internal sealed unsafe partial class LuaRuntime
                 (current as LuaHandle)?.Dispose();
                 return null;
             }
-            var next = GetField(table.Reference, part);
+            var next = GetTableField(table.Reference, part);
             table.Dispose();
             current = next;
         }

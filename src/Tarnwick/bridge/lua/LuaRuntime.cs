@@ -265,7 +265,7 @@ internal sealed unsafe partial class LuaRuntime : KeraLua.Lua
         {
             case TBoolean: return lua_toboolean(l, index) != 0;
             case TNumber:
-                return lua_isinteger(l, index) != 0 ? lua_tointegerx(l, index, null) : lua_tonumberx(l, index, null);
+                return lua_isinteger(l, index) != 0 ? (object)lua_tointegerx(l, index, null) : (object)lua_tonumberx(l, index, null);
             case TString: return ReadString(l, index);
             case TTable: return new LuaTable(this, NewRef(l, index));
             case TFunction: return new LuaFunction(this, NewRef(l, index));

@@ -121,7 +121,7 @@ public sealed class LuaState : IDisposable
     {
         var rt = Runtime;
         using var globals = GetTable("_G") ?? throw new InvalidOperationException("no global table");
-        rt.SetField(globals.Reference, name, value);
+        rt.SetTableField(globals.Reference, name, value);
     }
 
     /// <summary>A new empty script table.</summary>

@@ -17,15 +17,15 @@ public sealed class LuaTable : LuaHandle
     /// <summary>A field of the table (null when absent or when the handle is disposed); assignment sets it.</summary>
     public object? this[string field]
     {
-        get => Runtime?.GetField(Reference, field);
-        set => Live().SetField(Reference, field, value);
+        get => Runtime?.GetTableField(Reference, field);
+        set => Live().SetTableField(Reference, field, value);
     }
 
     /// <summary>An element by integer key (a sequence element for 1..n).</summary>
     public object? this[long index]
     {
-        get => Runtime?.GetField(Reference, index);
-        set => Live().SetField(Reference, index, value);
+        get => Runtime?.GetTableField(Reference, index);
+        set => Live().SetTableField(Reference, index, value);
     }
 
     /// <summary>
@@ -65,7 +65,7 @@ public sealed class LuaTable : LuaHandle
         _functions = null;
     }
 
-    private object? GetField(string name) => Runtime?.GetField(Reference, name);
+    private object? GetField(string name) => Runtime?.GetTableField(Reference, name);
 
     private protected override void OnDisposed() => ForgetFunctions();
 }
