@@ -80,6 +80,28 @@ public sealed class SceneObject
         return Attach((Component)Activator.CreateInstance(type)!);
     }
 
+    /// <summary>
+    /// Adds a component by its registered type name (scripts and templates name types by text);
+    /// null, and an error in the log, when no component type of that name is registered.
+    /// </summary>
+    public Component? AddComponent(string typeName)
+    {
+        var type = Templates.ComponentTypes.Resolve(typeName);
+        if (type == null)
+        {
+            Log.Error("no component type named " + typeName);
+            return null;
+        }
+        return AddComponent(type);
+    }
+
+    /// <summary>The first component of a registered type name, or null.</summary>
+    public Component? GetComponent(string typeName)
+    {
+        var type = Templates.ComponentTypes.Resolve(typeName);
+        return type == null ? null : GetComponent(type);
+    }
+
     private Component Attach(Component component)
     {
         if (IsDestroyed) throw new InvalidOperationException("cannot add a component to a destroyed object");
