@@ -122,6 +122,5 @@ public sealed unsafe class FontFace : IDisposable
         _hbFont.Dispose();
         _hbFace.Dispose();
         _blob.Dispose();
-        GC.KeepAlive(_data);
     }
 }

@@ -12,10 +12,10 @@ internal static class LineBreaker
     private const string NoBreakAfter = "([{（【「『《〈〔［｛〖〘〚“‘";
 
     /// <summary>For each index i of the text, whether a line may start at i (index 0 is never one).</summary>
-    public static bool[] Opportunities(string text)
+    public static bool[] Opportunities(string text, List<(int Start, int Length)>? clusters = null)
     {
         var result = new bool[text.Length + 1];
-        var clusters = RunSplitter.Clusters(text);
+        clusters ??= RunSplitter.Clusters(text);
         for (var c = 1; c < clusters.Count; c++)
         {
             var (startA, lengthA) = clusters[c - 1];

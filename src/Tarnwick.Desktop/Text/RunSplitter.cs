@@ -11,12 +11,12 @@ namespace Tarnwick.Desktop.Text;
 /// </summary>
 internal static class RunSplitter
 {
-    public static List<TextRun> Split(string text, IReadOnlyList<FontFace> faces)
+    public static List<TextRun> Split(string text, IReadOnlyList<FontFace> faces, List<(int Start, int Length)>? clusters = null)
     {
         var runs = new List<TextRun>();
         if (text.Length == 0 || faces.Count == 0) return runs;
 
-        var clusters = Clusters(text);
+        clusters ??= Clusters(text);
         var scripts = new Script[clusters.Count];
         for (var i = 0; i < clusters.Count; i++) scripts[i] = ClusterScript(text, clusters[i].Start, clusters[i].Length);
         ResolveCommon(scripts);

@@ -102,9 +102,10 @@ public sealed class TextPipeline : IDisposable
                 var paragraphEnd = end < 0 ? text.Length : end;
                 var contentEnd = paragraphEnd > paragraphStart && text[paragraphEnd - 1] == '\r' ? paragraphEnd - 1 : paragraphEnd;
                 var paragraph = text[paragraphStart..contentEnd];
-                var glyphs = _shaper.Shape(paragraph, paragraphStart, _faces, style.Size);
+                var clusters = RunSplitter.Clusters(paragraph);
+                var glyphs = _shaper.Shape(paragraph, paragraphStart, _faces, style.Size, null, clusters);
                 foreach (var g in glyphs) usedFaces.Add(g.Face);
-                WrapParagraph(text, paragraphStart, contentEnd, glyphs, maxWidth, pieces);
+                WrapParagraph(text, paragraphStart, contentEnd, paragraph, clusters, glyphs, maxWidth, pieces);
                 if (end < 0) break;
                 paragraphStart = end + 1;
             }
@@ -160,15 +161,15 @@ public sealed class TextPipeline : IDisposable
 
     // Greedy: each line takes as many break-separated pieces as fit; a piece wider than the line alone is cut
     // at grapheme boundaries.
-    private static void WrapParagraph(string text, int start, int end, List<ShapedGlyph> glyphs, float maxWidth, List<LinePiece> lines)
+    private static void WrapParagraph(string text, int start, int end, string paragraph, List<(int Start, int Length)> clusters,
+        List<ShapedGlyph> glyphs, float maxWidth, List<LinePiece> lines)
     {
         if (start == end)
         {
             lines.Add(new LinePiece(start, 0, 0, []));
             return;
         }
-        var paragraph = text[start..end];
-        var breaks = LineBreaker.Opportunities(paragraph);
+        var breaks = LineBreaker.Opportunities(paragraph, clusters);
         var prefix = new float[glyphs.Count + 1];
         for (var i = 0; i < glyphs.Count; i++) prefix[i + 1] = prefix[i] + glyphs[i].Advance;
 
@@ -193,7 +194,6 @@ public sealed class TextPipeline : IDisposable
 
         float Width(int from, int to) => prefix[GlyphAt(TrimEnd(from, to))] - prefix[GlyphAt(from)];
 
-        var clusterEnds = RunSplitter.Clusters(paragraph).Select(c => start + c.Start + c.Length).ToList();
         var lineStart = start;
         while (lineStart < end)
         {
@@ -207,8 +207,9 @@ public sealed class TextPipeline : IDisposable
             if (lineEnd < 0)
             {
                 // Nothing fits whole: as many graphemes as fit, at least one.
-                foreach (var clusterEnd in clusterEnds)
+                foreach (var (clusterStart, clusterLength) in clusters)
                 {
+                    var clusterEnd = start + clusterStart + clusterLength;
                     if (clusterEnd <= lineStart) continue;
                     if (lineEnd < 0 || Width(lineStart, clusterEnd) <= maxWidth) lineEnd = clusterEnd;
                     else break;

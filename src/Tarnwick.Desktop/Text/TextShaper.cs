@@ -7,10 +7,11 @@ internal sealed class TextShaper : IDisposable
 {
     private readonly HbBuffer _buffer = new();
 
-    public List<ShapedGlyph> Shape(string paragraph, int offset, IReadOnlyList<FontFace> faces, float pixelSize, List<TextRun>? runsOut = null)
+    public List<ShapedGlyph> Shape(string paragraph, int offset, IReadOnlyList<FontFace> faces, float pixelSize,
+        List<TextRun>? runsOut = null, List<(int Start, int Length)>? clusters = null)
     {
         var glyphs = new List<ShapedGlyph>(paragraph.Length);
-        var runs = RunSplitter.Split(paragraph, faces);
+        var runs = RunSplitter.Split(paragraph, faces, clusters);
         runsOut?.AddRange(runs);
         foreach (var run in runs)
         {
