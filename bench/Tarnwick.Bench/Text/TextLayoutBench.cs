@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tarnwick.Desktop.Text;
+using Tarnwick.Engine.Drawing;
 
 namespace Tarnwick.Bench.Text;
 

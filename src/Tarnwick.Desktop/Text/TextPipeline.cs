@@ -1,4 +1,5 @@
 using System.Drawing;
+using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Logging;
 
 namespace Tarnwick.Desktop.Text;

@@ -1,3 +1,5 @@
+using Tarnwick.Engine.Drawing;
+
 namespace Tarnwick.Desktop.Text;
 
 /// <summary>

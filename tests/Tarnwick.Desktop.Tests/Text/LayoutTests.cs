@@ -1,4 +1,5 @@
 using Tarnwick.Desktop.Text;
+using Tarnwick.Engine.Drawing;
 
 namespace Tarnwick.Desktop.Tests.Text;
 

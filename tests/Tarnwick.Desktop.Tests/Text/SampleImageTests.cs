@@ -1,6 +1,7 @@
 using System.Drawing;
 using StbImageWriteSharp;
 using Tarnwick.Desktop.Text;
+using Tarnwick.Engine.Drawing;
 using Xunit.Abstractions;
 
 namespace Tarnwick.Desktop.Tests.Text;
