@@ -37,6 +37,9 @@ public class TextLayoutBench
     public int Warm() => _warm.Layout(Label, Style).Quads.Count;
 
     [Benchmark]
+    public int CachedLayout() => _warm.GetLayout(Label, Style).Quads.Count;
+
+    [Benchmark]
     public float MeasureOnly() => _warm.Measure(Label, Style).Height;
 
     [GlobalCleanup]

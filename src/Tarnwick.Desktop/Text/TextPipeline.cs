@@ -22,6 +22,10 @@ public sealed class TextPipeline : IDisposable
     private readonly bool _ownsFaces;
     private readonly TextShaper _shaper = new();
 
+    // Labels repeat every frame; their layouts stay valid because placed glyphs never move.
+    private readonly Dictionary<(string Text, TextStyle Style), TextLayout> _cache = [];
+    internal const int CacheCapacity = 1024;
+
     /// <summary>A pipeline over faces the caller keeps (and disposes), in priority order.</summary>
     public TextPipeline(IReadOnlyList<FontFace> faces, GlyphAtlas? atlas = null) : this(faces, atlas, false)
     {
@@ -77,6 +81,19 @@ public sealed class TextPipeline : IDisposable
 
     /// <summary>Lays out and rasterises: the quads are ready to draw from <see cref="Atlas"/>.</summary>
     public TextLayout Layout(string text, TextStyle style) => Build(text, style, true);
+
+    /// <summary>
+    /// <see cref="Layout"/> through a cache of recent texts, for labels drawn every frame. The cache is
+    /// emptied whole when it reaches <c>CacheCapacity</c> entries.
+    /// </summary>
+    public TextLayout GetLayout(string text, TextStyle style)
+    {
+        if (_cache.TryGetValue((text, style), out var cached)) return cached;
+        if (_cache.Count >= CacheCapacity) _cache.Clear();
+        var layout = Build(text, style, true);
+        _cache[(text, style)] = layout;
+        return layout;
+    }
 
     /// <summary>Lines and size only; no glyph is rasterised.</summary>
     public TextLayout MeasureLayout(string text, TextStyle style) => Build(text, style, false);

@@ -23,6 +23,21 @@ public sealed class AtlasTests(SystemFaces faces)
         Assert.Equal(first.Quads.Select(q => (q.Page, q.Source)), again.Quads.Select(q => (q.Page, q.Source)));
     }
 
+    [SkippableFact]
+    public void Cached_layouts_are_returned_for_the_same_text_and_style_only()
+    {
+        var pipeline = faces.Fresh();
+        var style = new TextStyle(24);
+        var first = pipeline.GetLayout("确定", style);
+        Assert.Same(first, pipeline.GetLayout("确定", style));
+        Assert.NotSame(first, pipeline.GetLayout("确定", style with { Size = 25 }));
+        Assert.NotSame(first, pipeline.GetLayout("确定 OK", style));
+        for (var i = 0; i < TextPipeline.CacheCapacity; i++) pipeline.GetLayout(i.ToString(), style);
+        var after = pipeline.GetLayout("确定", style);
+        Assert.NotSame(first, after);
+        Assert.Equal(first.Quads, after.Quads);
+    }
+
     [SkippableTheory]
     [InlineData("Confirm", "Confirmed", 24f, 24f, 2)]
     [InlineData("确定", "确定", 24f, 32f, 2)]
