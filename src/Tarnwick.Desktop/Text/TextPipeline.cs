@@ -44,7 +44,7 @@ public sealed class TextPipeline : IDisposable
     public GlyphAtlas Atlas { get; }
 
     /// <summary>
-    /// Finds and opens the system's faces (fontconfig, then <paramref name="overrides"/> first). Null, with the
+    /// Finds and opens the system's faces (<paramref name="overrides"/> first, then fontconfig). Null, with the
     /// reason logged, when no usable face exists; the caller then falls back to its own font.
     /// </summary>
     public static TextPipeline? CreateFromSystem(IEnumerable<FaceSource>? overrides = null, GlyphAtlas? atlas = null, string fcMatchProgram = "fc-match")

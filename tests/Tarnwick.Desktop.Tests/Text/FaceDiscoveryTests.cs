@@ -38,6 +38,17 @@ public sealed class FaceDiscoveryTests(SystemFaces faces)
         Assert.Equal(faces.Discovered.For(FaceRole.Cjk), found.For(FaceRole.Cjk));
     }
 
+    [SkippableFact]
+    public void A_face_without_its_role_script_is_not_used_for_that_role()
+    {
+        faces.Require();
+        var latin = faces.Discovered.For(FaceRole.Latin)!;
+        using var pipeline = TextPipeline.CreateFromSystem([latin with { Role = FaceRole.Devanagari }]);
+        Assert.NotNull(pipeline);
+        Assert.Null(pipeline.FaceFor(FaceRole.Devanagari));
+        Assert.NotNull(pipeline.FaceFor(FaceRole.Latin));
+    }
+
     [Fact]
     public void Without_fontconfig_every_role_is_reported_missing_and_no_pipeline_is_made()
     {
