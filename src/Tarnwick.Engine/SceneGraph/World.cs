@@ -89,6 +89,12 @@ public sealed class World
     /// <summary>The immediate-mode overlay drawn this frame.</summary>
     public DrawList Overlay => _overlay;
 
+    /// <summary>Raised when assets nothing references should be released (caches listen).</summary>
+    public event Action? UnusedAssetsUnloading;
+
+    /// <summary>Asks every asset cache to release what nothing references.</summary>
+    public void UnloadUnusedAssets() => UnusedAssetsUnloading?.Invoke();
+
     /// <summary>Raised when a host should stop (an explicit quit request).</summary>
     public event Action? QuitRequested;
 
