@@ -46,5 +46,21 @@ public static class ProgramRunner
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>Runs any program with an argument list (never through a shell of ours).</summary>
+    public static (int Code, string Output) RunRaw(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(FindOnPath(program) ?? program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException(program + " did not stop");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
     public static string TempDir() => Path.Combine(Path.GetTempPath(), "tarnwick-desktop-" + Guid.NewGuid().ToString("N"));
 }

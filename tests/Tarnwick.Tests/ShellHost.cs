@@ -48,8 +48,7 @@ public sealed class ShellHost : IDisposable
         Script("Main.lua", main);
         LuaManager.ScriptsDirectory = Scripts;
         LoadStartScene();
-        Host.Step(1);
-        AppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!.OnResourceInited();
+        Host.Step(2); // the entry component registers the managers; the game manager's first frame starts the scripts
     }
 
     public LuaState Lua => AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.State!;

@@ -1,3 +1,4 @@
+using Tarnwick.Desktop.Text;
 using Tarnwick.Desktop.Window;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Logging;
@@ -10,18 +11,37 @@ namespace Tarnwick.Desktop.CommandLine;
 /// <summary>`tarnwick run`: the shell in a window (or headless) until it quits or the frame limit.</summary>
 public static class RunCommand
 {
-    /// <summary>The first scene, in the packaged content.</summary>
-    public const string StartScene = "scenes/Hello.json";
+    /// <summary>The start scene, in the packaged content.</summary>
+    public const string StartScene = "scenes/Start.json";
 
     public static int Execute(RunOptions options)
     {
         var locations = DataLocations.ForDesktop(options.DataDir);
+        var scripts = options.Scripts ?? DevelopmentScripts();
+        if (scripts != null && !File.Exists(Path.Combine(scripts, "Main.lua")))
+        {
+            Console.Error.WriteLine("tarnwick: no Main.lua in " + Path.GetFullPath(scripts));
+            return 1;
+        }
+
         IHost host;
+        TextPipeline? text = null;
         try
         {
-            host = options.Headless
-                ? new HeadlessHost(locations, new SystemClock()) { DrawFrames = options.Screenshot != null }
-                : new WindowHost(locations) { CaptureFrames = options.Screenshot != null };
+            if (options.Headless)
+            {
+                var headless = new HeadlessHost(locations, new SystemClock()) { DrawFrames = options.Screenshot != null };
+                if (options.Screenshot != null)
+                {
+                    text = TextPipeline.CreateFromSystem();
+                    if (text != null) headless.TextRasterizer = new SoftwareTextRasterizer(text);
+                }
+                host = headless;
+            }
+            else
+            {
+                host = new WindowHost(locations) { CaptureFrames = options.Screenshot != null };
+            }
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -30,8 +50,16 @@ public static class RunCommand
         }
 
         using (host)
+        using (text)
         {
+            ShellTypes.Register();
             Log.Info("data: " + locations.PersistentData);
+            if (options.Language is { } language) host.World.Preferences.SetInt("Key_Language", language);
+            if (scripts != null)
+            {
+                LuaManager.ScriptsDirectory = Path.GetFullPath(scripts);
+                Log.Info("scripts: " + LuaManager.ScriptsDirectory);
+            }
             var scene = Path.Combine(locations.PackagedContent, StartScene);
             if (!File.Exists(scene))
             {
@@ -53,5 +81,22 @@ public static class RunCommand
             }
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Until the update relay serves the demo hall, a run from a checkout uses the demo's scripts in
+    /// content/hall/lua (found upwards from the program or the working directory).
+    /// </summary>
+    private static string? DevelopmentScripts()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content", "hall", "lua");
+                if (File.Exists(Path.Combine(candidate, "Main.lua"))) return candidate;
+            }
+        }
+        return null;
     }
 }

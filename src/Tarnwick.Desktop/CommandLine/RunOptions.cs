@@ -9,6 +9,8 @@ public sealed class RunOptions
     public int? Frames { get; set; }
     public string? Screenshot { get; set; }
     public string? DataDir { get; set; }
+    public string? Scripts { get; set; }
+    public int? Language { get; set; }
 
     /// <summary>Reads the options; throws <see cref="UsageException"/> on anything it does not know.</summary>
     public static RunOptions Parse(IReadOnlyList<string> args)
@@ -33,6 +35,15 @@ public sealed class RunOptions
                     break;
                 case "--data-dir":
                     o.DataDir = Value(args, ref i, arg);
+                    break;
+                case "--scripts":
+                    o.Scripts = Value(args, ref i, arg);
+                    break;
+                case "--lang":
+                    var lang = Value(args, ref i, arg);
+                    if (!int.TryParse(lang, NumberStyles.None, CultureInfo.InvariantCulture, out var l) || l is < 1 or > 3)
+                        throw new UsageException("--lang needs 1 (Chinese), 2 (English) or 3 (Hindi), not '" + lang + "'");
+                    o.Language = l;
                     break;
                 default:
                     throw new UsageException("unknown option '" + arg + "' for run");

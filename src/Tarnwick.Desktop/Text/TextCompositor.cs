@@ -9,8 +9,13 @@ namespace Tarnwick.Desktop.Text;
 public static class TextCompositor
 {
     /// <summary>Draws the layout with its top-left at (x, y); pixels outside the image are clipped.</summary>
-    public static void Draw(TextLayout layout, RgbaImage target, float x, float y, Color colour)
+    public static void Draw(TextLayout layout, RgbaImage target, float x, float y, Color colour) =>
+        Draw(layout, target.Pixels, target.Width, target.Height, x, y, colour, new Rectangle(0, 0, target.Width, target.Height));
+
+    /// <summary>Draws the layout into any RGBA buffer, clipped to a rectangle of it.</summary>
+    public static void Draw(TextLayout layout, byte[] pixels, int width, int height, float x, float y, Color colour, Rectangle clip)
     {
+        clip = Rectangle.Intersect(clip, new Rectangle(0, 0, width, height));
         var atlas = layout.Atlas ?? throw new ArgumentException("a measure-only layout has no glyphs to draw", nameof(layout));
         var ox = (int)MathF.Round(x);
         var oy = (int)MathF.Round(y);
@@ -22,15 +27,15 @@ public static class TextCompositor
             for (var row = 0; row < quad.Source.Height; row++)
             {
                 var ty = dy0 + row;
-                if (ty < 0 || ty >= target.Height) continue;
+                if (ty < clip.Top || ty >= clip.Bottom) continue;
                 var sourceRow = (quad.Source.Y + row) * page.Width + quad.Source.X;
                 for (var col = 0; col < quad.Source.Width; col++)
                 {
                     var tx = dx0 + col;
-                    if (tx < 0 || tx >= target.Width) continue;
+                    if (tx < clip.Left || tx >= clip.Right) continue;
                     var coverage = page.Pixels[sourceRow + col];
                     if (coverage == 0) continue;
-                    Blend(target.Pixels, (ty * target.Width + tx) * 4, colour, coverage * colour.A / 255f / 255f);
+                    Blend(pixels, (ty * width + tx) * 4, colour, coverage * colour.A / 255f / 255f);
                 }
             }
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarnwick.Desktop.Text;
 using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Logging;
@@ -20,6 +21,8 @@ public sealed class WindowHost : IHost
     private readonly SceneRenderer _scene = new();
     private readonly RaylibRenderer _renderer = new();
     private readonly SystemClock _clock = new();
+    private readonly TextPipeline? _pipeline;
+    private readonly RaylibTextDrawer? _textDrawer;
     private EngineImage? _lastFrame;
     private bool _quit;
     private bool _hadFocus;
@@ -42,6 +45,16 @@ public sealed class WindowHost : IHost
             ScreenHeight = Raylib.GetScreenHeight(),
         });
         Raylib.SetTargetFPS(World.Time.TargetFrameRate);
+        _pipeline = TextPipeline.CreateFromSystem();
+        if (_pipeline != null)
+        {
+            _textDrawer = new RaylibTextDrawer(_pipeline);
+            _renderer.Text = _textDrawer;
+        }
+        else
+        {
+            Log.Warning("no system font face found: text uses raylib's own font (Latin only)");
+        }
         World.QuitRequested += () => _quit = true;
         _last = _clock.Seconds;
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
@@ -132,6 +145,8 @@ public sealed class WindowHost : IHost
     {
         World.Shutdown();
         _renderer.Dispose();
+        _textDrawer?.Dispose();
+        _pipeline?.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -27,6 +27,13 @@ public partial class GameManager : Manager
         World.Screen.SleepTimeout = Screen.NeverSleep;
     }
 
+    protected override void OnFirstFrame()
+    {
+        RegisterUpdateHandlers();
+        // Development mode: the scripts come from a folder, the update relay is skipped.
+        if (LuaManager.ScriptsDirectory != null) OnResourceInited();
+    }
+
     protected override void OnFrame()
     {
         if (World.Input.GetKeyDown(KeyCode.Escape)) Util.CallMethod("HallManager", "EscapeAction");
@@ -59,6 +66,9 @@ public partial class GameManager : Manager
     /// <summary>Announces one finished extraction per frame (filled by the update, on worker threads).</summary>
     partial void AnnounceExtraction();
 
-    /// <summary>Removes the hall's update-event handlers (registered by the update at the first frame).</summary>
+    /// <summary>Registers the hall's update-event handlers.</summary>
+    partial void RegisterUpdateHandlers();
+
+    /// <summary>Removes the hall's update-event handlers.</summary>
     partial void RemoveUpdateHandlers();
 }

@@ -94,3 +94,10 @@ end
 
 function Looper.FixedUpdate(fixedDt)
 end
+
+-- print goes to the engine's log stream, like every other message of the app.
+print = function(...)
+    local parts = {}
+    for i = 1, select('#', ...) do parts[i] = tostring((select(i, ...))) end
+    Engine.Log.Info(table.concat(parts, "\t"))
+end

@@ -12,6 +12,8 @@ public class RunCommandTests
         var (code, output) = ProgramRunner.Run(false, "run", "--headless", "--frames", "60", "--data-dir", data);
         Assert.True(code == 0, output);
         Assert.Contains("[info] data: " + data, output);
+        Assert.Contains($"Is64 {(IntPtr.Size == 8 ? "True" : "False")} size {IntPtr.Size}", output);
+        Assert.Contains("Main.lua: the hall's scripts are running", output);
         Assert.True(Directory.Exists(data));
     }
 
@@ -20,6 +22,7 @@ public class RunCommandTests
     [InlineData(new[] { "--frames", "0" }, "positive whole number")]
     [InlineData(new[] { "--frames", "-3" }, "positive whole number")]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--lang", "4" }, "--lang needs 1 (Chinese), 2 (English) or 3 (Hindi)")]
     public void BadOptionsAreRefusedWithAClearMessage(string[] args, string message)
     {
         var e = Assert.Throws<UsageException>(() => RunOptions.Parse(args));
@@ -29,8 +32,18 @@ public class RunCommandTests
     [Fact]
     public void OptionsAreRead()
     {
-        var o = RunOptions.Parse(["--headless", "--frames", "12", "--screenshot", "a.png", "--data-dir", "/tmp/x"]);
-        Assert.Equal((true, 12, "a.png", "/tmp/x"), (o.Headless, o.Frames, o.Screenshot, o.DataDir));
+        var o = RunOptions.Parse(["--headless", "--frames", "12", "--screenshot", "a.png", "--data-dir", "/tmp/x", "--scripts", "s", "--lang", "3"]);
+        Assert.Equal((true, 12, "a.png", "/tmp/x", "s", 3), (o.Headless, o.Frames, o.Screenshot, o.DataDir, o.Scripts, o.Language));
+    }
+
+    [Fact]
+    public void AScriptsFolderWithoutMainIsRefused()
+    {
+        var dir = ProgramRunner.TempDir();
+        Directory.CreateDirectory(dir);
+        var (code, output) = ProgramRunner.Run(false, "run", "--headless", "--frames", "5", "--scripts", dir, "--data-dir", Path.Combine(dir, "d"));
+        Assert.Equal(1, code);
+        Assert.Contains("no Main.lua in", output);
     }
 
     [Fact]
