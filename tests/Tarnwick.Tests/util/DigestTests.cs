@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Tarnwick.Tests.Util;
+namespace Tarnwick.Tests.Utilities;
 
 public class DigestTests
 {

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tarnwick.Tests.Util;
+namespace Tarnwick.Tests.Utilities;
 
 public class NumbersTests
 {

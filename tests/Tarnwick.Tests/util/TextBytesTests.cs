@@ -1,6 +1,6 @@
 using Tarnwick.Engine.Logging;
 
-namespace Tarnwick.Tests.Util;
+namespace Tarnwick.Tests.Utilities;
 
 public class TextBytesTests
 {

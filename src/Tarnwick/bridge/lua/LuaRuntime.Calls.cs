@@ -1,0 +1,164 @@
+using static Tarnwick.LuaNative;
+
+namespace Tarnwick;
+
+internal sealed unsafe partial class LuaRuntime
+{
+    /// <summary>Pushes the message handler and the function; returns the handler's index.</summary>
+    private int BeginCall(int functionRef, int argCount)
+    {
+        if (!_pendingUnrefs.IsEmpty) DrainUnrefs();
+        var l = L;
+        if (lua_checkstack(l, argCount + 4) == 0) throw new InvalidOperationException("Lua stack overflow");
+        lua_rawgeti(l, RegistryIndex, _msghRef);
+        var handler = lua_gettop(l);
+        lua_rawgeti(l, RegistryIndex, functionRef);
+        return handler;
+    }
+
+    private void EndCall(int status, int handler)
+    {
+        if (status == Ok) return;
+        var error = ReadError(L, -1);
+        lua_settop(L, handler - 1);
+        throw error;
+    }
+
+    /// <summary>Turns the error object of a failed call (the message handler's {message, traceback}) into an exception.</summary>
+    private static LuaScriptException ReadError(IntPtr l, int index)
+    {
+        switch (lua_type(l, index))
+        {
+            case TTable:
+            {
+                lua_rawgeti(l, index, 1);
+                var message = lua_type(l, -1) == TString ? ReadString(l, -1) : "(error object is not a string)";
+                lua_rawgeti(l, index - 1, 2);
+                var traceback = lua_type(l, -1) == TString ? ReadString(l, -1) : "";
+                LuaNative.Pop(l, 2);
+                return new LuaScriptException(message, traceback);
+            }
+            case TString:
+                return new LuaScriptException(ReadString(l, index), "");
+            default:
+                return new LuaScriptException("(error object is a " + lua_type(l, index) + " value)", "");
+        }
+    }
+
+    internal object?[] CallAll(int functionRef, ReadOnlySpan<object?> args)
+    {
+        var l = L;
+        var handler = BeginCall(functionRef, args.Length);
+        foreach (var a in args) PushObject(l, a);
+        var status = LuaNative.PCall(l, args.Length, MultipleResults, handler);
+        EndCall(status, handler);
+        return TakeResults(handler);
+    }
+
+    internal void Invoke(int functionRef, int count, object? a1, object? a2, object? a3)
+    {
+        var l = L;
+        var handler = BeginCall(functionRef, count);
+        if (count > 0) PushObject(l, a1);
+        if (count > 1) PushObject(l, a2);
+        if (count > 2) PushObject(l, a3);
+        var status = LuaNative.PCall(l, count, 0, handler);
+        EndCall(status, handler);
+        lua_settop(l, handler - 1);
+    }
+
+    private object?[] TakeResults(int handler)
+    {
+        var l = L;
+        var top = lua_gettop(l);
+        var n = top - handler;
+        if (n == 0)
+        {
+            lua_settop(l, handler - 1);
+            return [];
+        }
+        var results = new object?[n];
+        for (var i = 0; i < n; i++) results[i] = ToObject(l, handler + 1 + i);
+        lua_settop(l, handler - 1);
+        return results;
+    }
+
+    /// <summary>Runs a prelude helper by reference with a few values; returns the results.</summary>
+    private object?[] CallHelper(int helperRef, object? a1, object? a2, object? a3, int count) =>
+        CallAll(helperRef, count switch { 0 => [], 1 => [a1], 2 => [a1, a2], _ => [a1, a2, a3] });
+
+    internal object? GetTableField(int tableRef, object key)
+    {
+        var l = L;
+        var handler = BeginCall(_getRef, 2);
+        lua_rawgeti(l, RegistryIndex, tableRef);
+        PushObject(l, key);
+        var status = LuaNative.PCall(l, 2, 1, handler);
+        EndCall(status, handler);
+        var value = ToObject(l, -1);
+        lua_settop(l, handler - 1);
+        return value;
+    }
+
+    internal void SetTableField(int tableRef, object key, object? value)
+    {
+        var l = L;
+        var handler = BeginCall(_setRef, 3);
+        lua_rawgeti(l, RegistryIndex, tableRef);
+        PushObject(l, key);
+        PushObject(l, value);
+        var status = LuaNative.PCall(l, 3, 0, handler);
+        EndCall(status, handler);
+        lua_settop(l, handler - 1);
+    }
+
+    /// <summary>Compiles a chunk and runs it; returns its results.</summary>
+    internal object?[] RunChunk(ReadOnlySpan<byte> chunk, string chunkName, object?[]? args = null)
+    {
+        var l = L;
+        if (!_pendingUnrefs.IsEmpty) DrainUnrefs();
+        lua_rawgeti(l, RegistryIndex, _msghRef);
+        var handler = lua_gettop(l);
+        var nameBytes = System.Text.Encoding.UTF8.GetBytes(chunkName + "\0");
+        int status;
+        fixed (byte* c = chunk)
+        fixed (byte* n = nameBytes)
+        {
+            var mode = stackalloc byte[] { (byte)'b', (byte)'t', 0 };
+            status = luaL_loadbufferx(l, c == null ? mode : c, (nuint)chunk.Length, n, mode);
+        }
+        if (status != Ok)
+        {
+            var message = lua_type(l, -1) == TString ? ReadString(l, -1) : "cannot load " + chunkName;
+            lua_settop(l, handler - 1);
+            throw new LuaScriptException(message, "");
+        }
+        var argCount = args?.Length ?? 0;
+        if (args != null) foreach (var a in args) PushObject(l, a);
+        status = LuaNative.PCall(l, argCount, MultipleResults, handler);
+        EndCall(status, handler);
+        return TakeResults(handler);
+    }
+
+    /// <summary>The value of a global at a dotted path ("HallManager.EscapeAction"), through protected lookups.</summary>
+    internal object? GetPath(string dotted)
+    {
+        var l = L;
+        var parts = dotted.Split('.');
+        lua_rawgeti(l, RegistryIndex, RidxGlobals);
+        var globalsRef = luaL_ref(l, RegistryIndex);
+        object? current = new LuaTable(this, globalsRef);
+        foreach (var part in parts)
+        {
+            if (current is not LuaTable table)
+            {
+                (current as LuaHandle)?.Dispose();
+                return null;
+            }
+            var next = GetTableField(table.Reference, part);
+            table.Dispose();
+            current = next;
+        }
+        return current;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Tarnwick.Tests.Bridge.Lua.Fixtures;
+
+public delegate string LuaFixtureHandler(string text, int n);
