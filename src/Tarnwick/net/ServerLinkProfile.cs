@@ -1,0 +1,38 @@
+namespace Tarnwick;
+
+/// <summary>What sets the G, F and Z connections apart at the socket level: their names and a few reactions.</summary>
+internal sealed class ServerLinkProfile
+{
+    /// <summary>"G", "F" or "Z".</summary>
+    public required string Letter { get; init; }
+
+    /// <summary>The steps of the validation packet are logged (G only).</summary>
+    public bool LogsValidationSteps { get; init; }
+
+    /// <summary>The connect completion raises its event before the first command goes out (Z) rather than after.</summary>
+    public bool AnnouncesBeforeFirstCommand { get; init; }
+
+    /// <summary>A peer close closes the connection (G, F); otherwise reading stops and the dead socket stays (Z).</summary>
+    public bool ClosesOnPeerClose { get; init; } = true;
+
+    /// <summary>Blanks between the class name and "ReceiveCallback:" in the read error log.</summary>
+    public string ReceiveErrorGap { get; init; } = "  ";
+
+    /// <summary>How a send that completes with an error is answered.</summary>
+    public SendFailure OnSendFailure { get; init; }
+
+    /// <summary>The script table and log name: "NetGServer".</summary>
+    public string ClassName => "Net" + Letter + "Server";
+
+    internal enum SendFailure
+    {
+        /// <summary>Warn and disconnect the socket (G).</summary>
+        Disconnect,
+
+        /// <summary>Warn, disconnect and close the connection (F).</summary>
+        DisconnectAndClose,
+
+        /// <summary>Close the connection without a word (Z).</summary>
+        Close,
+    }
+}
