@@ -400,6 +400,19 @@ internal sealed class ServerLink
     private void Enqueue(byte[] packet)
     {
         lock (locker) mEvents.Enqueue(packet);
+        PacketQueued?.Invoke();
+    }
+
+    /// <summary>A packet was queued (network thread); lets a waiter wake on arrival rather than poll.</summary>
+    internal Action? PacketQueued;
+
+    /// <summary>Packets waiting for the main thread.</summary>
+    internal int QueuedCount
+    {
+        get
+        {
+            lock (locker) return mEvents.Count;
+        }
     }
 
     /// <summary>The oldest queued packet, taken under the queue's lock.</summary>
