@@ -123,6 +123,10 @@ public sealed class ConnectionRig : IDisposable
         }
     }
 
+    /// <summary>Has the server send one unprompted packet to its clients, and waits until it is written.</summary>
+    public void Push(string letter, ushort main, ushort sub, byte[]? body = null) =>
+        Assert.True(Server(letter).PushAsync(main, sub, body).Wait(Patience), letter + ": the push was not written");
+
     /// <summary>"main/sub absent hex" of every "HandleData" call of that table, in order.</summary>
     public IReadOnlyList<string> Received(string letter)
     {

@@ -24,14 +24,13 @@ public sealed class DeliveryTests : IDisposable
     [InlineData("G", new[] { "0/5 true ", "12/1 true ", "12/2 true " })]
     [InlineData("F", new[] { "12/2 true " })]
     [InlineData("Z", new[] { "12/2 true " })]
-    public async Task Only_G_hands_main_0_and_sub_1_to_the_scripts(string letter, string[] expected)
+    public void Only_G_hands_main_0_and_sub_1_to_the_scripts(string letter, string[] expected)
     {
         _rig.ConnectAndEcho(letter);
         var before = _rig.Received(letter).Count;
-        var server = _rig.Server(letter);
-        await server.PushAsync(0, 5);
-        await server.PushAsync(12, 1);
-        await server.PushAsync(12, 2);
+        _rig.Push(letter, 0, 5);
+        _rig.Push(letter, 12, 1);
+        _rig.Push(letter, 12, 2);
 
         Assert.True(_rig.Until(() => _rig.Received(letter).Contains("12/2 true ")));
         Assert.Equal(expected, _rig.Received(letter).Skip(before));
@@ -169,7 +168,7 @@ public sealed class DeliveryTests : IDisposable
     [InlineData("G")]
     [InlineData("F")]
     [InlineData("Z")]
-    public async Task The_events_tell_of_the_connect_and_of_each_completed_send(string letter)
+    public void The_events_tell_of_the_connect_and_of_each_completed_send(string letter)
     {
         var connected = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var sent = new List<int>();
@@ -180,7 +179,7 @@ public sealed class DeliveryTests : IDisposable
         _rig.ConnectAndEcho(letter, [1, 2]);
         _rig.Send(letter, 41, 3, new byte[20]);
 
-        await connected.Task.WaitAsync(ConnectionRig.Patience);
+        Assert.True(_rig.UntilNoFrames(() => connected.Task.IsCompleted));
         Assert.True(_rig.UntilNoFrames(() => { lock (sent) return sent.Contains(28); }));
         lock (sent) Assert.Equal([10, 28, 138], sent.Order());
     }
