@@ -2,11 +2,12 @@ using Tarnwick.Desktop.CommandLine;
 
 namespace Tarnwick.Desktop;
 
-/// <summary>The tarnwick program: `run` (the default) plays the hall; later commands serve and build content.</summary>
+/// <summary>The tarnwick program: `run` (the default) plays the hall, `sandbox` serves the game servers on loopback.</summary>
 public static class Program
 {
     public const string Usage = """
         usage: tarnwick [run] [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--scripts DIR] [--lang 1|2|3]
+               tarnwick sandbox [--port P]
         """;
 
     public static int Main(string[] args)
@@ -18,6 +19,7 @@ public static class Program
             return command switch
             {
                 "run" => RunCommand.Execute(RunOptions.Parse(rest)),
+                "sandbox" => SandboxCommand.Execute(SandboxOptions.Parse(rest)),
                 "help" or "--help" => PrintUsage(0),
                 _ => throw new UsageException("unknown command '" + command + "'"),
             };

@@ -24,10 +24,14 @@ public static class ProgramRunner
             : RunRaw("dotnet", [ProgramDll, .. args]);
 
     /// <summary>Runs any program with an argument list (never through a shell of ours).</summary>
-    public static (int Code, string Output) RunRaw(string program, params string[] args)
+    public static (int Code, string Output) RunRaw(string program, params string[] args) => RunRaw(program, null, args);
+
+    /// <summary>Runs any program with an argument list and extra environment variables.</summary>
+    public static (int Code, string Output) RunRaw(string program, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo(FindOnPath(program) ?? program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -37,6 +41,32 @@ public static class ProgramRunner
             throw new TimeoutException(program + " did not stop");
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Starts the program with its standard input and output as pipes, for a long-running command.</summary>
+    public static Process Start(params string[] args)
+    {
+        var start = new ProcessStartInfo(FindOnPath("dotnet") ?? "dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ProgramDll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Process.Start(start)!;
+    }
+
+    /// <summary>A folder of the checkout (found upwards from the test program), e.g. "content/demo/net-echo".</summary>
+    public static string CheckoutPath(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, relative);
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException(relative + " not found above " + AppContext.BaseDirectory);
     }
 
     public static string TempDir() => Path.Combine(Path.GetTempPath(), "tarnwick-desktop-" + Guid.NewGuid().ToString("N"));

@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Sockets;
+
 namespace Tarnwick.Sandbox.GameServers;
 
 /// <summary>The sandbox's G, F and Z game servers, started together on 127.0.0.1 and stopped together.</summary>
@@ -31,6 +34,32 @@ public sealed class SandboxGameServers : IDisposable
         {
             foreach (var server in started) server.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// G on <paramref name="gPort"/> (0: any free port), F and Z on the two ports after it when those are free,
+    /// otherwise each on any free port.
+    /// </summary>
+    public static SandboxGameServers StartBeside(int gPort, AppSettings? settings = null)
+    {
+        if (gPort == 0) return Start(settings);
+        return Start(settings, gPort, FreeOrAny(gPort + 1), FreeOrAny(gPort + 2));
+    }
+
+    private static int FreeOrAny(int port)
+    {
+        if (port > IPEndPoint.MaxPort) return 0;
+        try
+        {
+            var probe = new TcpListener(IPAddress.Loopback, port);
+            probe.Start();
+            probe.Stop();
+            return port;
+        }
+        catch (SocketException)
+        {
+            return 0;
         }
     }
 

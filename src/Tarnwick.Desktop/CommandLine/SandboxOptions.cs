@@ -1,0 +1,35 @@
+using System.Globalization;
+
+namespace Tarnwick.Desktop.CommandLine;
+
+/// <summary>The options of `tarnwick sandbox`.</summary>
+public sealed class SandboxOptions
+{
+    /// <summary>The G server's port when none is given; F and Z take the two after it.</summary>
+    public const int DefaultPort = 9300;
+
+    /// <summary>The G server's port; 0 takes free ports for all three.</summary>
+    public int Port { get; set; } = DefaultPort;
+
+    /// <summary>Reads the options; throws <see cref="UsageException"/> on anything it does not know.</summary>
+    public static SandboxOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new SandboxOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--port":
+                    if (i + 1 >= args.Count) throw new UsageException("--port needs a value");
+                    var text = args[++i];
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port > 65535)
+                        throw new UsageException("--port needs a port number from 0 to 65535, not '" + text + "'");
+                    o.Port = port;
+                    break;
+                default:
+                    throw new UsageException("unknown option '" + args[i] + "' for sandbox");
+            }
+        }
+        return o;
+    }
+}

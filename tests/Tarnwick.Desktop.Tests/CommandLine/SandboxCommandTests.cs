@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
+using Tarnwick.Desktop.CommandLine;
+
+namespace Tarnwick.Desktop.Tests.CommandLine;
+
+/// <summary>`tarnwick sandbox` as its own process, and the net-echo demo run against it by `tarnwick run`.</summary>
+public partial class SandboxCommandTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    /// <summary>The sandbox's lines up to "sandbox running", with each server's port.</summary>
+    private static Dictionary<string, int> ReadPorts(Process sandbox, List<string> lines)
+    {
+        var ports = new Dictionary<string, int>();
+        var reading = Task.Run(() =>
+        {
+            while (sandbox.StandardOutput.ReadLine() is { } line)
+            {
+                lines.Add(line);
+                if (PortLine().Match(line) is { Success: true } m) ports[m.Groups[1].Value] = int.Parse(m.Groups[2].Value);
+                if (line.StartsWith("sandbox running", StringComparison.Ordinal)) return;
+            }
+        });
+        Assert.True(reading.Wait(Patience), "the sandbox did not report its ports: " + string.Join('\n', lines));
+        return ports;
+    }
+
+    [GeneratedRegex(@"^([GFZ]) 127\.0\.0\.1:(\d+)$")]
+    private static partial Regex PortLine();
+
+    private static void StopByClosingInput(Process sandbox, List<string> lines)
+    {
+        sandbox.StandardInput.Close();
+        if (!sandbox.WaitForExit(Patience))
+        {
+            sandbox.Kill(entireProcessTree: true);
+            Assert.Fail("the sandbox did not stop when its input closed");
+        }
+        lines.AddRange(sandbox.StandardOutput.ReadToEnd().Split('\n'));
+        Assert.Equal(0, sandbox.ExitCode);
+        Assert.Contains("sandbox stopped", lines);
+    }
+
+    [Fact]
+    public void The_net_echo_demo_gets_its_echo_from_the_sandbox_process_and_prints_it()
+    {
+        using var sandbox = ProgramRunner.Start("sandbox", "--port", "0");
+        var lines = new List<string>();
+        var ports = ReadPorts(sandbox, lines);
+        Assert.Equal(["F", "G", "Z"], ports.Keys.Order());
+
+        var dir = ProgramRunner.TempDir();
+        var (code, output) = ProgramRunner.RunRaw("dotnet",
+            new Dictionary<string, string> { ["TARNWICK_G_PORT"] = ports["G"].ToString() },
+            ProgramRunner.ProgramDll, "run", "--headless", "--frames", "3600",
+            "--scripts", ProgramRunner.CheckoutPath("content/demo/net-echo"), "--data-dir", Path.Combine(dir, "data"));
+
+        Assert.True(code == 0, output);
+        Assert.Contains("net-echo: received 900/10 \"hello from Lua\" 2026", output);
+        StopByClosingInput(sandbox, lines);
+    }
+
+    [Fact]
+    public void F_and_Z_listen_on_the_two_ports_after_G()
+    {
+        var port = FreeRun();
+        using var sandbox = ProgramRunner.Start("sandbox", "--port", port.ToString());
+        var lines = new List<string>();
+        var ports = ReadPorts(sandbox, lines);
+        Assert.Equal((port, port + 1, port + 2), (ports["G"], ports["F"], ports["Z"]));
+        StopByClosingInput(sandbox, lines);
+    }
+
+    [Fact]
+    public void A_taken_port_is_refused_with_exit_code_1()
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((IPEndPoint)taken.LocalEndpoint).Port;
+        var (code, output) = ProgramRunner.Run(false, "sandbox", "--port", port.ToString());
+        Assert.Equal(1, code);
+        Assert.Contains("cannot listen on 127.0.0.1:" + port, output);
+    }
+
+    [Theory]
+    [InlineData(new string[0], SandboxOptions.DefaultPort)]
+    [InlineData(new[] { "--port", "0" }, 0)]
+    [InlineData(new[] { "--port", "65535" }, 65535)]
+    public void The_port_option_is_read(string[] args, int port) => Assert.Equal(port, SandboxOptions.Parse(args).Port);
+
+    [Theory]
+    [InlineData(new[] { "--port" }, "--port needs a value")]
+    [InlineData(new[] { "--port", "65536" }, "from 0 to 65535")]
+    [InlineData(new[] { "--port", "-1" }, "from 0 to 65535")]
+    [InlineData(new[] { "--tree" }, "unknown option '--tree' for sandbox")]
+    public void Bad_options_are_refused(string[] args, string message) =>
+        Assert.Contains(message, Assert.Throws<UsageException>(() => SandboxOptions.Parse(args)).Message);
+
+    /// <summary>A port with the two after it free at this moment.</summary>
+    private static int FreeRun()
+    {
+        for (var attempt = 0; attempt < 50; attempt++)
+        {
+            using var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            if (port + 2 <= IPEndPoint.MaxPort && Free(port) && Free(port + 1) && Free(port + 2)) return port;
+        }
+        throw new InvalidOperationException("no three free ports in a row");
+    }
+
+    private static bool Free(int port)
+    {
+        try
+        {
+            using var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            s.Bind(new IPEndPoint(IPAddress.Loopback, port));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+}
