@@ -1,8 +1,19 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
+using Tarnwick.Bench.Connections;
 
 namespace Tarnwick.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // A measured loop on the real clock rather than a BenchmarkDotNet suite: frame pacing is what it measures.
+        if (args is ["net-latency", ..])
+        {
+            EchoLatencyRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

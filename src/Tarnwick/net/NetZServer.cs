@@ -15,6 +15,8 @@ public class NetZServer : Singleton<NetZServer>
     /// <summary>Size of each receive read.</summary>
     public const int MAX_SIZE = ServerLink.MAX_SIZE;
 
+    private readonly Action<byte[]> _handle;
+
     internal readonly ServerLink Link = new(new ServerLinkProfile
     {
         Letter = "Z",
@@ -31,6 +33,7 @@ public class NetZServer : Singleton<NetZServer>
     {
         Link.Connected = () => ConnectCompleted?.Invoke(this, new SocketEventArgs());
         Link.Sent = bytes => SendMessageCompleted?.Invoke(this, new SocketEventArgs(bytes));
+        _handle = packet => Link.HandleServerData(packet, filtered: true, null);
     }
 
     /// <summary>Raised on a network thread after the validation packet, before the first command goes out.</summary>
@@ -82,7 +85,7 @@ public class NetZServer : Singleton<NetZServer>
     /// <summary>Calls the script function NetZServer.func.</summary>
     public object?[]? CallMethod(string func, params object?[] args) => Util.CallMethod(Module, func, args);
 
-    protected override void OnFrame() => Link.HandOver(packet => Link.HandleServerData(packet, filtered: true, null));
+    protected override void OnFrame() => Link.HandOver(_handle);
 
     protected override void OnQuit() => CloseServerSocket();
 
