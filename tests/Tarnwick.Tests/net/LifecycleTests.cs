@@ -246,4 +246,19 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal("900/10 false 42 hi", _rig.Shell.Lua.DoString("return answer")[0]);
         Assert.Equal(true, _rig.Shell.Lua.DoString("return Tarnwick.NetGServer.Instance.Connected")[0]);
     }
+
+    [Theory]
+    [InlineData("NetFServer", "F")]
+    [InlineData("NetZServer", "Z")]
+    public void Scripts_tell_the_two_SendData_forms_of_F_and_Z_apart(string type, string letter)
+    {
+        _rig.ConnectAndEcho(letter);
+        _rig.Shell.Lua.DoString($"""
+            local c = Tarnwick.{type}.Instance
+            c:SendData(4, 9, 0)
+            c:SendData(Tarnwick.Util.StringToByteArray("ab"), 4, 10)
+            """);
+        Assert.True(_rig.UntilNoFrames(() => _rig.ServerSaw(letter).Contains("4/10 6162")));
+        Assert.Equal(["validated", "900/10 ", "4/9 ", "4/10 6162"], _rig.ServerSaw(letter));
+    }
 }

@@ -51,6 +51,19 @@ public sealed class WatchTests : IDisposable
     }
 
     [Fact]
+    public void Closing_in_a_game_is_reported_as_a_loss_on_the_next_frame_whoever_closed()
+    {
+        _rig.ConnectAndEcho("G");
+        Watch("G");
+        NetGServer.Instance!.CloseServerSocket();
+        Assert.Equal(0, _rig.Disconnects("G"));
+        _rig.Shell.Host.Step(1);
+        Assert.Equal(1, _rig.Disconnects("G"));
+        _rig.Shell.Host.Advance(30);
+        Assert.Equal(1, _rig.Disconnects("G"));
+    }
+
+    [Fact]
     public void Traffic_keeps_a_watched_connection_alive()
     {
         _rig.ConnectAndEcho("G");
