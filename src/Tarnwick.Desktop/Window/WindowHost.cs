@@ -44,6 +44,7 @@ public sealed class WindowHost : IHost
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
         });
+        World.Clipboard = new RaylibClipboard();
         Raylib.SetTargetFPS(World.Time.TargetFrameRate);
         _pipeline = TextPipeline.CreateFromSystem();
         if (_pipeline != null)
