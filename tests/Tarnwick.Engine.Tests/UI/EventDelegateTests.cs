@@ -128,4 +128,18 @@ public class EventDelegateTests : IDisposable
         Assert.False(probe.IsDestroyed);
         Assert.Equal(2, _ui.Logs.Count(l => l.Kind == LogKind.Warning && l.Message.Contains("does not exist")));
     }
+
+    [Fact]
+    public void HandlersGivenByCodeStayWithTheOriginalWhenItIsCopied()
+    {
+        var bar = _ui.Widget<UIProgressBar>("bar", null, 0, 0, 200, 20);
+        EventDelegate.Add(bar.onChange, () => _calls.Add("original"));
+        UIEventListener.Get(bar.SceneObject).onClick = _ => _calls.Add("click");
+        var copy = _ui.World.Copy(bar.SceneObject, _ui.Root.Transform);
+        var copiedBar = copy.GetComponent<UIProgressBar>()!;
+        Assert.Empty(copiedBar.onChange);
+        Assert.Null(copy.GetComponent<UIEventListener>()!.onClick);
+        copiedBar.Value = 1;
+        Assert.Empty(_calls);
+    }
 }
