@@ -18,6 +18,7 @@ public class UICamera : Component
     private SceneObject? _lastOver;
     private Vector2 _pressPosition;
     private Vector2 _lastPosition;
+    private Vector2 _lastHitPosition = new(float.NaN, float.NaN);
     private bool _dragging;
     private List<IDragHandler>? _dragTargets;
     private static SceneObject? _selected;
@@ -66,6 +67,9 @@ public class UICamera : Component
         }
         lastTouchPosition = position;
 
+        // Walking the interface costs; a pointer that neither moved nor changed needs no new answer.
+        if (!down && !up && !held && position == _lastHitPosition) return;
+        _lastHitPosition = position;
         var screen = new Vector2(position.X, World.Screen.Height - position.Y);
         var over = HitTest(screen);
         hoveredObject = over;
