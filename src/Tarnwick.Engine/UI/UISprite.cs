@@ -15,7 +15,7 @@ public class UISprite : Widget
 
     public UIAtlas? Atlas;
     public string SpriteName = "";
-    public UISpriteType Type = UISpriteType.Simple;
+    public UISpriteType SpriteType = UISpriteType.Simple;
 
     /// <summary>The atlas entry drawn, or null.</summary>
     public UISpriteData? SpriteData => Atlas == null || SpriteName.Length == 0 ? null : Atlas.GetSprite(SpriteName);
@@ -44,7 +44,7 @@ public class UISprite : Widget
             }
             return;
         }
-        DrawSprite(list, rect, DrawColor, Atlas, sprite, Type, Width > 0 ? rect.Width / Width : pixelScale, Height > 0 ? rect.Height / Height : pixelScale);
+        DrawSprite(list, rect, DrawColor, Atlas, sprite, SpriteType, Width > 0 ? rect.Width / Width : pixelScale, Height > 0 ? rect.Height / Height : pixelScale);
     }
 
     /// <summary>
