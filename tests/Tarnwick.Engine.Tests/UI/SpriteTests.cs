@@ -64,7 +64,7 @@ public class SpriteTests : IDisposable
     {
         _atlas.AddSprite("panel", 0, 0, 32, 32, borderLeft: 8, borderBottom: 4, borderRight: 8, borderTop: 4);
         var sprite = Sprite("panel", 200, 100);
-        sprite.Type = UISpriteType.Sliced;
+        sprite.SpriteType = UISpriteType.Sliced;
         var quads = Quads();
         Assert.Equal(9, quads.Count);
         // Top-left corner: 8×4 screen pixels from the sprite's 8×4 corner texels.
