@@ -208,7 +208,12 @@ internal static class TemplateValues
             case IList list when value.GetType().IsArray || value.GetType().IsGenericType:
             {
                 var a = new JsonArray();
-                foreach (var item in list) a.Add(Write(item, context));
+                foreach (var item in list)
+                {
+                    // Handlers given by code belong to the live object, not to its copies (as in a template).
+                    if (item is EventDelegate { Target: null }) continue;
+                    a.Add(Write(item, context));
+                }
                 return a;
             }
             default: return External(value, context);

@@ -87,10 +87,14 @@ public sealed class EventDelegate
     /// <summary>Runs every handler of the list in order (on a snapshot, so handlers may change the list).</summary>
     public static void Execute(List<EventDelegate>? list) => Execute(list, Current);
 
-    /// <summary>Runs the list with <see cref="Current"/> set to the widget raising it.</summary>
+    /// <summary>
+    /// Runs the list with <see cref="Current"/> set to the widget raising it. A widget still being built
+    /// (a template's values going in) raises nothing.
+    /// </summary>
     internal static void Execute(List<EventDelegate>? list, Component? sender)
     {
         if (list == null || list.Count == 0) return;
+        if (sender is { State: ComponentState.Attached or ComponentState.Destroyed }) return;
         var previous = Current;
         Current = sender;
         try

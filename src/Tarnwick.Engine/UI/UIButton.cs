@@ -56,6 +56,14 @@ public class UIButton : Component, IPointerHandler
 
     protected override void OnCreate() => Prepare();
 
+    // Code may add the widget after the button.
+    protected override void OnFirstFrame()
+    {
+        if (Target != null) return;
+        _ready = false;
+        Prepare();
+    }
+
     private void Prepare()
     {
         if (_ready) return;

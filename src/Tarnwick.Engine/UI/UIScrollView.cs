@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine.Geometry;
 using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.Templates;
 
 namespace Tarnwick.Engine.UI;
 
@@ -31,12 +32,15 @@ public class UIScrollView : Component, IDragHandler
     public float ScrollWheelFactor = 40f;
 
     /// <summary>Raised when a drag of the view begins.</summary>
+    [TemplateIgnore]
     public Action? onDragStarted;
 
     /// <summary>Raised when the drag ends (the content may still glide and spring).</summary>
+    [TemplateIgnore]
     public Action? onDragFinished;
 
     /// <summary>Raised when the content comes to rest after moving.</summary>
+    [TemplateIgnore]
     public Action? onStoppedMoving;
 
     public bool isDragging { get; private set; }
