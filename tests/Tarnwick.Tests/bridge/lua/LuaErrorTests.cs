@@ -3,6 +3,7 @@ using Tarnwick.Tests.Bridge.Lua.Fixtures;
 namespace Tarnwick.Tests.Bridge.Lua;
 
 /// <summary>Errors in both directions: native exceptions become Lua errors, script errors become exceptions.</summary>
+[Collection(LuaFixtureCollection.Name)]
 public sealed class LuaErrorTests : IDisposable
 {
     private readonly LuaState _lua = new();

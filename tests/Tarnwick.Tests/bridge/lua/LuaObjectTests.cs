@@ -4,6 +4,7 @@ using Tarnwick.Tests.Bridge.Lua.Fixtures;
 namespace Tarnwick.Tests.Bridge.Lua;
 
 /// <summary>Native objects in scripts: construction, members, identity, release, enums, structs and inheritance.</summary>
+[Collection(LuaFixtureCollection.Name)]
 public sealed class LuaObjectTests : IDisposable
 {
     private readonly LuaState _lua = new();
