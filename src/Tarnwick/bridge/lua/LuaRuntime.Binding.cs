@@ -114,7 +114,7 @@ internal sealed unsafe partial class LuaRuntime
         }
         SetField(-2, "members");
         if (LuaNative.PCall(l, 1, 1, 0) != Ok) throw new InvalidOperationException("binding " + binding.FullName + ": " + ReadString(l, -1));
-        if (lua_type(l, -1) == TTable) _metaByType[binding.Type] = new TypeMeta(Ref(LuaRegistry.Index), isValueType);
+        if (lua_type(l, -1) == TTable) _metaByType[binding.Type] = new TypeMeta(Ref(LuaRegistry.Index), isValueType, binding.HasToString);
         lua_settop(l, top);
     }
 }

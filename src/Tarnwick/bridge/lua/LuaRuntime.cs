@@ -53,7 +53,7 @@ internal sealed unsafe partial class LuaRuntime : KeraLua.Lua
         public int Unused;
     }
 
-    private readonly record struct TypeMeta(int MetaRef, bool IsValueType);
+    private readonly record struct TypeMeta(int MetaRef, bool IsValueType, bool HasToString = false);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static LuaRuntime From(IntPtr l) =>
@@ -224,6 +224,9 @@ internal sealed unsafe partial class LuaRuntime : KeraLua.Lua
         _metaByType[type] = found;
         return found;
     }
+
+    /// <summary>Whether tostring may show the object's own text (only bound types that override ToString).</summary>
+    internal bool ShowsText(object value) => value is not byte[] && MetaOf(value.GetType()).HasToString;
 
     internal void PushHandle(IntPtr l, LuaHandle handle)
     {
