@@ -40,9 +40,24 @@ internal sealed unsafe partial class LuaRuntime
         FieldRef("set", out _setRef);
         FieldRef("bytesmeta", out _bytesMetaRef);
         FieldRef("opaquemeta", out _opaqueMetaRef);
+        CallHelperRefs("call1", _call1Refs);
+        CallHelperRefs("call2", _call2Refs);
+        FieldRef("missing", out _missingRef);
 
         foreach (var binding in bindings) Bind(binding);
         LuaNative.Pop(l, 1);
+    }
+
+    /// <summary>References the prelude's by-name call helpers: index n takes n arguments, the last one any number.</summary>
+    private void CallHelperRefs(string name, int[] refs)
+    {
+        GetField(-1, name);
+        for (var n = 0; n < refs.Length; n++)
+        {
+            RawGetInteger(-1, n == refs.Length - 1 ? -1 : n);
+            refs[n] = Ref(LuaRegistry.Index);
+        }
+        LuaNative.Pop(L, 1);
     }
 
     private static byte[] ReadPrelude()

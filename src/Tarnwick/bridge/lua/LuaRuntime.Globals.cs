@@ -6,6 +6,18 @@ internal sealed unsafe partial class LuaRuntime
 {
     private readonly Dictionary<string, LuaGlobalPath> _paths = new(StringComparer.Ordinal);
 
+    private readonly Dictionary<string, Dictionary<string, LuaGlobalPath>> _pairs = new(StringComparer.Ordinal);
+
+    /// <summary>The path of module.function, without joining the names.</summary>
+    internal LuaGlobalPath PathOf(string module, string function)
+    {
+        if (!_pairs.TryGetValue(module, out var functions)) _pairs[module] = functions = new Dictionary<string, LuaGlobalPath>(StringComparer.Ordinal);
+        if (functions.TryGetValue(function, out var path)) return path;
+        path = PathOf(module + "." + function);
+        functions[function] = path;
+        return path;
+    }
+
     internal LuaGlobalPath PathOf(string dotted)
     {
         if (_paths.TryGetValue(dotted, out var path)) return path;
@@ -19,6 +31,40 @@ internal sealed unsafe partial class LuaRuntime
         path = new LuaGlobalPath(dotted, refs);
         _paths[dotted] = path;
         return path;
+    }
+
+    /// <summary>
+    /// Calls the function at a global path and returns all its results, or null when there is no function there.
+    /// Names of one or two parts are looked up by the prelude inside the protected call (one call in all): a nil
+    /// module or function is "missing", while a module that cannot be indexed is a script error like any other.
+    /// </summary>
+    internal object?[]? CallPath(LuaGlobalPath path, ReadOnlySpan<object?> args)
+    {
+        var keys = path.KeyRefs;
+        if (keys.Length > 2)
+        {
+            var function = ResolveFunction(path);
+            return function == null ? null : CallAll(function.Reference, args);
+        }
+        var l = L;
+        var helpers = keys.Length == 1 ? _call1Refs : _call2Refs;
+        var handler = BeginCall(helpers[Math.Min(args.Length, helpers.Length - 1)], args.Length + keys.Length);
+        foreach (var key in keys) lua_rawgeti(l, RegistryIndex, key);
+        foreach (var a in args) PushObject(l, a);
+        var status = LuaNative.PCall(l, args.Length + keys.Length, MultipleResults, handler);
+        EndCall(status, handler);
+        if (lua_gettop(l) == handler + 1)
+        {
+            lua_rawgeti(l, RegistryIndex, _missingRef);
+            var missing = lua_rawequal(l, -1, -2) != 0;
+            if (missing)
+            {
+                lua_settop(l, handler - 1);
+                return null;
+            }
+            lua_settop(l, -2);
+        }
+        return TakeResults(handler);
     }
 
     /// <summary>

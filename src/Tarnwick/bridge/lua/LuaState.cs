@@ -101,8 +101,28 @@ public sealed class LuaState : IDisposable
         return function;
     }
 
-    /// <summary>Calls the global function at a dotted name; its results, or null when there is no such function.</summary>
-    public object?[]? CallFunction(string dottedName, params object?[] args) => GetFunction(dottedName)?.Call(args);
+    /// <summary>
+    /// Calls the global function at a dotted name with the arguments in order; all its results, or null (and a log
+    /// line) when there is no such function. A script error raises <see cref="LuaScriptException"/>.
+    /// </summary>
+    public object?[]? CallFunction(string dottedName, params object?[] args)
+    {
+        var rt = Runtime;
+        return Missing(rt.CallPath(rt.PathOf(dottedName), args), dottedName, null);
+    }
+
+    /// <summary>As <see cref="CallFunction(string, object?[])"/> for module.function, without joining the names.</summary>
+    public object?[]? CallFunction(string module, string function, params object?[] args)
+    {
+        var rt = Runtime;
+        return Missing(rt.CallPath(rt.PathOf(module, function), args), module, function);
+    }
+
+    private static object?[]? Missing(object?[]? results, string name, string? function)
+    {
+        if (results == null) Log.Warning("Lua function not found: " + (function == null ? name : name + "." + function));
+        return results;
+    }
 
     /// <summary>The global table at a dotted name as a new handle (the caller disposes it), or null.</summary>
     public LuaTable? GetTable(string dottedName)
