@@ -1,1 +1,37 @@
-namespace Tarnwick.Desktop; public static class Program { public static int Main(string[] args) => 0; }
+using Tarnwick.Desktop.CommandLine;
+
+namespace Tarnwick.Desktop;
+
+/// <summary>The tarnwick program: `run` (the default) plays the hall; later commands serve and build content.</summary>
+public static class Program
+{
+    public const string Usage = """
+        usage: tarnwick [run] [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--scripts DIR] [--lang 1|2|3]
+        """;
+
+    public static int Main(string[] args)
+    {
+        try
+        {
+            var command = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "run";
+            var rest = command == "run" && (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) ? args : args[1..];
+            return command switch
+            {
+                "run" => RunCommand.Execute(RunOptions.Parse(rest)),
+                "help" or "--help" => PrintUsage(0),
+                _ => throw new UsageException("unknown command '" + command + "'"),
+            };
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine("tarnwick: " + e.Message);
+            return PrintUsage(2);
+        }
+    }
+
+    private static int PrintUsage(int code)
+    {
+        (code == 0 ? Console.Out : Console.Error).WriteLine(Usage);
+        return code;
+    }
+}

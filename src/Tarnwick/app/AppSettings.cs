@@ -81,6 +81,23 @@ public sealed class AppSettings
         return bytes;
     }
 
+    /// <summary>
+    /// A byte substitution table: 256 values, each byte value exactly once (so that it can be undone);
+    /// null when absent or not such a table.
+    /// </summary>
+    public byte[]? GetByteMap(string key)
+    {
+        var map = GetBytes(key);
+        if (map is not { Length: 256 }) return null;
+        Span<bool> seen = stackalloc bool[256];
+        foreach (var b in map)
+        {
+            if (seen[b]) return null;
+            seen[b] = true;
+        }
+        return map;
+    }
+
     /// <summary>The raw node of a value, for structured settings.</summary>
     public JsonNode? GetNode(string key) => _root[key];
 }

@@ -1,0 +1,102 @@
+using Tarnwick.Desktop.Text;
+using Tarnwick.Desktop.Window;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Logging;
+using Tarnwick.Engine.Storage;
+using Tarnwick.Engine.Templates;
+using Tarnwick.Engine.Timing;
+
+namespace Tarnwick.Desktop.CommandLine;
+
+/// <summary>`tarnwick run`: the shell in a window (or headless) until it quits or the frame limit.</summary>
+public static class RunCommand
+{
+    /// <summary>The start scene, in the packaged content.</summary>
+    public const string StartScene = "scenes/Start.json";
+
+    public static int Execute(RunOptions options)
+    {
+        var locations = DataLocations.ForDesktop(options.DataDir);
+        var scripts = options.Scripts ?? DevelopmentScripts();
+        if (scripts != null && !File.Exists(Path.Combine(scripts, "Main.lua")))
+        {
+            Console.Error.WriteLine("tarnwick: no Main.lua in " + Path.GetFullPath(scripts));
+            return 1;
+        }
+
+        IHost host;
+        TextPipeline? text = null;
+        try
+        {
+            if (options.Headless)
+            {
+                var headless = new HeadlessHost(locations, new SystemClock()) { DrawFrames = options.Screenshot != null };
+                if (options.Screenshot != null)
+                {
+                    text = TextPipeline.CreateFromSystem();
+                    if (text != null) headless.TextRasterizer = new SoftwareTextRasterizer(text);
+                }
+                host = headless;
+            }
+            else
+            {
+                host = new WindowHost(locations) { CaptureFrames = options.Screenshot != null };
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            Console.Error.WriteLine("tarnwick: " + e.Message + " (use --headless to run without a window)");
+            return 1;
+        }
+
+        using (host)
+        using (text)
+        {
+            ShellTypes.Register();
+            Log.Info("data: " + locations.PersistentData);
+            if (options.Language is { } language) host.World.Preferences.SetInt("Key_Language", language);
+            if (scripts != null)
+            {
+                LuaManager.ScriptsDirectory = Path.GetFullPath(scripts);
+                Log.Info("scripts: " + LuaManager.ScriptsDirectory);
+            }
+            var scene = Path.Combine(locations.PackagedContent, StartScene);
+            if (!File.Exists(scene))
+            {
+                Log.Error("start scene missing: " + scene);
+                return 1;
+            }
+            host.World.LoadScene(Template.Load(scene));
+            host.Run(options.Frames);
+            if (options.Screenshot != null)
+            {
+                var frame = host.CaptureFrame();
+                if (frame == null)
+                {
+                    Log.Error("no frame was drawn, no screenshot written");
+                    return 1;
+                }
+                frame.SavePng(options.Screenshot);
+                Log.Info("screenshot: " + Path.GetFullPath(options.Screenshot));
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// Until the update relay serves the demo hall, a run from a checkout uses the demo's scripts in
+    /// content/hall/lua (found upwards from the program or the working directory).
+    /// </summary>
+    private static string? DevelopmentScripts()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content", "hall", "lua");
+                if (File.Exists(Path.Combine(candidate, "Main.lua"))) return candidate;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+
+namespace Tarnwick.Desktop.CommandLine;
+
+/// <summary>The options of `tarnwick run`.</summary>
+public sealed class RunOptions
+{
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public string? Screenshot { get; set; }
+    public string? DataDir { get; set; }
+    public string? Scripts { get; set; }
+    public int? Language { get; set; }
+
+    /// <summary>Reads the options; throws <see cref="UsageException"/> on anything it does not know.</summary>
+    public static RunOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new RunOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--frames":
+                    var text = Value(args, ref i, arg);
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                        throw new UsageException("--frames needs a positive whole number, not '" + text + "'");
+                    o.Frames = n;
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value(args, ref i, arg);
+                    break;
+                case "--data-dir":
+                    o.DataDir = Value(args, ref i, arg);
+                    break;
+                case "--scripts":
+                    o.Scripts = Value(args, ref i, arg);
+                    break;
+                case "--lang":
+                    var lang = Value(args, ref i, arg);
+                    if (!int.TryParse(lang, NumberStyles.None, CultureInfo.InvariantCulture, out var l) || l is < 1 or > 3)
+                        throw new UsageException("--lang needs 1 (Chinese), 2 (English) or 3 (Hindi), not '" + lang + "'");
+                    o.Language = l;
+                    break;
+                default:
+                    throw new UsageException("unknown option '" + arg + "' for run");
+            }
+        }
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new UsageException(option + " needs a value");
+        return args[++i];
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Desktop.Text;
+using Tarnwick.Engine.Drawing;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Logging;
+using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.Storage;
+using Tarnwick.Engine.Timing;
+using EngineImage = Tarnwick.Engine.Drawing.Image;
+
+namespace Tarnwick.Desktop.Window;
+
+/// <summary>
+/// Runs a world in a resizable window: the frame loop at the target rate, the scene drawn with raylib,
+/// the mouse, keys and typed text fed as input (the left button also as touch 0), pause and focus
+/// reported when the window is minimised or loses the focus, a clean quit when it closes.
+/// </summary>
+public sealed class WindowHost : IHost
+{
+    private readonly SceneRenderer _scene = new();
+    private readonly RaylibRenderer _renderer = new();
+    private readonly SystemClock _clock = new();
+    private readonly TextPipeline? _pipeline;
+    private readonly RaylibTextDrawer? _textDrawer;
+    private EngineImage? _lastFrame;
+    private bool _quit;
+    private bool _hadFocus;
+    private bool _paused;
+    private double _last;
+
+    public WindowHost(DataLocations locations, int width = 1280, int height = 720, string title = "Tarnwick")
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        // Escape is the app's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        World = new World(new WorldOptions
+        {
+            Clock = _clock,
+            Locations = locations,
+            ScreenWidth = Raylib.GetScreenWidth(),
+            ScreenHeight = Raylib.GetScreenHeight(),
+        });
+        Raylib.SetTargetFPS(World.Time.TargetFrameRate);
+        _pipeline = TextPipeline.CreateFromSystem();
+        if (_pipeline != null)
+        {
+            _textDrawer = new RaylibTextDrawer(_pipeline);
+            _renderer.Text = _textDrawer;
+        }
+        else
+        {
+            Log.Warning("no system font face found: text uses raylib's own font (Latin only)");
+        }
+        World.QuitRequested += () => _quit = true;
+        _last = _clock.Seconds;
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+    }
+
+    public World World { get; }
+
+    /// <summary>Reads every drawn frame back so the last one can be saved (costs time; off by default).</summary>
+    public bool CaptureFrames { get; set; }
+
+    public void Run(int? maxFrames = null)
+    {
+        var frames = 0;
+        while (!_quit && (maxFrames == null || frames < maxFrames))
+        {
+            if (Raylib.WindowShouldClose()) break;
+            PumpWindowState();
+            PumpInput();
+            var now = _clock.Seconds;
+            var delta = now - _last;
+            _last = now;
+            Raylib.BeginDrawing();
+            World.RunFrame(delta, Draw);
+            Raylib.EndDrawing();
+            frames++;
+        }
+    }
+
+    private void Draw(World world)
+    {
+        var list = _scene.Build(world);
+        Raylib.ClearBackground(RaylibRenderer.ToRl(_scene.ClearColor));
+        _renderer.Render(list, world.Screen.Width, world.Screen.Height);
+        if (CaptureFrames) _lastFrame = RaylibRenderer.ReadScreen();
+    }
+
+    private void PumpWindowState()
+    {
+        World.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        // Without a window manager a window may never get the focus; only a real loss counts.
+        if (_hadFocus) World.SetFocused(focused);
+        var paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        if (paused != _paused)
+        {
+            _paused = paused;
+            World.SetPaused(paused);
+        }
+    }
+
+    private void PumpInput()
+    {
+        var input = World.Input;
+        var height = World.Screen.Height;
+        var raw = Raylib.GetMousePosition();
+        var mouse = new Vector2(raw.X, height - raw.Y);
+        if (mouse != input.MousePosition) input.FeedMouseMove(mouse);
+        if (Raylib.IsMouseButtonDown(MouseButton.Left) && input.GetMouseButton(0)) input.FeedTouchMove(0, mouse);
+        for (var b = 0; b < 3; b++)
+        {
+            var button = (MouseButton)b;
+            if (Raylib.IsMouseButtonPressed(button))
+            {
+                input.FeedButtonDown(b);
+                if (b == 0) input.FeedTouchBegin(0, mouse);
+            }
+            if (Raylib.IsMouseButtonReleased(button))
+            {
+                input.FeedButtonUp(b);
+                if (b == 0) input.FeedTouchEnd(0, mouse);
+            }
+        }
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) input.FeedScroll(wheel);
+        foreach (var (os, engine) in KeyMap.Keys)
+        {
+            if (Raylib.IsKeyPressed(os)) input.FeedKeyDown(engine);
+            if (Raylib.IsKeyReleased(os)) input.FeedKeyUp(engine);
+        }
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            input.FeedText(char.ConvertFromUtf32(c));
+    }
+
+    public EngineImage? CaptureFrame() => _lastFrame;
+
+    public void Dispose()
+    {
+        World.Shutdown();
+        _renderer.Dispose();
+        _textDrawer?.Dispose();
+        _pipeline?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

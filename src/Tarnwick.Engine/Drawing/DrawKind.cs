@@ -1,0 +1,10 @@
+namespace Tarnwick.Engine.Drawing;
+
+/// <summary>What a draw command does.</summary>
+public enum DrawKind
+{
+    Quad,
+    Text,
+    PushClip,
+    PopClip,
+}

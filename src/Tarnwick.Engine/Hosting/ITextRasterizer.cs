@@ -1,0 +1,10 @@
+using Tarnwick.Engine.Drawing;
+using Tarnwick.Engine.Geometry;
+
+namespace Tarnwick.Engine.Hosting;
+
+/// <summary>Draws text into a picture; supplied by a host that has fonts.</summary>
+public interface ITextRasterizer
+{
+    void DrawText(Image target, DrawCommand text, Rect clip);
+}

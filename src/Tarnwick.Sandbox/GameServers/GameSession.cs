@@ -1,0 +1,194 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using Tarnwick.Engine.Logging;
+
+namespace Tarnwick.Sandbox.GameServers;
+
+/// <summary>One client of a sandbox game server, from its validation packet to its close.</summary>
+public sealed class GameSession
+{
+    private const int ReadSize = 16384;
+
+    private readonly GameServer _server;
+    private readonly TcpClient _client;
+    private readonly NetworkStream _stream;
+    private readonly SemaphoreSlim _sendLock = new(1, 1);
+    private bool _silent;
+
+    internal GameSession(GameServer server, TcpClient client)
+    {
+        _server = server;
+        _client = client;
+        _client.NoDelay = true;
+        _stream = client.GetStream();
+        RemoteEndPoint = (IPEndPoint)client.Client.RemoteEndPoint!;
+    }
+
+    public IPEndPoint RemoteEndPoint { get; }
+
+    /// <summary>Whether the client passed the validation packet.</summary>
+    public bool Validated { get; private set; }
+
+    /// <summary>Sends one packet, mapped with the server's tables.</summary>
+    public Task SendAsync(ushort main, ushort sub, byte[]? body = null, CancellationToken cancel = default) =>
+        WriteAsync([_server.Codec.Packet(main, sub, body) ?? throw new ArgumentException("packet too large", nameof(body))], cancel);
+
+    /// <summary>Closes the connection.</summary>
+    public void Close() => _client.Close();
+
+    internal async Task RunAsync(CancellationToken cancel)
+    {
+        try
+        {
+            var opening = new byte[WireCodec.ValidatePacketLength];
+            // The size field comes first: a client announcing another length is refused without waiting for 138 bytes.
+            await _stream.ReadExactlyAsync(opening.AsMemory(0, TCP_Info.Size), cancel);
+            var announced = BinaryPrimitives.ReadUInt16LittleEndian(opening.AsSpan(2));
+            var refusal = announced == WireCodec.ValidatePacketLength ? null : "wPacketSize " + announced;
+            if (refusal is null)
+            {
+                await _stream.ReadExactlyAsync(opening.AsMemory(TCP_Info.Size), cancel);
+                refusal = ValidationCheck.Refusal(opening, _server.Codec, _server.ValidateKey);
+            }
+            if (refusal is not null)
+            {
+                Log.Warning("sandbox " + _server.Name + ": refused " + RemoteEndPoint + ": " + refusal);
+                _server.OnRefused(this, refusal);
+                return;
+            }
+            Validated = true;
+            _server.OnValidated(this);
+            await ReadPacketsAsync(cancel);
+        }
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException or EndOfStreamException)
+        {
+            // The client left or the server stops.
+        }
+        finally
+        {
+            _client.Close();
+            _server.OnClosed(this);
+        }
+    }
+
+    private async Task ReadPacketsAsync(CancellationToken cancel)
+    {
+        var buffers = new ByteArrays();
+        var chunk = new byte[ReadSize];
+        var packets = new List<byte[]>();
+        while (true)
+        {
+            var n = await _stream.ReadAsync(chunk, cancel);
+            if (n == 0) return;
+            buffers.Write(chunk, 0, n);
+            var intact = _server.Codec.DataAnalysis(buffers, packets.Add);
+            foreach (var packet in packets)
+            {
+                var command = TCP_Command.Read(packet.AsSpan(TCP_Info.Size));
+                var body = packet[TCP_Head.Size..];
+                await HandleAsync(command.wMainCmdID, command.wSubCmdID, body, cancel);
+                _server.OnPacket(this, command.wMainCmdID, command.wSubCmdID, body);
+            }
+            packets.Clear();
+            if (!intact)
+            {
+                Log.Warning("sandbox " + _server.Name + ": broken stream from " + RemoteEndPoint + ", closing");
+                return;
+            }
+        }
+    }
+
+    private async Task HandleAsync(ushort main, ushort sub, byte[] body, CancellationToken cancel)
+    {
+        if (_silent) return;
+        try
+        {
+            await AnswerAsync(main, sub, body, cancel);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            Log.Warning("sandbox " + _server.Name + ": test command " + main + "/" + sub + " with a body too short");
+        }
+    }
+
+    private async Task AnswerAsync(ushort main, ushort sub, byte[] body, CancellationToken cancel)
+    {
+        if (main != SandboxCommands.Main)
+        {
+            if (_server.Handler is { } handler) await handler(this, main, sub, body);
+            return;
+        }
+        switch (sub)
+        {
+            case SandboxCommands.Echo:
+                await SendAsync(main, sub, body, cancel);
+                break;
+            case SandboxCommands.Batch:
+                var count = BinaryPrimitives.ReadUInt16LittleEndian(body);
+                var batch = new byte[count][];
+                for (var i = 0; i < count; i++)
+                    batch[i] = _server.Codec.Packet(main, SandboxCommands.BatchItem, BitConverter.GetBytes(i))!;
+                await WriteAsync([Concat(batch)], cancel);
+                break;
+            case SandboxCommands.Split:
+                var packet = _server.Codec.Packet(main, SandboxCommands.Split, body[2..])!;
+                var parts = Math.Clamp((int)BinaryPrimitives.ReadUInt16LittleEndian(body), 1, packet.Length);
+                var pieces = new byte[parts][];
+                for (var i = 0; i < parts; i++)
+                    pieces[i] = packet[(packet.Length * i / parts)..(packet.Length * (i + 1) / parts)];
+                await WriteAsync(pieces, cancel);
+                break;
+            case SandboxCommands.Silent:
+                _silent = true;
+                break;
+            case SandboxCommands.Close:
+                Close();
+                break;
+            case SandboxCommands.BadCheck:
+                var bad = _server.Codec.Packet(main, SandboxCommands.BadCheck, body)!;
+                bad[0] ^= 0x5A;
+                await WriteAsync([Concat([bad, _server.Codec.Packet(main, SandboxCommands.BadCheckFollow, body)!])], cancel);
+                break;
+            case SandboxCommands.Push:
+                var delay = BinaryPrimitives.ReadUInt16LittleEndian(body);
+                _ = PushLaterAsync(delay, cancel);
+                break;
+            default:
+                Log.Warning("sandbox " + _server.Name + ": unknown test command " + main + "/" + sub);
+                break;
+        }
+    }
+
+    private async Task PushLaterAsync(int milliseconds, CancellationToken cancel)
+    {
+        try
+        {
+            await Task.Delay(milliseconds, cancel);
+            await SendAsync(SandboxCommands.Main, SandboxCommands.Pushed, null, cancel);
+        }
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+        {
+        }
+    }
+
+    /// <summary>Each piece in its own write, flushed, so that the client sees them as separate chunks where the network allows.</summary>
+    private async Task WriteAsync(byte[][] pieces, CancellationToken cancel)
+    {
+        await _sendLock.WaitAsync(cancel);
+        try
+        {
+            foreach (var piece in pieces)
+            {
+                await _stream.WriteAsync(piece, cancel);
+                await _stream.FlushAsync(cancel);
+            }
+        }
+        finally
+        {
+            _sendLock.Release();
+        }
+    }
+
+    private static byte[] Concat(byte[][] parts) => [.. parts.SelectMany(p => p)];
+}

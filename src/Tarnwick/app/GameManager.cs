@@ -1,0 +1,74 @@
+using Tarnwick.Engine.Devices;
+using Tarnwick.Engine.Logging;
+
+namespace Tarnwick;
+
+/// <summary>
+/// The game manager: keeps the manager host across scenes, watches the back key, tells the scripts about
+/// resuming and its own end, and starts the scripts once the hall's resources are ready.
+/// </summary>
+[LuaBind]
+public partial class GameManager : Manager
+{
+    /// <summary>True once the scripts have been started.</summary>
+    public static bool initialize;
+
+    /// <summary>The version-check reply; read by the scripts.</summary>
+    public string MobileLoginData = string.Empty;
+
+    internal string _dataPath = string.Empty;
+
+    static GameManager() => SingletonResets.Register(() => initialize = false);
+
+    protected override void OnCreate()
+    {
+        World.KeepAcrossScenes(SceneObject);
+        _dataPath = Util.DataPath;
+        World.Screen.SleepTimeout = Screen.NeverSleep;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        RegisterUpdateHandlers();
+        // Development mode: the scripts come from a folder, the update relay is skipped.
+        if (LuaManager.ScriptsDirectory != null) OnResourceInited();
+    }
+
+    protected override void OnFrame()
+    {
+        if (World.Input.GetKeyDown(KeyCode.Escape)) Util.CallMethod("HallManager", "EscapeAction");
+        AnnounceExtraction();
+    }
+
+    protected override void OnPause(bool paused)
+    {
+        // Only the return from a pause is reported.
+        if (!paused) Util.CallMethod("HallManager", "OnResume");
+    }
+
+    protected override void OnDestroy()
+    {
+        Util.CallMethod("HallManager", "OnDestroy");
+        var lua = facade.GetManager<LuaManager>(ManagerName.Lua);
+        lua?.Close();
+        Log.Info("~GameManager was destroyed");
+    }
+
+    /// <summary>Starts the scripts: the last step of the hall's update.</summary>
+    public void OnResourceInited()
+    {
+        RemoveUpdateHandlers();
+        Log.Info("资源初始化结束");
+        LuaManager?.InitStart();
+        initialize = true;
+    }
+
+    /// <summary>Announces one finished extraction per frame (filled by the update, on worker threads).</summary>
+    partial void AnnounceExtraction();
+
+    /// <summary>Registers the hall's update-event handlers.</summary>
+    partial void RegisterUpdateHandlers();
+
+    /// <summary>Removes the hall's update-event handlers.</summary>
+    partial void RemoveUpdateHandlers();
+}

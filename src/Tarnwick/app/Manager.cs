@@ -1,0 +1,4 @@
+namespace Tarnwick;
+
+/// <summary>Marks a registered manager.</summary>
+public class Manager : Base;

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Tarnwick;
+using Tarnwick.Engine.Devices;
+using Tarnwick.Engine.Drawing;
+using Tarnwick.Engine.Geometry;
+using Tarnwick.Engine.Logging;
+using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.Timing;
+using Tarnwick.Engine.UI;
+
+// The engine types the scripts see, under the table "Engine".
+[assembly: LuaBindType(typeof(World), "World")]
+[assembly: LuaBindType(typeof(SceneObject), "SceneObject")]
+[assembly: LuaBindType(typeof(Transform), "Transform")]
+[assembly: LuaBindType(typeof(Component), "Component")]
+[assembly: LuaBindType(typeof(Camera), "Camera")]
+[assembly: LuaBindType(typeof(Vector2), "Vector2")]
+[assembly: LuaBindType(typeof(Vector3), "Vector3")]
+[assembly: LuaBindType(typeof(Quaternion), "Quaternion")]
+[assembly: LuaBindType(typeof(Color), "Color")]
+[assembly: LuaBindType(typeof(Rect), "Rect")]
+[assembly: LuaBindType(typeof(Rotations), "Rotations")]
+[assembly: LuaBindType(typeof(Time), "Time")]
+[assembly: LuaBindType(typeof(Input), "Input")]
+[assembly: LuaBindType(typeof(Screen), "Screen")]
+[assembly: LuaBindType(typeof(KeyCode), "KeyCode")]
+[assembly: LuaBindType(typeof(Touch), "Touch")]
+[assembly: LuaBindType(typeof(TouchPhase), "TouchPhase")]
+[assembly: LuaBindType(typeof(Log), "Log")]
+[assembly: LuaBindType(typeof(TextAlignment), "TextAlignment")]
+[assembly: LuaBindType(typeof(UIRoot), "UIRoot")]
+[assembly: LuaBindType(typeof(Widget), "Widget")]
+[assembly: LuaBindType(typeof(Label), "Label")]
+[assembly: LuaBindType(typeof(UITexture), "UITexture")]
+[assembly: LuaBindType(typeof(UIEventListener), "UIEventListener")]
+[assembly: LuaBindType(typeof(UICamera), "UICamera")]

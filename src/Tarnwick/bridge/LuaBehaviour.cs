@@ -1,0 +1,108 @@
+using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick;
+
+/// <summary>
+/// Forwards its object's life moments to the scripts — to the global table named after the object and to
+/// the panel's own table — and binds widget clicks and presses to script functions.
+/// </summary>
+[LuaBind]
+public class LuaBehaviour : Base
+{
+    /// <summary>Every click and press binding, by the bound object's identity.</summary>
+    public Dictionary<int, LuaFunction> buttons = new();
+
+    /// <summary>The panel's script table, when it has one.</summary>
+    public LuaTable? m_luaTable;
+
+    private bool HasTable => !LuaHandle.IsAbsent(m_luaTable);
+
+    public void OnInit(LuaTable table) => m_luaTable = table;
+
+    protected override void OnCreate() => CallLuaMethod("Awake", SceneObject);
+
+    protected override void OnFirstFrame() => CallLuaMethod("Start", this);
+
+    protected override void OnFrame() => CallLoopLuaMethod("Update");
+
+    protected override void OnFixedStep() => CallLoopLuaMethod("FixedUpdate");
+
+    protected override void OnAfterFrame() => CallLoopLuaMethod("LateUpdate");
+
+    protected override void OnDestroy()
+    {
+        try
+        {
+            CallLuaMethod("OnDestroy", SceneObject);
+        }
+        finally
+        {
+            ClearClick();
+            ClearPress();
+            m_luaTable?.Dispose();
+            m_luaTable = null;
+            Util.ClearMemory();
+        }
+    }
+
+    /// <summary>The global function of the object's name, then the table's function of the same name.</summary>
+    internal void CallLuaMethod(string func, object? arg)
+    {
+        Util.CallMethod(Name, func, arg);
+        if (!HasTable) return;
+        m_luaTable!.GetFunction(func)?.Invoke(m_luaTable, arg);
+    }
+
+    /// <summary>Per-frame moments go to the table only.</summary>
+    internal void CallLoopLuaMethod(string func)
+    {
+        if (!HasTable) return;
+        m_luaTable!.GetFunction(func)?.Invoke(m_luaTable);
+    }
+
+    public void AddClick(SceneObject? go, LuaFunction? luafunc) => AddClick(go, luafunc, null);
+
+    public void AddClick(SceneObject? go, LuaFunction? luafunc, LuaTable? table)
+    {
+        if (go == null || LuaHandle.IsAbsent(luafunc)) return;
+        buttons.Add(go.Id, luafunc!);
+        UIEventListener.Get(go).onClick = o =>
+        {
+            // A binding removed since then has a released handle: the click does nothing.
+            if (LuaHandle.IsAbsent(luafunc)) return;
+            if (table != null && !LuaHandle.IsAbsent(table)) luafunc!.Invoke(table, o);
+            else luafunc!.Invoke(o);
+        };
+    }
+
+    public void AddPress(SceneObject? go, LuaFunction? luafunc) => AddPress(go, luafunc, null);
+
+    public void AddPress(SceneObject? go, LuaFunction? luafunc, LuaTable? table)
+    {
+        if (go == null || LuaHandle.IsAbsent(luafunc)) return;
+        buttons.Add(go.Id, luafunc!);
+        UIEventListener.Get(go).onPress = (o, pressed) =>
+        {
+            if (LuaHandle.IsAbsent(luafunc)) return;
+            if (table != null && !LuaHandle.IsAbsent(table)) luafunc!.Invoke(table, o, pressed);
+            else luafunc!.Invoke(o, pressed);
+        };
+    }
+
+    public void RemoveClick(SceneObject? go)
+    {
+        if (go == null || !buttons.Remove(go.Id, out var f)) return;
+        f.Dispose();
+    }
+
+    public void RemovePress(SceneObject? go) => RemoveClick(go);
+
+    public void ClearClick()
+    {
+        foreach (var f in buttons.Values) f?.Dispose();
+        buttons.Clear();
+    }
+
+    public void ClearPress() => ClearClick();
+}

@@ -1,0 +1,359 @@
+using System.Text;
+using Tarnwick.Engine.Logging;
+
+namespace Tarnwick;
+
+/// <summary>
+/// A message body for the scripts: made empty it writes, made from bytes it reads. Numbers are little-endian,
+/// texts UTF-8 with a 16-bit byte count, or fixed-width UTF-16 fields. The lower-case names are the scripts'
+/// older aliases and behave the same.
+/// </summary>
+public sealed class ByteBuffer
+{
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    private MemoryStream? _stream;
+    private BinaryWriter? _writer;
+    private BinaryReader? _reader;
+    private int _length;
+    private int _curReadLength;
+
+    /// <summary>An empty body to write.</summary>
+    public ByteBuffer()
+    {
+        _stream = new MemoryStream();
+        _writer = new BinaryWriter(_stream, Utf8);
+    }
+
+    /// <summary>A body to read; absent bytes give an empty body to write.</summary>
+    public ByteBuffer(byte[]? data)
+    {
+        if (data is null)
+        {
+            _stream = new MemoryStream();
+            _writer = new BinaryWriter(_stream, Utf8);
+            return;
+        }
+        _stream = new MemoryStream(data, writable: false);
+        _reader = new BinaryReader(_stream, Utf8);
+        _length = data.Length;
+    }
+
+    // ---- writing ----
+
+    public void WriteByte(byte v)
+    {
+        Writer.Write(v);
+        _length += 1;
+    }
+
+    public void WriteBool(bool v)
+    {
+        Writer.Write(v ? (byte)1 : (byte)0);
+        _length += 1;
+    }
+
+    public void WriteUInt16(ushort v)
+    {
+        Writer.Write(v);
+        _length += 2;
+    }
+
+    /// <summary>Unsigned 16 bits, as <see cref="WriteUInt16"/>.</summary>
+    public void WriteShort(ushort v) => WriteUInt16(v);
+
+    public void WriteInt16(short v)
+    {
+        Writer.Write(v);
+        _length += 2;
+    }
+
+    public void WriteUInt32(uint v)
+    {
+        Writer.Write(v);
+        _length += 4;
+    }
+
+    public void WriteInt32(int v)
+    {
+        Writer.Write(v);
+        _length += 4;
+    }
+
+    public void WriteInt(int v) => WriteInt32(v);
+
+    public void WriteInt64(long v)
+    {
+        Writer.Write(v);
+        _length += 8;
+    }
+
+    public void WriteLong(long v) => WriteInt64(v);
+
+    public void WriteSingle(float v)
+    {
+        Writer.Write(v);
+        _length += 4;
+    }
+
+    public void WriteFloat(float v) => WriteSingle(v);
+
+    public void WriteDouble(double v)
+    {
+        Writer.Write(v);
+        _length += 8;
+    }
+
+    /// <summary>A 16-bit byte count, then the UTF-8 bytes.</summary>
+    public void WriteString(string v)
+    {
+        ArgumentNullException.ThrowIfNull(v);
+        var bytes = Utf8.GetBytes(v);
+        if (bytes.Length > ushort.MaxValue)
+            throw new ArgumentException($"a text of {bytes.Length} bytes does not fit its 16-bit count", nameof(v));
+        var writer = Writer;
+        writer.Write((ushort)bytes.Length);
+        writer.Write(bytes);
+        _length += 2 + bytes.Length;
+    }
+
+    /// <summary>A fixed field of exactly 2 × length bytes: the UTF-16 code units, cut or zero-padded.</summary>
+    public void WriteString(string v, int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        var field = Util.UTF8ToUTF16(v, 2 * length);
+        Writer.Write(field);
+        _length += field.Length;
+    }
+
+    /// <summary>The bytes as they are, without a count.</summary>
+    public void WriteBytes(byte[] v)
+    {
+        ArgumentNullException.ThrowIfNull(v);
+        Writer.Write(v);
+        _length += v.Length;
+    }
+
+    /// <summary>The bytes of a script byte string, without a count.</summary>
+    public void WriteBuffer(byte[] b) => WriteBytes(b);
+
+    public void pushbyte(byte v) => WriteByte(v);
+
+    public void pushbool(bool v) => WriteBool(v);
+
+    public void pushword(ushort v) => WriteUInt16(v);
+
+    public void pushshort(ushort v) => WriteShort(v);
+
+    public void pushdword(uint v) => WriteUInt32(v);
+
+    public void pushint(int v) => WriteInt(v);
+
+    public void pushscore(long v) => WriteInt64(v);
+
+    public void pushfloat(float v) => WriteFloat(v);
+
+    public void pushdouble(double v) => WriteDouble(v);
+
+    public void pushstring(string v) => WriteString(v);
+
+    public void pushstring(string v, int length) => WriteString(v, length);
+
+    // ---- reading ----
+
+    public byte ReadByte()
+    {
+        var v = Reader.ReadByte();
+        _curReadLength += 1;
+        return v;
+    }
+
+    public bool ReadBool() => ReadByte() != 0;
+
+    public ushort ReadUInt16()
+    {
+        var v = Reader.ReadUInt16();
+        _curReadLength += 2;
+        return v;
+    }
+
+    public short ReadInt16()
+    {
+        var v = Reader.ReadInt16();
+        _curReadLength += 2;
+        return v;
+    }
+
+    public short ReadShort() => ReadInt16();
+
+    public uint ReadUInt32()
+    {
+        var v = Reader.ReadUInt32();
+        _curReadLength += 4;
+        return v;
+    }
+
+    public int ReadInt32()
+    {
+        var v = Reader.ReadInt32();
+        _curReadLength += 4;
+        return v;
+    }
+
+    public int ReadInt() => ReadInt32();
+
+    /// <summary>Signed 64 bits as decimal text, which a script number could not hold exactly.</summary>
+    public string ReadInt64() => ReadRawInt64().ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Signed 64 bits as a number.</summary>
+    public long ReadLong()
+    {
+        var l = ReadRawInt64();
+        Log.Info(" l is " + l);
+        return l;
+    }
+
+    public float ReadSingle()
+    {
+        var v = Reader.ReadSingle();
+        _curReadLength += 4;
+        return v;
+    }
+
+    public float ReadFloat() => ReadSingle();
+
+    public double ReadDouble()
+    {
+        var v = Reader.ReadDouble();
+        _curReadLength += 8;
+        return v;
+    }
+
+    /// <summary>length bytes (not characters) of UTF-16 text, NULs and then white space trimmed.</summary>
+    public string ReadString(int length) => Util.ByteArrayUnicodeString(ReadExactly(length));
+
+    /// <summary>A signed 16-bit byte count, then that many UTF-8 bytes.</summary>
+    public string ReadString()
+    {
+        var count = ReadInt16();
+        return Utf8.GetString(ReadExactly(count));
+    }
+
+    /// <summary>A signed 32-bit byte count, then that many bytes.</summary>
+    public byte[] ReadBytes() => ReadExactly(ReadInt32());
+
+    public byte[] ReadBytes(int length) => ReadExactly(length);
+
+    /// <summary>As <see cref="ReadBytes()"/>, for the script as a byte string.</summary>
+    public byte[] ReadBuffer() => ReadBytes();
+
+    public byte readbyte() => ReadByte();
+
+    public bool readbool() => ReadBool();
+
+    public ushort readword() => ReadUInt16();
+
+    public short readshort() => ReadShort();
+
+    public uint readdword() => ReadUInt32();
+
+    public int readint() => ReadInt32();
+
+    public string readscore() => ReadInt64();
+
+    public float readfloat() => ReadFloat();
+
+    public double readdouble() => ReadDouble();
+
+    public string readstring(int length) => ReadString(length);
+
+    public string readstring() => ReadString();
+
+    // ---- the buffer itself ----
+
+    /// <summary>Every byte written so far (in read mode, the whole body).</summary>
+    public byte[] ToBytes()
+    {
+        var stream = _stream ?? throw new ObjectDisposedException(nameof(ByteBuffer));
+        _writer?.Flush();
+        return stream.ToArray();
+    }
+
+    public void Flush() => _writer?.Flush();
+
+    /// <summary>Closes and drops writer, reader and stream.</summary>
+    public void Close()
+    {
+        _writer?.Close();
+        _reader?.Close();
+        _stream?.Close();
+        _writer = null;
+        _reader = null;
+        _stream = null;
+    }
+
+    /// <summary>Closes this buffer and returns one that reads what was written.</summary>
+    public ByteBuffer SetNewReader()
+    {
+        var bytes = ToBytes();
+        Close();
+        return new ByteBuffer(bytes);
+    }
+
+    /// <summary>Write mode: bytes written; read mode: the body's length.</summary>
+    public int getLength() => _length;
+
+    public int getlen() => _length;
+
+    /// <summary>Changes the counter only, never the stream position.</summary>
+    public void setLength(int n) => _length = n;
+
+    /// <summary>Bytes read so far.</summary>
+    public int getCurReadLength() => _curReadLength;
+
+    public int getcurlen() => _curReadLength;
+
+    /// <summary>Changes the counter only, never the stream position.</summary>
+    public void setCurReadLength(int n) => _curReadLength = n;
+
+    /// <summary>Copies each public field of origin into a writable public property of target with the same name.</summary>
+    public void CopyValue(object origin, object target)
+    {
+        ArgumentNullException.ThrowIfNull(origin);
+        ArgumentNullException.ThrowIfNull(target);
+        var properties = target.GetType().GetProperties();
+        foreach (var field in origin.GetType().GetFields())
+        {
+            foreach (var property in properties)
+            {
+                Log.Info("CopyValue properties name " + property.Name + " fields name " + field.Name);
+                if (property.Name != field.Name || !property.CanWrite || property.GetIndexParameters().Length > 0) continue;
+                var value = field.GetValue(origin);
+                if (value is null ? !property.PropertyType.IsValueType : property.PropertyType.IsInstanceOfType(value))
+                    property.SetValue(target, value);
+            }
+        }
+    }
+
+    private BinaryWriter Writer => _writer ?? throw new InvalidOperationException(
+        _stream is null ? "ByteBuffer is closed" : "ByteBuffer is made for reading; it cannot be written");
+
+    private BinaryReader Reader => _reader ?? throw new InvalidOperationException(
+        _stream is null ? "ByteBuffer is closed" : "ByteBuffer is made for writing; it cannot be read");
+
+    private long ReadRawInt64()
+    {
+        var v = Reader.ReadInt64();
+        _curReadLength += 8;
+        return v;
+    }
+
+    private byte[] ReadExactly(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var bytes = Reader.ReadBytes(count);
+        if (bytes.Length < count) throw new EndOfStreamException("Unable to read beyond the end of the stream.");
+        _curReadLength += count;
+        return bytes;
+    }
+}

@@ -1,0 +1,175 @@
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Tarnwick.Engine.Logging;
+
+namespace Tarnwick;
+
+/// <summary>
+/// The packet format with one pair of substitution tables. The client uses the pair from the settings;
+/// a server uses their inverses (see <see cref="ServerSide"/>).
+/// </summary>
+internal sealed class WireCodec
+{
+    /// <summary>Largest packet that <see cref="TCP_Info.wPacketSize"/> can describe.</summary>
+    public const int MaxPacketSize = ushort.MaxValue;
+
+    /// <summary>The platform code that follows the header of the validation packet, outside mapping and check code.</summary>
+    public const ushort ValidatePlatformCode = 3;
+
+    public const ushort ValidateMainCmd = 0;
+    public const ushort ValidateSubCmd = 2;
+
+    /// <summary>Length of the validation packet on the wire: header, platform code, key field.</summary>
+    public const int ValidatePacketLength = TCP_Head.Size + 2 + TCP_Validate.KeyFieldLength;
+
+    public WireCodec(byte[] sendMap, byte[] recvMap)
+    {
+        if (sendMap is not { Length: 256 } || recvMap is not { Length: 256 })
+            throw new ArgumentException("a byte map has 256 entries");
+        SendMap = sendMap;
+        RecvMap = recvMap;
+    }
+
+    public byte[] SendMap { get; }
+
+    public byte[] RecvMap { get; }
+
+    /// <summary>The codec of the other end: it receives with the inverse of this send table and sends with the inverse of this receive table.</summary>
+    public WireCodec ServerSide() => new(Invert(RecvMap), Invert(SendMap));
+
+    public static byte[] Invert(byte[] map)
+    {
+        var inverse = new byte[256];
+        for (var i = 0; i < 256; i++) inverse[map[i]] = (byte)i;
+        return inverse;
+    }
+
+    /// <summary>
+    /// Maps the bytes from offset 4 up to wDataSize and writes the new header info in front.
+    /// False (logged) only when a first packet would outgrow the size field.
+    /// </summary>
+    public bool Map(byte[] input, out byte[] output, ushort wDataSize, bool isFirst)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (input.Length < TCP_Info.Size || wDataSize > input.Length)
+            throw new ArgumentOutOfRangeException(nameof(wDataSize), $"{wDataSize} bytes to map in a packet of {input.Length}");
+        output = new byte[input.Length];
+        var size = wDataSize + (isFirst ? 2 : 0);
+        if (size > MaxPacketSize)
+        {
+            Log.Error("packet too large=>" + size + " (at most " + MaxPacketSize + " bytes)");
+            return false;
+        }
+
+        var sum = Substitute(input, output, wDataSize, SendMap, sumBefore: true, 0);
+        var info = TCP_Info.Read(input);
+        info.cbCheckCode = (byte)(256 - sum);
+        info.cbDataKind |= DataAnalyzer.DK_MAPPED;
+        info.wPacketSize = (ushort)size;
+        info.Write(output);
+        return true;
+    }
+
+    /// <summary>Maps back the bytes from offset 4 and checks the check code; false when it fails.</summary>
+    public bool Unmap(byte[] data, out byte[] output, uint wDataSize)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (wDataSize < TCP_Info.Size || wDataSize > data.Length)
+            throw new ArgumentOutOfRangeException(nameof(wDataSize), $"{wDataSize} bytes to unmap in a packet of {data.Length}");
+        output = new byte[wDataSize];
+        Buffer.BlockCopy(data, 0, output, 0, TCP_Info.Size);
+        if ((data[1] & DataAnalyzer.DK_MAPPED) == 0)
+        {
+            // An unmapped packet is delivered as it came rather than as zeros.
+            Buffer.BlockCopy(data, TCP_Info.Size, output, TCP_Info.Size, (int)wDataSize - TCP_Info.Size);
+            return true;
+        }
+        var sum = Substitute(data, output, (int)wDataSize, RecvMap, sumBefore: false, data[0]);
+        return sum == 0;
+    }
+
+    /// <summary>Header (check code, kind and size 0, the commands cut to 16 bits) followed by the body; null (logged) beyond 65535 bytes.</summary>
+    public static byte[]? Compose(int main, int sub, byte[]? body)
+    {
+        var length = TCP_Head.Size + (body?.Length ?? 0);
+        if (length > MaxPacketSize)
+        {
+            Log.Error("packet too large=>" + length + " (at most " + MaxPacketSize + " bytes)");
+            return null;
+        }
+        var packet = new byte[length];
+        new TCP_Command { wMainCmdID = (ushort)main, wSubCmdID = (ushort)sub }.Write(packet.AsSpan(TCP_Info.Size));
+        body?.CopyTo(packet, TCP_Head.Size);
+        return packet;
+    }
+
+    /// <summary>An ordinary packet ready for the socket; null when refused.</summary>
+    public byte[]? Packet(int main, int sub, byte[]? body)
+    {
+        var packet = Compose(main, sub, body);
+        if (packet is null || !Map(packet, out var mapped, (ushort)packet.Length, false)) return null;
+        return mapped;
+    }
+
+    /// <summary>A first packet ready for the socket: mapped as first, the platform code inserted after the header.</summary>
+    public byte[]? FirstPacket(byte[] packet, ushort platform = ValidatePlatformCode)
+    {
+        ArgumentNullException.ThrowIfNull(packet);
+        if (packet.Length < TCP_Head.Size)
+            throw new ArgumentException("a packet holds at least its header", nameof(packet));
+        if (packet.Length > MaxPacketSize || !Map(packet, out var mapped, (ushort)packet.Length, true)) return null;
+        var wire = new byte[mapped.Length + 2];
+        Buffer.BlockCopy(mapped, 0, wire, 0, TCP_Head.Size);
+        BinaryPrimitives.WriteUInt16LittleEndian(wire.AsSpan(TCP_Head.Size), platform);
+        Buffer.BlockCopy(mapped, TCP_Head.Size, wire, TCP_Head.Size + 2, mapped.Length - TCP_Head.Size);
+        return wire;
+    }
+
+    /// <summary>The validation packet (main 0, sub 2) before mapping: 136 bytes.</summary>
+    public static byte[] ValidateBody(string key) =>
+        Compose(ValidateMainCmd, ValidateSubCmd, DataParse.StructToBytes(TCP_Validate.For(key)))!;
+
+    /// <summary>The 138 bytes that open a connection.</summary>
+    public byte[] ValidatePacket(string key) => FirstPacket(ValidateBody(key))!;
+
+    /// <summary>
+    /// Cuts every whole packet off the front of the buffer and hands over the accepted ones in order.
+    /// False when the stream is broken beyond repair (a size below the header's): the connection must close.
+    /// </summary>
+    public bool DataAnalysis(ByteArrays buffers, Action<byte[]> accepted)
+    {
+        while (buffers.TryPeekPacketSize(out var size))
+        {
+            if (size < TCP_Head.Size)
+            {
+                // No later boundary can be found: the stream cannot be resynchronised.
+                Log.Error("wPacketSize error=>" + size + " buffers.Length=>" + buffers.Length);
+                return false;
+            }
+            if (buffers.Length < size)
+            {
+                Log.Info("continue receive message!");
+                return true;
+            }
+            var packet = buffers.Read(size);
+            if (Unmap(packet, out var output, (uint)size)) accepted(output);
+            else Log.Error("======================解密失败!=======================");
+        }
+        return true;
+    }
+
+    private static byte Substitute(byte[] source, byte[] target, int end, byte[] map, bool sumBefore, byte sum)
+    {
+        // The tables are exactly 256 long, so any byte indexes them: no bounds checks in this loop.
+        ref var table = ref MemoryMarshal.GetArrayDataReference(map);
+        for (var i = TCP_Info.Size; i < end; i++)
+        {
+            var b = source[i];
+            var m = Unsafe.Add(ref table, b);
+            target[i] = m;
+            sum += sumBefore ? b : m;
+        }
+        return sum;
+    }
+}

@@ -1,0 +1,73 @@
+using Tarnwick.Engine.Drawing;
+
+namespace Tarnwick.Desktop.Tests.Window;
+
+public class WindowRunTests
+{
+    private static bool NeedsVirtualScreen()
+    {
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (!hasDisplay && ProgramRunner.FindOnPath("xvfb-run") == null)
+        {
+            Console.WriteLine("window test skipped: no display and no xvfb-run");
+            Skip.If(true, "no display and no xvfb-run");
+        }
+        return !hasDisplay;
+    }
+
+    private static (byte, byte, byte) Pixel(Image image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 4;
+        return (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
+    }
+
+    [SkippableFact]
+    public void AWindowRunDrawsTheFirstScreenIntoTheScreenshot()
+    {
+        var virtualScreen = NeedsVirtualScreen();
+        var dir = ProgramRunner.TempDir();
+        var shot = Path.Combine(dir, "shot.png");
+        var (code, output) = ProgramRunner.Run(virtualScreen, "run", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(code == 0, output);
+        var image = Image.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // Backdrop, button and text: a blank or single-colour frame fails.
+        Assert.True(image.CountColors() >= 3, "the screenshot is blank");
+        Assert.Equal((0xE8, 0x82, 0x3B), Pixel(image, 490, 400)); // the button, clear of its label
+        Assert.Contains("[info] screenshot:", output);
+        Assert.Contains("Main.lua: the hall's scripts are running", output);
+        Assert.False(File.Exists(Path.Combine(AppContext.BaseDirectory, "shot.png")));
+    }
+
+    [SkippableFact]
+    public void AClickOnTheButtonThroughTheWindowChangesTheLabel()
+    {
+        NeedsVirtualScreen();
+        Skip.If(ProgramRunner.FindOnPath("xdotool") == null || ProgramRunner.FindOnPath("xvfb-run") == null, "xdotool and xvfb-run are needed to click in a window");
+        var dir = ProgramRunner.TempDir();
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "shot.png");
+        var log = Path.Combine(dir, "run.log");
+        // The program runs in a virtual screen; once the hall's scripts run, the pointer is pressed on the
+        // button's centre (design (0, -80) is screen (640, 440)) and released a moment later, as a hand would.
+        const string script = """
+            dotnet "$1" run --frames 400 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
+            pid=$!
+            for i in $(seq 300); do grep -q "scripts are running" "$4" && break; sleep 0.05; done
+            wid=$(xdotool search --sync --name Tarnwick | head -1)
+            xdotool mousemove --window "$wid" 640 440
+            sleep 0.2
+            xdotool mousedown 1
+            sleep 0.2
+            xdotool mouseup 1
+            wait $pid
+            """;
+        var (code, output) = ProgramRunner.RunRaw("xvfb-run", "-a", "-s", "-screen 0 1280x800x24", "bash", "-c", script, "bash",
+            ProgramRunner.ProgramDll, Path.Combine(dir, "data"), shot, log);
+        var runLog = File.Exists(log) ? File.ReadAllText(log) : "";
+        Assert.True(code == 0, output + runLog);
+        Assert.Contains("Main.lua: Clicked 1 time", runLog);
+        var image = Image.Decode(File.ReadAllBytes(shot));
+        Assert.True(image.CountColors() >= 3);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tarnwick.Engine.Devices;
+
+namespace Tarnwick.Engine.Tests.Devices;
+
+public class InputTests : IDisposable
+{
+    private readonly TestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    private Input Input => _t.World.Input;
+
+    [Fact]
+    public void APressWithinOneFrameIsSeenAsDownThenUpOnTheNextFrame()
+    {
+        _t.Host.PressKey(KeyCode.Escape);
+        _t.Host.Step(1);
+        Assert.Equal((true, true, false), (Input.GetKeyDown(KeyCode.Escape), Input.GetKey(KeyCode.Escape), Input.GetKeyUp(KeyCode.Escape)));
+        _t.Host.Step(1);
+        Assert.Equal((false, false, true), (Input.GetKeyDown(KeyCode.Escape), Input.GetKey(KeyCode.Escape), Input.GetKeyUp(KeyCode.Escape)));
+        _t.Host.Step(1);
+        Assert.False(Input.GetKeyUp(KeyCode.Escape));
+    }
+
+    [Fact]
+    public void TouchesGoThroughTheirPhasesFrameByFrame()
+    {
+        var phases = new List<string>();
+        void Note() => phases.Add(Input.TouchCount == 0 ? "none" : Input.GetTouch(0).Phase + "@" + Input.GetTouch(0).Position.X);
+        _t.Host.PressAt(new Vector2(10, 10));
+        _t.Host.Step(1); Note();
+        _t.Host.Step(1); Note();
+        _t.Host.MoveTo(new Vector2(30, 10));
+        _t.Host.Step(1); Note();
+        _t.Host.ReleaseAt(new Vector2(30, 10));
+        _t.Host.Step(1); Note();
+        _t.Host.Step(1); Note();
+        Assert.Equal(["Began@10", "Stationary@10", "Moved@30", "Ended@30", "none"], phases);
+    }
+
+    [Fact]
+    public void MouseButtonsAndTextAreReportedForOneFrame()
+    {
+        Input.FeedText("ab");
+        Input.FeedText("中");
+        _t.Host.Tap(new Vector2(5, 6));
+        _t.Host.Step(1);
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.Equal("ab中", Input.InputString);
+        Assert.Equal(new Vector2(5, 6), Input.MousePosition);
+        _t.Host.Step(1);
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.Equal("", Input.InputString);
+    }
+}

@@ -1,0 +1,57 @@
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.Storage;
+using Tarnwick.Engine.Templates;
+
+namespace Tarnwick.Tests;
+
+/// <summary>Tests that run a world (the facade, singletons and settings are per process) share this collection.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WorldCollection
+{
+    public const string Name = "world";
+}
+
+/// <summary>
+/// A fresh shell run in this process: the facade, the singletons and the run-time settings are forgotten,
+/// a headless host on a manual clock starts over a new temporary data directory.
+/// </summary>
+public sealed class ShellHost : IDisposable
+{
+    public ShellHost(string? dataDir = null)
+    {
+        AppFacade.ResetForNewRun();
+        SingletonResets.ResetAll();
+        AppConst.ResetRunTimeSettings();
+        LuaManager.ScriptsDirectory = null;
+        ShellTypes.Register();
+        Root = dataDir ?? Path.Combine(Path.GetTempPath(), "tarnwick-shell-" + Guid.NewGuid().ToString("N"));
+        Scripts = Path.Combine(Root, "scripts");
+        Directory.CreateDirectory(Scripts);
+        Host = new HeadlessHost(new DataLocations(Path.Combine(AppContext.BaseDirectory, "content"), Path.Combine(Root, "data")));
+    }
+
+    public string Root { get; }
+    public string Scripts { get; }
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+
+    /// <summary>Loads the packaged start scene (the manager host with the entry component).</summary>
+    public void LoadStartScene() => World.LoadScene(Template.Load(Path.Combine(World.Locations.PackagedContent, "scenes", "Start.json")));
+
+    /// <summary>Writes a script file into the scripts folder.</summary>
+    public void Script(string name, string source) => File.WriteAllText(Path.Combine(Scripts, name), source);
+
+    /// <summary>The start scene with scripts from the folder: boot, then start the scripts as the update would.</summary>
+    public void BootWithScripts(string main)
+    {
+        Script("Main.lua", main);
+        LuaManager.ScriptsDirectory = Scripts;
+        LoadStartScene();
+        Host.Step(2); // the entry component registers the managers; the game manager's first frame starts the scripts
+    }
+
+    public LuaState Lua => AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.State!;
+
+    public void Dispose() => Host.Dispose();
+}

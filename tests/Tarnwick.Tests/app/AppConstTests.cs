@@ -1,0 +1,47 @@
+namespace Tarnwick.Tests.App;
+
+[Collection(WorldCollection.Name)]
+public class AppConstTests : IDisposable
+{
+    private readonly ShellHost _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    [Fact]
+    public void WebUrlFollowsTheUpdateAddress()
+    {
+        Assert.Equal("/Android/", AppConst.WebUrl);
+        AppConst.UpdateURL = "http://127.0.0.1:9/res";
+        Assert.Equal("http://127.0.0.1:9/res/Android/", AppConst.WebUrl);
+    }
+
+    [Fact]
+    public void TheDeploymentKeyComesFromTheSettingsFile()
+    {
+        Assert.Equal(AppSettings.Current.GetString("EncryptKey"), AppConst.EncryptKey);
+        Assert.Equal(9, AppConst.EncryptKey.Length);
+    }
+
+    [Theory]
+    [InlineData(true, "lua/lua64")]
+    [InlineData(false, "lua/lua32")]
+    public void TheThirdSearchPathFollowsThePointerSize(bool is64, string last)
+    {
+        var paths = LuaManager.SearchPathsFor("/d/tarnwick/", is64);
+        Assert.Equal(["/d/tarnwick/", "/d/tarnwick/lua", "/d/tarnwick/" + last], paths);
+    }
+
+    [Fact]
+    public void DataLocationsFollowThePersistentDirectory()
+    {
+        var data = _s.World.Locations.PersistentData;
+        Assert.Equal(data + "/tarnwick/", Util.DataPath);
+        Assert.Equal(data + "/", Util.RawPath);
+        Assert.Equal("file://" + _s.World.Locations.StreamingAssets + "/", Util.streamingAssetsPathWWW);
+        using var log = new LogCapture();
+        var content = Util.AppContentPath();
+        Assert.EndsWith("/../Tarnwick/", content);
+        Assert.Contains("AppContentPath:" + content, log.Messages);
+        Assert.Equal(_s.World.Locations.AppData + "/Tarnwick", AppConst.FrameworkRoot);
+    }
+}

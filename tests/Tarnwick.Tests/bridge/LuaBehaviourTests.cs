@@ -1,0 +1,199 @@
+using System.Numerics;
+using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Tests.Bridge;
+
+[Collection(WorldCollection.Name)]
+public class LuaBehaviourTests : IDisposable
+{
+    private readonly ShellHost _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    private const string Panels = """
+        calls = {}
+        local function note(s) table.insert(calls, s) end
+        P = {}
+        function P.Awake(obj) note("global Awake " .. type(obj)) end
+        function P.Start(c) note("global Start " .. tostring(c ~= nil)) end
+        function P.Update() note("global Update") end
+        function P.OnDestroy(obj) note("global OnDestroy") end
+        panel = {}
+        function panel.Awake(t, o) note("table Awake") end
+        function panel.Start(t, c) note("table Start " .. tostring(t == panel) .. " " .. tostring(c ~= nil)) end
+        function panel.Update(t, x) note("table Update " .. tostring(t == panel) .. " " .. tostring(x)) end
+        function panel.LateUpdate(t) note("table LateUpdate") end
+        function panel.OnDestroy(t, o) note("table OnDestroy") end
+        function Main() end
+        """;
+
+    private string Calls()
+    {
+        var r = _s.Lua.DoString("local s = table.concat(calls, ';') calls = {} return s")[0];
+        return (string)r!;
+    }
+
+    private LuaBehaviour Panel(string name, string? table)
+    {
+        var o = _s.World.CreateObject(name);
+        var b = o.AddComponent<LuaBehaviour>();
+        if (table != null) b.OnInit(_s.Lua.GetTable(table)!);
+        return b;
+    }
+
+    [Fact]
+    public void MomentsOfAPanelGoToTheGlobalTableOfItsNameAndToItsOwnTable()
+    {
+        _s.BootWithScripts(Panels);
+        var b = Panel("P", "panel");
+        Assert.Equal("global Awake userdata", Calls());
+
+        _s.Host.Step(1);
+        Assert.Equal("global Start true;table Start true true;table Update true nil;table LateUpdate", Calls());
+        _s.Host.Step(1);
+        Assert.Equal("table Update true nil;table LateUpdate", Calls());
+
+        b.Destroy();
+        _s.Host.Step(1);
+        Assert.EndsWith("global OnDestroy;table OnDestroy", Calls());
+        Assert.True(LuaHandle.IsAbsent(b.m_luaTable));
+    }
+
+    [Fact]
+    public void ABehaviourWithNoTableAndNoGlobalTableIsQuiet()
+    {
+        _s.BootWithScripts(Panels);
+        var b = Panel("Nobody", null);
+        _s.Host.Step(3);
+        b.Destroy();
+        _s.Host.Step(1);
+        Assert.Equal("", Calls());
+    }
+
+    [Fact]
+    public void AFailingGlobalCallSkipsTheTableCallOfThatMoment()
+    {
+        _s.BootWithScripts(Panels + "\nfunction P.Start() error('start failed') end");
+        using var log = new LogCapture();
+        Panel("P", "panel");
+        Calls();
+        _s.Host.Step(1);
+        Assert.Equal("table Update true nil;table LateUpdate", Calls());
+        Assert.Contains(log.Messages, m => m.Contains("start failed"));
+    }
+
+    private SceneObject Button(string name)
+    {
+        var root = _s.World.Find("UI Root")!;
+        var o = _s.World.CreateObject(name, root.Transform);
+        var w = o.AddComponent<UITexture>();
+        w.Width = w.Height = 100;
+        return o;
+    }
+
+    private void Click()
+    {
+        _s.Host.Tap(new Vector2(640, 360));
+        _s.Host.Step(2);
+    }
+
+    [Fact]
+    public void ASecondBindingOfOneObjectFailsInTheScriptAndTheFirstStillRuns()
+    {
+        _s.BootWithScripts(Panels);
+        var b = Panel("Clicker", null);
+        _s.Lua.SetGlobal("behaviour", b);
+        _s.Lua.SetGlobal("button", Button("ok"));
+        var r = _s.Lua.DoString("""
+            behaviour:AddClick(button, function(go) table.insert(calls, "first") end)
+            local clickOk, clickErr = pcall(behaviour.AddClick, behaviour, button, function() table.insert(calls, "second") end)
+            local pressOk = pcall(behaviour.AddPress, behaviour, button, function() table.insert(calls, "press") end)
+            return clickOk, clickErr, pressOk
+            """);
+        Assert.Equal(false, r[0]);
+        Assert.Contains("same key", (string)r[1]!);
+        Assert.Equal(false, r[2]);
+        Calls();
+        Click();
+        Assert.Equal("first", Calls());
+        Assert.Single(b.buttons);
+    }
+
+    [Fact]
+    public void ClicksAndPressesReachTheirFunctionsWithTheTableFirstWhenGiven()
+    {
+        _s.BootWithScripts(Panels);
+        var b = Panel("Clicker", null);
+        _s.Lua.SetGlobal("behaviour", b);
+        _s.Lua.SetGlobal("a", Button("a"));
+        _s.Lua.DoString("""
+            behaviour:AddPress(a, function(t, go, pressed) table.insert(calls, tostring(t == panel) .. " " .. tostring(pressed)) end, panel)
+            """);
+        Calls();
+        Click();
+        Assert.Equal("true true;true false", Calls());
+    }
+
+    [Fact]
+    public void AClickAfterRemoveClickDoesNothingAndClearingTwiceIsHarmless()
+    {
+        _s.BootWithScripts(Panels);
+        var b = Panel("Clicker", null);
+        var button = Button("ok");
+        _s.Lua.SetGlobal("behaviour", b);
+        _s.Lua.SetGlobal("button", button);
+        _s.Lua.DoString("behaviour:AddClick(button, function() table.insert(calls, 'clicked') end)");
+        var handle = b.buttons[button.Id];
+        b.RemoveClick(button);
+        Assert.True(handle.IsDisposed);
+        Calls();
+        Click();
+        Assert.Equal("", Calls());
+        b.RemoveClick(button);
+
+        _s.Lua.DoString("behaviour:AddClick(button, function() end)");
+        b.ClearClick();
+        b.ClearPress();
+        Assert.Empty(b.buttons);
+    }
+
+    [Fact]
+    public void AbsentObjectsOrFunctionsBindNothing()
+    {
+        _s.BootWithScripts(Panels);
+        var b = Panel("Clicker", null);
+        b.AddClick(null, null);
+        b.AddClick(Button("x"), null);
+        Assert.Empty(b.buttons);
+    }
+
+    [Fact]
+    public void MyLuaBehaviourCallsItsNamedTableWhenTheScriptsAskAndOnClicks()
+    {
+        _s.BootWithScripts("""
+            calls = {}
+            Box = {}
+            function Box.Awake(o) table.insert(calls, "awake") end
+            function Box.Start() table.insert(calls, "start") end
+            function Box.OnClick(o) table.insert(calls, "click " .. tostring(o ~= nil)) end
+            function Main() end
+            """);
+        var o = Button("box");
+        var my = o.AddComponent<MyLuaBehaviour>();
+        using var log = new LogCapture();
+        my.OnInit("Box", null, "hello");
+        Assert.Contains("OnInit---->>>box text:>hello", log.Messages);
+        _s.Host.Step(2);
+        Assert.Equal("", Calls());
+        my.MyAwake();
+        my.MyStart();
+        Click();
+        my.OnClickEvent(o);
+        Assert.Equal("awake;start;click false;click true", Calls());
+        Assert.Null(my.LoadAsset("x"));
+        my.Destroy();
+        _s.Host.Step(1);
+        Assert.Contains("~box was destroy!", log.Messages);
+    }
+}

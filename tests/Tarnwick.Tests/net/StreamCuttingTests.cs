@@ -1,0 +1,98 @@
+using Tarnwick.Engine.Logging;
+
+namespace Tarnwick.Tests.Net;
+
+public class StreamCuttingTests
+{
+    private readonly ByteArrays _buffers = new();
+    private readonly List<byte[]> _delivered = [];
+
+    private bool Receive(byte[] chunk)
+    {
+        _buffers.Write(chunk);
+        return DataAnalyzer.DataAnalysis(_buffers, _delivered.Add);
+    }
+
+    private static (ushort Main, ushort Sub, byte[] Body) Decode(byte[] packet) =>
+        ((ushort)(packet[4] | packet[5] << 8), (ushort)(packet[6] | packet[7] << 8), packet[8..]);
+
+    [Fact]
+    public void Two_packets_in_one_chunk_arrive_in_order()
+    {
+        Assert.True(Receive(WirePackets.Concat(WirePackets.FromServer(1, 2, 10, 20), WirePackets.FromServer(3, 4, 30))));
+        Assert.Equal([((ushort)1, (ushort)2, new byte[] { 10, 20 }), ((ushort)3, (ushort)4, new byte[] { 30 })], _delivered.Select(Decode));
+        Assert.Equal(0, _buffers.Length);
+    }
+
+    [Fact]
+    public void One_packet_in_three_chunks_arrives_once_after_the_third()
+    {
+        var packet = WirePackets.FromServer(7, 8, [.. Enumerable.Range(0, 40).Select(i => (byte)i)]);
+        using var log = new LogCapture();
+        Assert.True(Receive(packet[..3]));
+        Assert.True(Receive(packet[3..20]));
+        Assert.Empty(_delivered);
+        Assert.True(Receive(packet[20..]));
+
+        var (main, sub, body) = Assert.Single(_delivered.Select(Decode));
+        Assert.Equal((7, 8), (main, sub));
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => (byte)i), body);
+        Assert.Equal(1, log.Messages.Count(m => m == "continue receive message!"));
+    }
+
+    [Fact]
+    public void A_refused_check_code_drops_that_packet_and_the_next_one_arrives()
+    {
+        using var log = new LogCapture();
+        Assert.True(Receive(WirePackets.Concat(
+            WirePackets.FromServerBadCheck(1, 1, 5),
+            WirePackets.FromServer(2, 2, 6),
+            WirePackets.FromServerBadCheck(3, 3),
+            WirePackets.FromServer(4, 4))));
+
+        Assert.Equal([(ushort)2, (ushort)4], _delivered.Select(p => Decode(p).Main));
+        Assert.Equal(2, log.Entries.Count(e => e == (LogKind.Error, "======================解密失败!=======================")));
+    }
+
+    [Fact]
+    public void A_header_only_packet_arrives_with_no_body()
+    {
+        Assert.True(Receive(WirePackets.FromServer(9, 9)));
+        Assert.Equal(8, Assert.Single(_delivered).Length);
+    }
+
+    [Fact]
+    public void A_partial_packet_waits_in_the_buffer()
+    {
+        var second = WirePackets.FromServer(2, 2, 1, 2, 3);
+        Assert.True(Receive(WirePackets.Concat(WirePackets.FromServer(1, 1), second[..5])));
+        Assert.Single(_delivered);
+        Assert.Equal(second[..5], _buffers.GetBytes(_buffers.Length));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void A_size_below_the_header_breaks_the_stream(int size)
+    {
+        using var log = new LogCapture();
+        var broken = new byte[] { 0, 1, (byte)size, 0, 0, 0, 0, 0 };
+        Assert.False(Receive(WirePackets.Concat(WirePackets.FromServer(1, 1), broken, WirePackets.FromServer(2, 2))));
+
+        // What came before it is delivered; nothing after it can be found again.
+        Assert.Equal([(ushort)1], _delivered.Select(p => Decode(p).Main));
+        Assert.Contains(log.Entries, e => e.Kind == LogKind.Error && e.Message.StartsWith("wPacketSize error=>" + size, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Fewer_than_four_bytes_wait_silently()
+    {
+        using var log = new LogCapture();
+        Assert.True(Receive([1, 2, 3]));
+        Assert.Empty(_delivered);
+        Assert.Equal(3, _buffers.Length);
+        Assert.Empty(log.Entries);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+
+namespace Tarnwick.Tests.Utilities;
+
+public class NumbersTests
+{
+    public static TheoryData<object, int> IntCases => new()
+    {
+        { 7, 7 },
+        { 2.5, 2 },
+        { 3.5, 4 },
+        { -2.5, -2 },
+        { 2.6f, 3 },
+        { "42", 42 },
+        { 9L, 9 },
+        { true, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(IntCases))]
+    public void Int_rounds_half_to_even_and_parses_text(object value, int expected) =>
+        Assert.Equal(expected, Tarnwick.Util.Int(value));
+
+    public static TheoryData<object, long> LongCases => new()
+    {
+        { 5_000_000_000.5, 5_000_000_000L },
+        { 5_000_000_001.5, 5_000_000_002L },
+        { "-9000000000", -9_000_000_000L },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongCases))]
+    public void Long_converts_as_int_does_in_64_bits(object value, long expected) =>
+        Assert.Equal(expected, Tarnwick.Util.Long(value));
+
+    public static TheoryData<object, float> FloatCases => new()
+    {
+        { 1.234, 1.23f },
+        { 1.125f, 1.12f }, // exactly representable, so the half goes to the even digit
+        { 1.375f, 1.38f },
+        { "2.499", 2.5f },
+        { 3, 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FloatCases))]
+    public void Float_keeps_two_decimals(object value, float expected) =>
+        Assert.Equal(expected, Tarnwick.Util.Float(value));
+
+    [Fact]
+    public void Int_of_text_that_is_no_number_is_an_error() =>
+        Assert.Throws<FormatException>(() => Tarnwick.Util.Int("1.5x"));
+
+    [Fact]
+    public void Random_integer_stays_below_max_and_reaches_min()
+    {
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 2000; i++) seen.Add(Tarnwick.Util.Random(3, 6));
+        Assert.Equal([3, 4, 5], seen.Order());
+    }
+
+    [Fact]
+    public void Random_float_stays_within_both_ends()
+    {
+        for (var i = 0; i < 2000; i++)
+            Assert.InRange(Tarnwick.Util.Random(-1.5f, 2.5f), -1.5f, 2.5f);
+        Assert.Equal(4f, Tarnwick.Util.Random(4f, 4f));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, true)]
+    [InlineData(0f, false)]
+    [InlineData(float.PositiveInfinity, false)]
+    public void IsNaN_is_true_only_for_not_a_number(float value, bool expected) =>
+        Assert.Equal(expected, Tarnwick.Util.IsNaN(value));
+
+    [Theory]
+    [InlineData("a_b_42", "42")]
+    [InlineData("plain", "plain")]
+    [InlineData("tail_", "")]
+    public void Uid_is_the_part_after_the_last_underscore(string text, string expected) =>
+        Assert.Equal(expected, Tarnwick.Util.Uid(text));
+
+    [Theory]
+    [InlineData("res/hall/icon.big.png", "icon")]
+    [InlineData("a/b", "b")]
+    [InlineData("dir/.hidden", "")]
+    [InlineData("name.txt", "name")]
+    public void GetFileName_is_the_last_segment_before_its_first_dot(string path, string expected) =>
+        Assert.Equal(expected, Tarnwick.Util.GetFileName(path));
+
+    [Theory]
+    [InlineData(1234567L, "1,234,567")]
+    [InlineData(-1000L, "-1,000")]
+    [InlineData(999L, "999")]
+    public void MoneyFormat_groups_thousands_in_the_current_culture(long money, string expected)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            Assert.Equal(expected, Tarnwick.Util.MoneyFormat(money));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Theory]
+    [InlineData("007", true, 7)]
+    [InlineData("2147483647", true, int.MaxValue)]
+    [InlineData("-1", false, -1)]
+    [InlineData("", false, -1)]
+    [InlineData("1.5", false, -1)]
+    [InlineData("12\n", false, -1)]
+    [InlineData("١٢", false, -1)] // Arabic-Indic digits are not decimal digits here
+    public void isNumberic_accepts_only_ascii_digits(string text, bool expected, int value)
+    {
+        Assert.Equal(expected, Tarnwick.Util.isNumberic(text, 0, out var result));
+        Assert.Equal(value, result);
+    }
+
+    [Fact]
+    public void isNumberic_beyond_32_bits_is_an_overflow_error() =>
+        Assert.Throws<OverflowException>(() => Tarnwick.Util.isNumberic("2147483648", 0, out _));
+}
