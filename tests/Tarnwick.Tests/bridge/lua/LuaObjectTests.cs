@@ -232,6 +232,35 @@ public sealed class LuaObjectTests : IDisposable
         Assert.Equal(new LuaFixturePoint(1, 2), point);
     }
 
+    [Theory]
+    [InlineData("tostring(Engine.FixturePoint(1, 2) + Engine.FixturePoint(3, 4))", "(4, 6)")]
+    [InlineData("tostring(Engine.FixturePoint(1, 2) * 3)", "(3, 6)")]
+    [InlineData("tostring(2 * Engine.FixturePoint(1, 2))", "(2, 4)")]
+    [InlineData("tostring(-Engine.FixturePoint(1, 2))", "(-1, -2)")]
+    [InlineData("tostring(Engine.FixturePoint(1, 1) < Engine.FixturePoint(2, 2))", "true")]
+    [InlineData("tostring(Engine.FixturePoint(3, 1) < Engine.FixturePoint(2, 2))", "false")]
+    [InlineData("select(2, pcall(function() return Engine.FixturePoint(1, 1) + 1 end))", "chunk:1: bad argument #2 to 'Engine.FixturePoint.op_Addition' (LuaFixturePoint expected, got integer)")]
+    public void OperatorsBecomeMetamethods(string expression, string expected) => Assert.Equal(expected, Eval("return " + expression));
+
+    [Fact]
+    public void BoundCallsWorkInsideCoroutines()
+    {
+        var results = _lua.DoString(
+            """
+            local co = coroutine.wrap(function(a)
+              local b = coroutine.yield(Tarnwick.LuaFixtureCalc.Add(a, 1))
+              local ok, e = pcall(Tarnwick.LuaFixtureCalc.Throw, 'in coroutine')
+              return Tarnwick.LuaFixtureItem(b).Name, e
+            end)
+            local first = co(1)
+            local name, e = co('resumed')
+            return first, name, e
+            """);
+        Assert.Equal(2L, results[0]);
+        Assert.Equal("resumed", results[1]);
+        Assert.Contains("in coroutine", (string)results[2]!);
+    }
+
     [Fact]
     public void UnknownTypesAreOpaque()
     {
