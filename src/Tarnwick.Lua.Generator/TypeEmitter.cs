@@ -194,7 +194,12 @@ internal sealed class TypeEmitter
                     }
                     case IMethodSymbol { MethodKind: MethodKind.Ordinary } m:
                     {
-                        if (ObjectMembers.Contains(m.Name) || m.IsGenericMethod) continue;
+                        if (ObjectMembers.Contains(m.Name)) continue;
+                        if (m.IsGenericMethod)
+                        {
+                            Skip(m, "generic methods have no script form");
+                            continue;
+                        }
                         var sig = (m.IsStatic ? "s:" : "i:") + m.Name + "(" + string.Join(",", m.Parameters.Select(p => p.RefKind + " " + p.Type.ToDisplayString())) + ")";
                         if (!signatures.Add(sig) || taken.Contains((m.IsStatic ? "s:" : "i:") + m.Name + "#member")) continue;
                         var o = MakeOverload(m, m.IsStatic ? $"{_fq}.{m.Name}" : $"self.{m.Name}");

@@ -54,10 +54,11 @@ public sealed class LuaEngineBindingTests : IDisposable
             local b = a
             b.X = 9
             local q = Engine.Quaternion.Identity
-            return a.X, Engine.Vector3(1, 2, 3) == Engine.Vector3(1, 2, 3), Engine.Vector3.Distance(Engine.Vector3(0, 0, 0), Engine.Vector3(3, 4, 0)), q.W
+            local sum = (Engine.Vector3(1, 2, 3) + Engine.Vector3(1, 1, 1)) * 2
+            return a.X, Engine.Vector3(1, 2, 3) == Engine.Vector3(1, 2, 3), Engine.Vector3.Distance(Engine.Vector3(0, 0, 0), Engine.Vector3(3, 4, 0)), q.W, sum.Z
             """);
         // b is the same userdata as a (Lua assignment copies the reference), so a.X is 9 as well.
-        Assert.Equal([9.0, true, 5.0, 1.0], results);
+        Assert.Equal([9.0, true, 5.0, 1.0, 8.0], results);
     }
 
     [Fact]
