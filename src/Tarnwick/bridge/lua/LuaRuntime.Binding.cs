@@ -35,7 +35,7 @@ internal sealed unsafe partial class LuaRuntime
         SetBuiltin("bytes_fromstring", Fn(&BytesFromStringFn));
         SetBuiltin("readchunk", Fn(&ReadChunkFn));
         if (LuaNative.PCall(l, 2, 1, 0) != Ok) throw new InvalidOperationException("prelude: " + ReadString(l, -1));
-        _preludeRef = FieldRef("msgh", out _msghRef);
+        FieldRef("msgh", out _msghRef);
         FieldRef("get", out _getRef);
         FieldRef("set", out _setRef);
         FieldRef("bytesmeta", out _bytesMetaRef);
@@ -76,11 +76,10 @@ internal sealed unsafe partial class LuaRuntime
     }
 
     /// <summary>References the field of the prelude table on top of the stack.</summary>
-    private int FieldRef(string name, out int reference)
+    private void FieldRef(string name, out int reference)
     {
         GetField(-1, name);
         reference = Ref(LuaRegistry.Index);
-        return reference;
     }
 
     private void Bind(LuaTypeBinding binding)

@@ -83,10 +83,6 @@ internal sealed unsafe partial class LuaRuntime
         return results;
     }
 
-    /// <summary>Runs a prelude helper by reference with a few values; returns the results.</summary>
-    private object?[] CallHelper(int helperRef, object? a1, object? a2, object? a3, int count) =>
-        CallAll(helperRef, count switch { 0 => [], 1 => [a1], 2 => [a1, a2], _ => [a1, a2, a3] });
-
     internal object? GetTableField(int tableRef, object key)
     {
         var l = L;

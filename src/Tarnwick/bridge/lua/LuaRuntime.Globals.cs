@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Tarnwick.LuaNative;
 
 namespace Tarnwick;
@@ -8,8 +9,25 @@ internal sealed unsafe partial class LuaRuntime
 
     private readonly Dictionary<string, Dictionary<string, LuaGlobalPath>> _pairs = new(StringComparer.Ordinal);
 
+    // Callers pass the same string objects again and again (literals, cached names): a small table keyed by
+    // reference answers those without hashing the text.
+    private readonly (string? Module, string? Function, LuaGlobalPath? Path)[] _recent = new (string?, string?, LuaGlobalPath?)[64];
+
+    private int RecentSlot(string a, string? b) =>
+        (RuntimeHelpers.GetHashCode(a) * 31 + (b == null ? 0 : RuntimeHelpers.GetHashCode(b))) & (_recent.Length - 1);
+
     /// <summary>The path of module.function, without joining the names.</summary>
     internal LuaGlobalPath PathOf(string module, string function)
+    {
+        var slot = RecentSlot(module, function);
+        var recent = _recent[slot];
+        if (ReferenceEquals(recent.Module, module) && ReferenceEquals(recent.Function, function)) return recent.Path!;
+        var path = PairPath(module, function);
+        _recent[slot] = (module, function, path);
+        return path;
+    }
+
+    private LuaGlobalPath PairPath(string module, string function)
     {
         if (!_pairs.TryGetValue(module, out var functions)) _pairs[module] = functions = new Dictionary<string, LuaGlobalPath>(StringComparer.Ordinal);
         if (functions.TryGetValue(function, out var path)) return path;
@@ -19,6 +37,16 @@ internal sealed unsafe partial class LuaRuntime
     }
 
     internal LuaGlobalPath PathOf(string dotted)
+    {
+        var slot = RecentSlot(dotted, null);
+        var recent = _recent[slot];
+        if (ReferenceEquals(recent.Module, dotted) && recent.Function == null) return recent.Path!;
+        var path = DottedPath(dotted);
+        _recent[slot] = (dotted, null, path);
+        return path;
+    }
+
+    private LuaGlobalPath DottedPath(string dotted)
     {
         if (_paths.TryGetValue(dotted, out var path)) return path;
         var parts = dotted.Split('.');

@@ -28,7 +28,7 @@ internal sealed unsafe partial class LuaRuntime : KeraLua.Lua
     private readonly ConcurrentQueue<int> _pendingUnrefs = new();
     private readonly ConditionalWeakTable<Delegate, LuaFunction> _delegateOrigins = new();
 
-    private int _cacheRef, _msghRef, _getRef, _setRef, _bytesMetaRef, _opaqueMetaRef, _preludeRef, _missingRef;
+    private int _cacheRef, _msghRef, _getRef, _setRef, _bytesMetaRef, _opaqueMetaRef, _missingRef;
     private readonly int[] _call1Refs = new int[6], _call2Refs = new int[6];
 
     internal LuaRuntime(LuaState owner)

@@ -17,6 +17,8 @@ namespace Tarnwick;
 /// functions arrive as <see cref="LuaTable"/> / <see cref="LuaFunction"/>), enums → numbers, other arrays → new
 /// sequence tables, delegates made from script functions → those functions, objects of bound types → one userdata
 /// per object (of the nearest bound base type), anything else → an opaque userdata that can only be passed back.
+/// Structs (vectors, colours) are boxed values: each push is a new userdata, setters change that box, and C#
+/// operators work as metamethods (<c>a + b</c>, <c>v * 2</c>, <c>-v</c>, <c>a &lt; b</c>).
 /// </remarks>
 public sealed class LuaState : IDisposable
 {

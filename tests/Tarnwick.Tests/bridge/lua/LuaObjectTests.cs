@@ -250,15 +250,17 @@ public sealed class LuaObjectTests : IDisposable
             local co = coroutine.wrap(function(a)
               local b = coroutine.yield(Tarnwick.LuaFixtureCalc.Add(a, 1))
               local ok, e = pcall(Tarnwick.LuaFixtureCalc.Throw, 'in coroutine')
-              return Tarnwick.LuaFixtureItem(b).Name, e
+              local nested = Tarnwick.LuaFixtureCalc.Nested(function(x) return x + 41 end)
+              return Tarnwick.LuaFixtureItem(b).Name, e, nested
             end)
             local first = co(1)
-            local name, e = co('resumed')
-            return first, name, e
+            local name, e, nested = co('resumed')
+            return first, name, e, nested
             """);
         Assert.Equal(2L, results[0]);
         Assert.Equal("resumed", results[1]);
         Assert.Contains("in coroutine", (string)results[2]!);
+        Assert.Equal(42L, results[3]);
     }
 
     [Fact]
