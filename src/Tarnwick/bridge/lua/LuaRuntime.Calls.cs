@@ -108,6 +108,32 @@ internal sealed unsafe partial class LuaRuntime
         lua_settop(l, handler - 1);
     }
 
+    internal int RawLength(int tableRef)
+    {
+        var l = L;
+        lua_rawgeti(l, RegistryIndex, tableRef);
+        var n = (int)Math.Min(int.MaxValue, lua_rawlen(l, -1));
+        LuaNative.Pop(l, 1);
+        return n;
+    }
+
+    internal object?[] RawSequence(int tableRef)
+    {
+        var l = L;
+        if (lua_checkstack(l, 2) == 0) throw new InvalidOperationException("Lua stack overflow");
+        lua_rawgeti(l, RegistryIndex, tableRef);
+        var n = (int)Math.Min(int.MaxValue, lua_rawlen(l, -1));
+        var items = new object?[n];
+        for (var i = 0; i < n; i++)
+        {
+            lua_rawgeti(l, -1, i + 1);
+            items[i] = ToObject(l, -1);
+            LuaNative.Pop(l, 1);
+        }
+        LuaNative.Pop(l, 1);
+        return items;
+    }
+
     /// <summary>Compiles a chunk and runs it; returns its results.</summary>
     internal object?[] RunChunk(ReadOnlySpan<byte> chunk, string chunkName, object?[]? args = null)
     {

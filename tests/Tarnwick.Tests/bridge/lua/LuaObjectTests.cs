@@ -159,6 +159,16 @@ public sealed class LuaObjectTests : IDisposable
     }
 
     [Fact]
+    public void SequenceTablesReadAsArrays()
+    {
+        using var t = (LuaTable)_lua.DoString("return { 1, 'two', 3.5, { } }")[0]!;
+        Assert.Equal(4, t.Length);
+        var items = t.ToArray();
+        Assert.Equal([1L, "two", 3.5], items[..3]);
+        Assert.IsType<LuaTable>(items[3]);
+    }
+
+    [Fact]
     public void DisposedHandleCountsAsAbsent()
     {
         var item = new LuaFixtureItem();
