@@ -18,33 +18,10 @@ public static class ProgramRunner
     }
 
     /// <summary>Runs the program with the arguments (under xvfb-run when asked); returns exit code and output.</summary>
-    public static (int Code, string Output) Run(bool virtualScreen, params string[] args)
-    {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (virtualScreen)
-        {
-            start.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run missing");
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1280x800x24");
-            start.ArgumentList.Add("dotnet");
-        }
-        else
-        {
-            start.FileName = "dotnet";
-        }
-        start.ArgumentList.Add(ProgramDll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("tarnwick did not stop: " + string.Join(' ', args));
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    public static (int Code, string Output) Run(bool virtualScreen, params string[] args) =>
+        virtualScreen
+            ? RunRaw("xvfb-run", ["-a", "-s", "-screen 0 1280x800x24", "dotnet", ProgramDll, .. args])
+            : RunRaw("dotnet", [ProgramDll, .. args]);
 
     /// <summary>Runs any program with an argument list (never through a shell of ours).</summary>
     public static (int Code, string Output) RunRaw(string program, params string[] args)

@@ -40,9 +40,11 @@ public static class Log
 
     private static void Write(LogKind kind, string message, string? stackTrace)
     {
-        stackTrace ??= new StackTrace(2, false).ToString();
         if (EchoToConsole) Console.Out.WriteLine(Prefix(kind) + OneLine(message));
         var subscribers = Volatile.Read(ref _subscribers);
+        if (subscribers.Length == 0) return;
+        // Taking a stack trace costs; only subscribers read it.
+        stackTrace ??= new StackTrace(2, false).ToString();
         foreach (var subscriber in subscribers)
         {
             try

@@ -14,6 +14,7 @@ public class UICamera : Component
     private readonly List<(Widget Widget, int Order)> _candidates = new();
     private SceneObject? _pressed;
     private SceneObject? _lastOver;
+    private Vector2 _lastPosition = new(float.NaN, float.NaN);
 
     /// <summary>The object the pointer went down on last (null after a press on nothing).</summary>
     public static SceneObject? selectedObject { get; private set; }
@@ -42,6 +43,9 @@ public class UICamera : Component
             held = input.GetMouseButton(0);
         }
 
+        // Walking the interface costs; only a pointer that moved or changed needs a new answer.
+        if (!down && !up && position == _lastPosition && !(held && _pressed != null)) return;
+        _lastPosition = position;
         var screen = new Vector2(position.X, World.Screen.Height - position.Y);
         var over = HitTest(screen);
         hoveredObject = over;

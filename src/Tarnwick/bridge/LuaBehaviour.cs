@@ -18,17 +18,48 @@ public class LuaBehaviour : Base
 
     private bool HasTable => !LuaHandle.IsAbsent(m_luaTable);
 
-    public void OnInit(LuaTable table) => m_luaTable = table;
+    public void OnInit(LuaTable table)
+    {
+        m_luaTable = table;
+        _loopTable = null;
+    }
 
     protected override void OnCreate() => CallLuaMethod("Awake", SceneObject);
 
     protected override void OnFirstFrame() => CallLuaMethod("Start", this);
 
-    protected override void OnFrame() => CallLoopLuaMethod("Update");
+    protected override void OnFrame()
+    {
+        if (RefreshLoopFunctions()) _update?.Invoke(m_luaTable);
+    }
 
-    protected override void OnFixedStep() => CallLoopLuaMethod("FixedUpdate");
+    protected override void OnFixedStep()
+    {
+        if (RefreshLoopFunctions()) _fixedUpdate?.Invoke(m_luaTable);
+    }
 
-    protected override void OnAfterFrame() => CallLoopLuaMethod("LateUpdate");
+    protected override void OnAfterFrame()
+    {
+        if (RefreshLoopFunctions()) _lateUpdate?.Invoke(m_luaTable);
+    }
+
+    // The per-frame functions are looked up once per table (not by name every frame); a new table,
+    // set through OnInit or directly, is looked up afresh.
+    private LuaTable? _loopTable;
+    private LuaFunction? _update, _fixedUpdate, _lateUpdate;
+
+    private bool RefreshLoopFunctions()
+    {
+        if (!HasTable) return false;
+        if (!ReferenceEquals(_loopTable, m_luaTable))
+        {
+            _loopTable = m_luaTable;
+            _update = m_luaTable!.GetFunction("Update");
+            _fixedUpdate = m_luaTable.GetFunction("FixedUpdate");
+            _lateUpdate = m_luaTable.GetFunction("LateUpdate");
+        }
+        return true;
+    }
 
     protected override void OnDestroy()
     {

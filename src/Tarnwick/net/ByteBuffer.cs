@@ -8,6 +8,7 @@ namespace Tarnwick;
 /// texts UTF-8 with a 16-bit byte count, or fixed-width UTF-16 fields. The lower-case names are the scripts'
 /// older aliases and behave the same.
 /// </summary>
+[LuaBind]
 public sealed class ByteBuffer
 {
     private static readonly UTF8Encoding Utf8 = new(false);
@@ -135,7 +136,7 @@ public sealed class ByteBuffer
     }
 
     /// <summary>The bytes of a script byte string, without a count.</summary>
-    public void WriteBuffer(byte[] b) => WriteBytes(b);
+    public void WriteBuffer(LuaByteString b) => WriteBytes(b.Bytes);
 
     public void pushbyte(byte v) => WriteByte(v);
 
@@ -245,7 +246,7 @@ public sealed class ByteBuffer
     public byte[] ReadBytes(int length) => ReadExactly(length);
 
     /// <summary>As <see cref="ReadBytes()"/>, for the script as a byte string.</summary>
-    public byte[] ReadBuffer() => ReadBytes();
+    public LuaByteString ReadBuffer() => ReadBytes();
 
     public byte readbyte() => ReadByte();
 

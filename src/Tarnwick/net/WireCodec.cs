@@ -89,6 +89,13 @@ internal sealed class WireCodec
         return sum == 0;
     }
 
+    /// <summary>As <see cref="Unmap"/> over a whole packet that is ours to change, without a second array.</summary>
+    private bool UnmapInPlace(byte[] packet)
+    {
+        if ((packet[1] & DataAnalyzer.DK_MAPPED) == 0) return true;
+        return Substitute(packet, packet, packet.Length, RecvMap, sumBefore: false, packet[0]) == 0;
+    }
+
     /// <summary>Header (check code, kind and size 0, the commands cut to 16 bits) followed by the body; null (logged) beyond 65535 bytes.</summary>
     public static byte[]? Compose(int main, int sub, byte[]? body)
     {
@@ -153,7 +160,7 @@ internal sealed class WireCodec
                 return true;
             }
             var packet = buffers.Read(size);
-            if (Unmap(packet, out var output, (uint)size)) accepted(output);
+            if (UnmapInPlace(packet)) accepted(packet);
             else Log.Error("======================解密失败!=======================");
         }
         return true;
@@ -161,15 +168,30 @@ internal sealed class WireCodec
 
     private static byte Substitute(byte[] source, byte[] target, int end, byte[] map, bool sumBefore, byte sum)
     {
-        // The tables are exactly 256 long, so any byte indexes them: no bounds checks in this loop.
+        if (end <= TCP_Info.Size) return sum;
+        var from = source.AsSpan(TCP_Info.Size, end - TCP_Info.Size);
+        var to = target.AsSpan(TCP_Info.Size, from.Length);
+        // The tables are exactly 256 long, so any byte indexes them without a bounds check.
         ref var table = ref MemoryMarshal.GetArrayDataReference(map);
-        for (var i = TCP_Info.Size; i < end; i++)
+        uint total = sum;
+        if (sumBefore)
         {
-            var b = source[i];
-            var m = Unsafe.Add(ref table, b);
-            target[i] = m;
-            sum += sumBefore ? b : m;
+            for (var i = 0; i < from.Length; i++)
+            {
+                var b = from[i];
+                total += b;
+                to[i] = Unsafe.Add(ref table, b);
+            }
         }
-        return sum;
+        else
+        {
+            for (var i = 0; i < from.Length; i++)
+            {
+                var m = Unsafe.Add(ref table, from[i]);
+                total += m;
+                to[i] = m;
+            }
+        }
+        return (byte)total;
     }
 }

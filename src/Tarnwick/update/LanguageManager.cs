@@ -29,6 +29,8 @@ public partial class LanguageManager : Singleton<LanguageManager>
         if (!prefs.HasKey(Key_Language)) prefs.SetInt(Key_Language, AppConst.DefaultLanguge);
         mLanguageIndex = prefs.GetInt(Key_Language);
         AddBuiltIns();
+        // Signed requests carry the interface language.
+        Util.LanguageNameSource = GetLanguageName;
     }
 
     protected override void OnFirstFrame() => LocaliseSystemBox();

@@ -35,7 +35,7 @@ public class ByteBufferTests
         { "WriteString cut", b => b.WriteString("abc", 2), [97, 0, 98, 0] },
         { "pushstring width", b => b.pushstring("a", 1), [97, 0] },
         { "WriteBytes", b => b.WriteBytes([7, 8]), [7, 8] },
-        { "WriteBuffer", b => b.WriteBuffer([9]), [9] },
+        { "WriteBuffer", b => b.WriteBuffer(new byte[] { 9 }), [9] },
     };
 
     [Theory]
@@ -80,7 +80,7 @@ public class ByteBufferTests
         { "readstring", [2, 0, 0x61, 0x62], b => b.readstring(), "ab", 4 },
         { "ReadBytes", [2, 0, 0, 0, 5, 6], b => b.ReadBytes(), new byte[] { 5, 6 }, 6 },
         { "ReadBytes 2", [5, 6, 7], b => b.ReadBytes(2), new byte[] { 5, 6 }, 2 },
-        { "ReadBuffer", [1, 0, 0, 0, 9], b => b.ReadBuffer(), new byte[] { 9 }, 5 },
+        { "ReadBuffer", [1, 0, 0, 0, 9], b => b.ReadBuffer().Bytes, new byte[] { 9 }, 5 },
     };
 
     [Theory]

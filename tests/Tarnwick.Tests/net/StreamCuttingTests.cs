@@ -62,6 +62,15 @@ public class StreamCuttingTests
     }
 
     [Fact]
+    public void A_packet_without_the_mapped_flag_arrives_as_it_came()
+    {
+        byte[] plain = [0x77, 0, 10, 0, 3, 0, 4, 0, 1, 2];
+        Assert.True(Receive(WirePackets.Concat(plain, WirePackets.FromServer(5, 5))));
+        Assert.Equal(plain, _delivered[0]);
+        Assert.Equal(5, Decode(_delivered[1]).Main);
+    }
+
+    [Fact]
     public void A_partial_packet_waits_in_the_buffer()
     {
         var second = WirePackets.FromServer(2, 2, 1, 2, 3);
