@@ -93,6 +93,15 @@ public sealed class LuaErrorTests : IDisposable
     }
 
     [Fact]
+    public void RunawayRecursionThroughNativeCodeIsALuaError()
+    {
+        var e = Assert.Throws<LuaScriptException>(() =>
+            _lua.DoString("local function f() return Tarnwick.LuaFixtureCalc.Nested(f) end return f()"));
+        Assert.Contains("stack overflow", e.Message);
+        Assert.Equal(5L, _lua.DoString("return Tarnwick.LuaFixtureCalc.Add(2, 3)")[0]);
+    }
+
+    [Fact]
     public void CompileErrorIsAScriptException()
     {
         var e = Assert.Throws<LuaScriptException>(() => _lua.DoString("this is not lua", "bad"));
