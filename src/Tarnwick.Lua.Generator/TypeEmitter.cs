@@ -402,7 +402,9 @@ internal sealed class TypeEmitter
         {
             args = first - 1 + overloads[0].ScriptCount;
             results = overloads[0].ResultCount;
-            _code.AppendLine($"                    {I}.EnsureArgs(l, {args});");
+            // The wrapper passes exactly this many values; a raw call with fewer reads "none" (Lua keeps 20 slots
+            // valid for every C function), so only longer lists need padding.
+            if (args > 20) _code.AppendLine($"                    {I}.EnsureArgs(l, {args});");
             _code.AppendLine($"                    return {fn}_I0(l, {first}, {overloads[0].ScriptCount});");
         }
         else
