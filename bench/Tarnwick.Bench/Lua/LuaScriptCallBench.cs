@@ -49,7 +49,7 @@ public class LuaScriptCallBench
 
     /// <summary>As above with the two names apart (no joining).</summary>
     [Benchmark]
-    public object?[]? CallByModuleAndName() => _state.CallFunction("M", "f", _two, _three);
+    public object?[]? CallByModuleAndName() => _state.CallTableFunction("M", "f", _two, _three);
 
     /// <summary>The same call through a handle held by the caller (no name involved).</summary>
     [Benchmark]

@@ -63,8 +63,8 @@ internal sealed unsafe partial class LuaRuntime
 
     /// <summary>
     /// Calls the function at a global path and returns all its results, or null when there is no function there.
-    /// Names of one or two parts are looked up by the prelude inside the protected call (one call in all): a nil
-    /// module or function is "missing", while a module that cannot be indexed is a script error like any other.
+    /// Names of one or two parts are read raw first; failing that, the prelude looks them up inside the protected
+    /// call: a nil module or function is "missing", while a module that cannot be indexed is a script error.
     /// </summary>
     internal object?[]? CallPath(LuaGlobalPath path, ReadOnlySpan<object?> args)
     {
@@ -75,8 +75,39 @@ internal sealed unsafe partial class LuaRuntime
             return function == null ? null : CallAll(function.Reference, args);
         }
         var l = L;
+        if (!_pendingUnrefs.IsEmpty) DrainUnrefs();
+        if (lua_checkstack(l, args.Length + 6) == 0) throw new InvalidOperationException("Lua stack overflow");
+        lua_rawgeti(l, RegistryIndex, _msghRef);
+        var handler = lua_gettop(l);
+
+        // Fast road: plain tables all the way, found by raw reads (which can neither raise nor run metamethods).
+        lua_rawgeti(l, RegistryIndex, RidxGlobals);
+        var found = true;
+        foreach (var key in keys)
+        {
+            if (lua_type(l, -1) != TTable)
+            {
+                found = false;
+                break;
+            }
+            lua_rawgeti(l, RegistryIndex, key);
+            lua_rawget(l, -2);
+        }
+        if (found && lua_type(l, -1) == TFunction)
+        {
+            lua_copy(l, -1, handler + 1);
+            lua_settop(l, handler + 1);
+            foreach (var a in args) PushObject(l, a);
+            var direct = LuaNative.PCall(l, args.Length, MultipleResults, handler);
+            EndCall(direct, handler);
+            return TakeResults(handler);
+        }
+
+        // Anything else (metatables, a missing name, a module that is not a table) goes through the prelude's
+        // protected lookup, which tells "missing" from a script error.
+        lua_settop(l, handler);
         var helpers = keys.Length == 1 ? _call1Refs : _call2Refs;
-        var handler = BeginCall(helpers[Math.Min(args.Length, helpers.Length - 1)], args.Length + keys.Length);
+        lua_rawgeti(l, RegistryIndex, helpers[Math.Min(args.Length, helpers.Length - 1)]);
         foreach (var key in keys) lua_rawgeti(l, RegistryIndex, key);
         foreach (var a in args) PushObject(l, a);
         var status = LuaNative.PCall(l, args.Length + keys.Length, MultipleResults, handler);

@@ -113,8 +113,11 @@ public sealed class LuaState : IDisposable
         return Missing(rt.CallPath(rt.PathOf(dottedName), args), dottedName, null);
     }
 
-    /// <summary>As <see cref="CallFunction(string, object?[])"/> for module.function, without joining the names.</summary>
-    public object?[]? CallFunction(string module, string function, params object?[] args)
+    /// <summary>
+    /// As <see cref="CallFunction(string, object?[])"/> for the function of a global table (table.function),
+    /// without joining the names (a distinct name, so that text arguments never pass for the function's name).
+    /// </summary>
+    public object?[]? CallTableFunction(string module, string function, params object?[] args)
     {
         var rt = Runtime;
         return Missing(rt.CallPath(rt.PathOf(module, function), args), module, function);

@@ -179,6 +179,26 @@ public sealed class LuaLoaderTests : IDisposable
         _lua.DoString("HallManager = nil");
         Assert.Null(_lua.GetFunction("HallManager.EscapeAction"));
         Assert.Null(_lua.CallFunction("HallManager.EscapeAction"));
+        Assert.Null(_lua.CallTableFunction("HallManager", "EscapeAction"));
+    }
+
+    [Fact]
+    public void CallByNameTakesEveryRoad()
+    {
+        _lua.DoString(
+            """
+            function Top(a) return a * 2 end
+            Deep = { Er = { Est = function() return 'deep' end } }
+            Plain = { f = function(...) return select('#', ...) end }
+            Callable = { f = setmetatable({}, { __call = function(_, x) return 'called ' .. x end }) }
+            Number = 5
+            """);
+        Assert.Equal([8L], _lua.CallFunction("Top", 4));
+        Assert.Equal(["deep"], _lua.CallFunction("Deep.Er.Est"));
+        Assert.Equal([6L], _lua.CallTableFunction("Plain", "f", 1, 2, 3, 4, 5, 6));
+        Assert.Equal(["called x"], _lua.CallFunction("Callable.f", "x"));
+        Assert.Null(_lua.CallFunction("Nope"));
+        Assert.Throws<LuaScriptException>(() => _lua.CallFunction("Number.f"));
     }
 
     [Fact]
