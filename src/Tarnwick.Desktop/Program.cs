@@ -6,7 +6,7 @@ namespace Tarnwick.Desktop;
 public static class Program
 {
     public const string Usage = """
-        usage: tarnwick [run] [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--scripts DIR] [--lang 1|2|3]
+        usage: tarnwick [run] [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--scripts DIR] [--lang 1|2|3] [--size WxH]
                tarnwick sandbox [--port P]
         """;
 

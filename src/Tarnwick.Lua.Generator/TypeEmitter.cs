@@ -11,6 +11,19 @@ internal sealed class TypeEmitter
     private const string I = "global::Tarnwick.LuaInterop";
     private const string Kind = "global::Tarnwick.LuaMemberKind";
 
+    /// <summary>C# operators that have a Lua metamethod (binary ones take their operands in either order).</summary>
+    private static readonly Dictionary<string, string> Operators = new()
+    {
+        ["op_Addition"] = "__add", ["op_Subtraction"] = "__sub", ["op_Multiply"] = "__mul", ["op_Division"] = "__div",
+        ["op_Modulus"] = "__mod", ["op_UnaryNegation"] = "__unm", ["op_LessThan"] = "__lt", ["op_LessThanOrEqual"] = "__le",
+    };
+
+    private static readonly Dictionary<string, string> Tokens = new()
+    {
+        ["op_Addition"] = "+", ["op_Subtraction"] = "-", ["op_Multiply"] = "*", ["op_Division"] = "/",
+        ["op_Modulus"] = "%", ["op_UnaryNegation"] = "-", ["op_LessThan"] = "<", ["op_LessThanOrEqual"] = "<=",
+    };
+
     private static readonly HashSet<string> ObjectMembers = new()
     {
         "GetType", "Equals", "GetHashCode", "ToString", "MemberwiseClone", "Finalize", "ReferenceEquals",
@@ -67,6 +80,9 @@ internal sealed class TypeEmitter
         public ValueKind? ParamsElement { get; set; }
 
         public string Callee { get; set; } = "";
+
+        /// <summary>For an operator: its C# token ("+", "-" ...), since operators cannot be called by name.</summary>
+        public string? Operator { get; set; }
 
         public int ScriptCount => Params.Count(p => !p.IsOut) - (ParamsElement != null ? 1 : 0);
 
@@ -154,6 +170,7 @@ internal sealed class TypeEmitter
         var order = new List<(bool IsStatic, string Name)>();
         var signatures = new HashSet<string>();
         var taken = new HashSet<string>();
+        var operatorGroups = new Dictionary<string, List<Overload>>();
 
         foreach (var t in Chain())
         {
@@ -162,9 +179,27 @@ internal sealed class TypeEmitter
                 if (!Visible(member) || member.IsImplicitlyDeclared && member is not IMethodSymbol { MethodKind: MethodKind.Constructor }) continue;
                 switch (member)
                 {
+                    case IMethodSymbol { MethodKind: MethodKind.UserDefinedOperator } op when Operators.TryGetValue(op.Name, out var meta):
+                    {
+                        var sig = meta + "(" + string.Join(",", op.Parameters.Select(p => p.Type.ToDisplayString())) + ")";
+                        if (!signatures.Add(sig)) continue;
+                        var o = MakeOverload(op, $"{_fq}.{op.Name}");
+                        if (o == null) continue;
+                        o.Operator = Tokens[op.Name];
+                        // A unary operator is one fixed-arity function (Lua passes the operand twice).
+                        if (meta == "__unm" && operatorGroups.ContainsKey(meta)) continue;
+                        if (!operatorGroups.TryGetValue(meta, out var ops)) operatorGroups[meta] = ops = new List<Overload>();
+                        ops.Add(o);
+                        break;
+                    }
                     case IMethodSymbol { MethodKind: MethodKind.Ordinary } m:
                     {
-                        if (ObjectMembers.Contains(m.Name) || m.IsGenericMethod) continue;
+                        if (ObjectMembers.Contains(m.Name)) continue;
+                        if (m.IsGenericMethod)
+                        {
+                            Skip(m, "generic methods have no script form");
+                            continue;
+                        }
                         var sig = (m.IsStatic ? "s:" : "i:") + m.Name + "(" + string.Join(",", m.Parameters.Select(p => p.RefKind + " " + p.Type.ToDisplayString())) + ")";
                         if (!signatures.Add(sig) || taken.Contains((m.IsStatic ? "s:" : "i:") + m.Name + "#member")) continue;
                         var o = MakeOverload(m, m.IsStatic ? $"{_fq}.{m.Name}" : $"self.{m.Name}");
@@ -230,6 +265,12 @@ internal sealed class TypeEmitter
             if (IsStruct && !ctors.Any(o => o.Params.Count == 0))
                 ctors.Insert(0, new Overload { Callee = "new " + _fq, Return = _kinds.Resolve(_type, out _) });
             if (ctors.Count > 0) EmitGroup("__call", _fullName, ctors, Kind + ".Constructor", first: 2, isInstance: false);
+        }
+
+        foreach (var op in operatorGroups)
+        {
+            var call = op.Value[0].Callee.Substring(op.Value[0].Callee.LastIndexOf('.') + 1);
+            EmitGroup(op.Key, _fullName + "." + call, op.Value, Kind + ".Meta", first: 1, isInstance: false);
         }
 
         foreach (var (isStatic, name) in order)
@@ -361,7 +402,9 @@ internal sealed class TypeEmitter
         {
             args = first - 1 + overloads[0].ScriptCount;
             results = overloads[0].ResultCount;
-            _code.AppendLine($"                    {I}.EnsureArgs(l, {args});");
+            // The wrapper passes exactly this many values; a raw call with fewer reads "none" (Lua keeps 20 slots
+            // valid for every C function), so only longer lists need padding.
+            if (args > 20) _code.AppendLine($"                    {I}.EnsureArgs(l, {args});");
             _code.AppendLine($"                    return {fn}_I0(l, {first}, {overloads[0].ScriptCount});");
         }
         else
@@ -477,7 +520,8 @@ internal sealed class TypeEmitter
             args.Add(p.IsRef ? $"ref p{i}" : $"p{i}");
             j++;
         }
-        var call = $"{o.Callee}({string.Join(", ", args)})";
+        var call = o.Operator == null ? $"{o.Callee}({string.Join(", ", args)})"
+            : args.Count == 1 ? $"({o.Operator}{args[0]})" : $"({args[0]} {o.Operator} {args[1]})";
         var results = 0;
         if (o.Return != null)
         {

@@ -1,6 +1,10 @@
--- The demo hall's first screen: the app's name, a status line and a button that changes it.
+-- The demo hall's first screen: the app's name, a status line and three buttons — the question box,
+-- a tip, and the interface language. At start the loading screen, a tip and the question box show.
 local world = Engine.World.Current
-local clicks = 0
+local loading = Tarnwick.LoadingManager.Instance
+local language = Tarnwick.LanguageManager.Instance
+local names = { "中文", "English", "हिन्दी" }
+local status
 
 local function place(go, x, y)
     go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
@@ -13,20 +17,30 @@ local function label(parent, name, text, size, x, y, depth)
     l.Text = text
     l.FontSize = size
     l.Width = 900
-    l.Height = size * 1.5
+    l.Height = size * 1.6
     l.Depth = depth or 10
     return l
 end
 
-local function box(parent, name, width, height, x, y, color, depth)
+local function button(parent, name, text, x, y)
     local go = world:CreateObject(name, parent.Transform)
     place(go, x, y)
     local t = go:AddComponent("UITexture")
-    t.Width = width
-    t.Height = height
-    t.Color = color
-    t.Depth = depth or 5
-    return go
+    t.Width = 300
+    t.Height = 84
+    t.Color = Engine.Color(0.91, 0.51, 0.23, 1)
+    t.Depth = 5
+    go:AddComponent("UIButton")
+    local l = label(go, "Label", text, 30, 0, 0, 6)
+    l.Width = 290
+    l.Color = Engine.Color(0.11, 0.16, 0.23, 1)
+    return go, l
+end
+
+local function showBox()
+    loading:ShowSystemBox(language:GetLanguageByKey("UpdateAPPVersion"),
+        function() status.Text = language:GetLanguageByKey("ButtonConfirm") .. " ✓" end,
+        function() status.Text = "×" end)
 end
 
 function Main()
@@ -35,15 +49,30 @@ function Main()
     local panel = world:CreateObject("FirstScreen", root.Transform)
     local behaviour = panel:AddComponent("LuaBehaviour")
 
-    box(panel, "Backdrop", 1280, 720, 0, 0, Engine.Color(0.11, 0.16, 0.23, 1), 0)
-    label(panel, "Title", Tarnwick.AppConst.AppName, 72, 0, 200)
-    local status = label(panel, "Status", "Press the button", 32, 0, 80)
-    local button = box(panel, "Button", 320, 96, 0, -80, Engine.Color(0.91, 0.51, 0.23, 1))
-    label(button, "Label", "Press me", 36, 0, 0, 11).Color = Engine.Color(0.11, 0.16, 0.23, 1)
+    label(panel, "Title", language:GetLanguageByKey("APPName"), 64, 0, 220)
+    status = label(panel, "Status", "", 30, 0, 120)
 
-    behaviour:AddClick(button, function(go)
-        clicks = clicks + 1
-        status.Text = "Clicked " .. clicks .. (clicks == 1 and " time" or " times")
-        print("Main.lua: " .. status.Text)
+    local boxButton = button(panel, "BoxButton", "?", -340, -60)
+    local tipButton = button(panel, "TipButton", "Tip", 0, -60)
+    local langButton, langLabel = button(panel, "LanguageButton", names[language.LanguageIndex] or "?", 340, -60)
+
+    behaviour:AddClick(boxButton, function() showBox() end)
+    behaviour:AddClick(tipButton, function()
+        loading:ShowMsgTips(language:GetLanguageByKey("NetworkError"), 2)
     end)
+    behaviour:AddClick(langButton, function()
+        language.LanguageIndex = language.LanguageIndex % 3 + 1
+        langLabel.Text = names[language.LanguageIndex]
+        loading:InitLanguageSysteBox()
+        showBox()
+        print("Main.lua: language " .. language:GetLanguageName())
+    end)
+
+    -- The loading screen parts over the first screen until the box is answered.
+    loading:ShowLoading(true, Tarnwick.LoadingProgressType.GameLoading)
+    loading.LoadedProgress.Value = 0.6
+    loading:ShowMsgTips(language:GetLanguageByKey("ExtractZipNoCost"), 3)
+    loading:ShowSystemBox(language:GetLanguageByKey("UpdateAPPVersion"),
+        function() loading:ShowLoading(false, Tarnwick.LoadingProgressType.None) end,
+        function() loading:ShowLoading(false, Tarnwick.LoadingProgressType.None) end)
 end

@@ -30,7 +30,7 @@ public static class RunCommand
         {
             if (options.Headless)
             {
-                var headless = new HeadlessHost(locations, new SystemClock()) { DrawFrames = options.Screenshot != null };
+                var headless = new HeadlessHost(locations, new SystemClock(), width: options.Width, height: options.Height) { DrawFrames = options.Screenshot != null };
                 if (options.Screenshot != null)
                 {
                     text = TextPipeline.CreateFromSystem();
@@ -40,7 +40,7 @@ public static class RunCommand
             }
             else
             {
-                host = new WindowHost(locations) { CaptureFrames = options.Screenshot != null };
+                host = new WindowHost(locations, options.Width, options.Height) { CaptureFrames = options.Screenshot != null };
             }
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
@@ -66,7 +66,15 @@ public static class RunCommand
                 Log.Error("start scene missing: " + scene);
                 return 1;
             }
-            host.World.LoadScene(Template.Load(scene));
+            try
+            {
+                host.World.LoadScene(Template.Load(scene));
+            }
+            catch (Exception e) when (e is FormatException or IOException or InvalidOperationException)
+            {
+                Log.Error("start scene unreadable: " + e.Message);
+                return 1;
+            }
             host.Run(options.Frames);
             if (options.Screenshot != null)
             {

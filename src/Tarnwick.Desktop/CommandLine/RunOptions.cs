@@ -11,6 +11,8 @@ public sealed class RunOptions
     public string? DataDir { get; set; }
     public string? Scripts { get; set; }
     public int? Language { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
 
     /// <summary>Reads the options; throws <see cref="UsageException"/> on anything it does not know.</summary>
     public static RunOptions Parse(IReadOnlyList<string> args)
@@ -38,6 +40,14 @@ public sealed class RunOptions
                     break;
                 case "--scripts":
                     o.Scripts = Value(args, ref i, arg);
+                    break;
+                case "--size":
+                    var size = Value(args, ref i, arg);
+                    var parts = size.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w is < 64 or > 8192 || h is < 64 or > 8192)
+                        throw new UsageException("--size needs WIDTHxHEIGHT in pixels (64 to 8192), not '" + size + "'");
+                    (o.Width, o.Height) = (w, h);
                     break;
                 case "--lang":
                     var lang = Value(args, ref i, arg);

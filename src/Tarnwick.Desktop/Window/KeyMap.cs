@@ -8,6 +8,10 @@ internal static class KeyMap
 {
     public static readonly (KeyboardKey Os, KeyCode Engine)[] Keys = Build();
 
+    /// <summary>Editing and moving keys repeat while held; the others do not.</summary>
+    public static bool Repeats(KeyCode key) => key is KeyCode.Backspace or KeyCode.Delete or
+        KeyCode.LeftArrow or KeyCode.RightArrow or KeyCode.UpArrow or KeyCode.DownArrow;
+
     private static (KeyboardKey, KeyCode)[] Build()
     {
         var keys = new List<(KeyboardKey, KeyCode)>

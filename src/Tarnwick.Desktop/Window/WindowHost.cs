@@ -44,6 +44,7 @@ public sealed class WindowHost : IHost
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
         });
+        World.Clipboard = new RaylibClipboard();
         Raylib.SetTargetFPS(World.Time.TargetFrameRate);
         _pipeline = TextPipeline.CreateFromSystem();
         if (_pipeline != null)
@@ -133,6 +134,12 @@ public sealed class WindowHost : IHost
         foreach (var (os, engine) in KeyMap.Keys)
         {
             if (Raylib.IsKeyPressed(os)) input.FeedKeyDown(engine);
+            else if (Raylib.IsKeyPressedRepeat(os) && KeyMap.Repeats(engine))
+            {
+                // A held editing key repeats as a new press on the next frame.
+                input.FeedKeyUp(engine);
+                input.FeedKeyDown(engine);
+            }
             if (Raylib.IsKeyReleased(os)) input.FeedKeyUp(engine);
         }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

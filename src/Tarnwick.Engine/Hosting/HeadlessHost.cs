@@ -71,11 +71,17 @@ public sealed class HeadlessHost : IHost
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until the world asks to quit or the limit is reached. With a limit, only the last frame is
+    /// drawn: drawing on the CPU is slow, and a run with a limit is read from its last frame.
+    /// </summary>
     public void Run(int? maxFrames = null)
     {
         var frames = 0;
+        var draw = DrawFrames;
         while (!_quit && (maxFrames == null || frames < maxFrames))
         {
+            if (maxFrames != null) DrawFrames = draw && frames == maxFrames - 1;
             if (_manual == null)
             {
                 // Real time: pace to the target rate.
@@ -86,6 +92,7 @@ public sealed class HeadlessHost : IHost
             OneFrame();
             frames++;
         }
+        DrawFrames = draw;
     }
 
     private void OneFrame()

@@ -74,6 +74,9 @@ public sealed class World
     public RoutineRunner Routines { get; }
     public TimedCalls TimedCalls { get; }
 
+    /// <summary>The clipboard text inputs copy to and paste from; hosts with a system clipboard replace it.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>Name of the scene loaded last.</summary>
     public string SceneName { get; private set; } = "";
 

@@ -33,8 +33,13 @@ public sealed class Template
     /// <summary>Reads a template from its text form.</summary>
     public static Template Parse(string json, string name = "")
     {
-        var root = JsonNode.Parse(json, documentOptions: ReadOptions) as JsonObject
-                   ?? throw new FormatException("a template is a JSON object");
+        JsonNode? parsed;
+        try { parsed = JsonNode.Parse(json, documentOptions: ReadOptions); }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            throw new FormatException($"template '{name}' is not valid JSON: {e.Message}", e);
+        }
+        var root = parsed as JsonObject ?? throw new FormatException("a template is a JSON object");
         if (root["objects"] is JsonArray objects)
         {
             var scene = new Template(root["scene"]?.GetValue<string>() ?? name);

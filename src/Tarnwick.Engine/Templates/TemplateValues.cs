@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Geometry;
 using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Templates;
 
@@ -12,6 +13,8 @@ namespace Tarnwick.Engine.Templates;
 /// Turns template values into field values and back. Numbers, texts, flags, enums (by name or number),
 /// vectors, colours ("#RRGGBB[AA]" or [r,g,b,a]), rectangles, lists and arrays of those, and references:
 /// {"ref": "path"} to an object of the same template, optionally with "component": "Type".
+/// Widget handlers: {"ref": "path", "component": "Type", "method": "Name"} calls that public method.
+/// Classes marked [TemplateData]: a JSON object of their public fields.
 /// Values that cannot be written as text (assets, objects outside a copied tree) are kept by reference
 /// in the template's externals and written as {"external": n}.
 /// </summary>
@@ -38,6 +41,8 @@ internal static class TemplateValues
         {
             if (obj["external"] is JsonValue ext && ext.TryGetValue(out int index))
                 return (uint)index < (uint)context.Externals.Count ? context.Externals[index] : null;
+            if (type == typeof(EventDelegate))
+                return ReadHandler(obj, context);
             if (obj["ref"] is JsonValue r && r.TryGetValue(out string? path))
                 return ReadReference(path, obj["component"]?.GetValue<string>(), type, context);
         }
@@ -91,7 +96,42 @@ internal static class TemplateValues
             foreach (var item in (JsonArray)node) list.Add(Read(item, element, context));
             return list;
         }
+        if (underlying.IsClass && underlying.IsDefined(typeof(TemplateDataAttribute), false) && node is JsonObject data)
+            return ReadData(data, underlying, context);
         throw new FormatException("templates cannot hold a value of type " + type.Name);
+    }
+
+    private static EventDelegate? ReadHandler(JsonObject obj, ReadContext context)
+    {
+        var path = obj["ref"]?.GetValue<string>() ?? throw new FormatException("a handler needs a \"ref\"");
+        var method = obj["method"]?.GetValue<string>() ?? throw new FormatException("a handler needs a \"method\"");
+        var target = context.ResolvePath(path);
+        if (target == null) return null;
+        Component? component = null;
+        if (obj["component"]?.GetValue<string>() is { } typeName)
+        {
+            var t = ComponentTypes.Resolve(typeName);
+            component = t == null ? null : target.GetComponent(t);
+        }
+        else
+        {
+            // Without a type, the first component that has the method.
+            foreach (var c in target.Components)
+                if (c.GetType().GetMethod(method, Type.EmptyTypes) != null) { component = c; break; }
+        }
+        return component == null ? null : new EventDelegate(component, method);
+    }
+
+    private static object ReadData(JsonObject data, Type type, ReadContext context)
+    {
+        var value = Activator.CreateInstance(type) ?? throw new FormatException("cannot make a " + type.Name);
+        foreach (var (key, item) in data)
+        {
+            var field = type.GetField(key, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.IgnoreCase);
+            if (field == null || field.IsInitOnly) continue;
+            field.SetValue(value, Read(item, field.FieldType, context));
+        }
+        return value;
     }
 
     private static object? ReadReference(string path, string? component, Type type, ReadContext context)
@@ -151,10 +191,29 @@ internal static class TemplateValues
             case Transform t: return Reference(t.SceneObject, null, value, context);
             case Component c: return Reference(c.SceneObject, ComponentTypes.NameOf(c.GetType()), value, context);
             case Texture2D: return External(value, context);
+            case EventDelegate { Target: { } target } handler when context.Paths.TryGetValue(target.SceneObject, out var handlerPath):
+                return new JsonObject
+                {
+                    ["ref"] = handlerPath,
+                    ["component"] = ComponentTypes.NameOf(target.GetType()),
+                    ["method"] = handler.MethodName,
+                };
+            case not null when value.GetType().IsDefined(typeof(TemplateDataAttribute), false):
+            {
+                var o = new JsonObject();
+                foreach (var f in value.GetType().GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public))
+                    if (!f.IsInitOnly) o[f.Name] = Write(f.GetValue(value), context);
+                return o;
+            }
             case IList list when value.GetType().IsArray || value.GetType().IsGenericType:
             {
                 var a = new JsonArray();
-                foreach (var item in list) a.Add(Write(item, context));
+                foreach (var item in list)
+                {
+                    // Handlers given by code belong to the live object, not to its copies (as in a template).
+                    if (item is EventDelegate { Target: null }) continue;
+                    a.Add(Write(item, context));
+                }
                 return a;
             }
             default: return External(value, context);

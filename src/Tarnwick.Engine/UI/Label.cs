@@ -11,6 +11,9 @@ public class Label : Widget
     public TextAlignment Alignment = TextAlignment.Center;
     public bool Wrap;
 
+    /// <summary>The font the label asks for (null: the host's default text).</summary>
+    public UIFont? Font;
+
     internal override void Draw(DrawList list, Rect rect, float pixelScale)
     {
         if (Text.Length == 0) return;

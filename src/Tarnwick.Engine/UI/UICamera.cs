@@ -1,26 +1,49 @@
 using System.Numerics;
+using Tarnwick.Engine.Geometry;
 using Tarnwick.Engine.Logging;
 using Tarnwick.Engine.SceneGraph;
 
 namespace Tarnwick.Engine.UI;
 
 /// <summary>
-/// Turns the pointer (mouse button 0, or touch 0 on a touch screen) into press, click and drag-over
-/// events on the topmost widget under it whose object has a pointer handler. The object pressed last is
-/// the selected object.
+/// Turns the pointer (mouse button 0, or touch 0 on a touch screen) into press, click, drag and
+/// drag-over events on the topmost widget under it whose object has a pointer or drag handler. Widgets
+/// clipped away by their panels and disabled buttons are not hit. The object pressed last is the
+/// selected object (text inputs take the keyboard while selected).
 /// </summary>
 public class UICamera : Component
 {
-    private readonly List<(Widget Widget, int Order)> _candidates = new();
+    private readonly List<(Widget Widget, int Order, Rect? Clip)> _candidates = new();
     private SceneObject? _pressed;
     private SceneObject? _lastOver;
-    private Vector2 _lastPosition = new(float.NaN, float.NaN);
+    private Vector2 _pressPosition;
+    private Vector2 _lastPosition;
+    private Vector2 _lastHitPosition = new(float.NaN, float.NaN);
+    private bool _dragging;
+    private List<IDragHandler>? _dragTargets;
+    private static SceneObject? _selected;
 
-    /// <summary>The object the pointer went down on last (null after a press on nothing).</summary>
-    public static SceneObject? selectedObject { get; private set; }
+    /// <summary>How far (screen pixels) the held pointer must move before it drags.</summary>
+    public float DragThreshold = 10f;
+
+    /// <summary>The object the pointer went down on last (null after a press on nothing); code may select one.</summary>
+    public static SceneObject? selectedObject
+    {
+        get => _selected is { IsDestroyed: true } ? null : _selected;
+        set => _selected = value;
+    }
 
     /// <summary>The object under the pointer this frame.</summary>
     public static SceneObject? hoveredObject { get; private set; }
+
+    /// <summary>The object the pointer is held down on, or null.</summary>
+    public static SceneObject? pressedObject { get; private set; }
+
+    /// <summary>Where the pointer was last seen, in screen pixels from the bottom-left corner.</summary>
+    public static Vector2 lastTouchPosition { get; private set; }
+
+    /// <summary>Whether the pointer held down has moved far enough to drag.</summary>
+    public static bool isDragging { get; private set; }
 
     protected override void OnFrame()
     {
@@ -42,10 +65,11 @@ public class UICamera : Component
             up = input.GetMouseButtonUp(0);
             held = input.GetMouseButton(0);
         }
+        lastTouchPosition = position;
 
-        // Walking the interface costs; only a pointer that moved or changed needs a new answer.
-        if (!down && !up && position == _lastPosition && !(held && _pressed != null)) return;
-        _lastPosition = position;
+        // Walking the interface costs; a pointer that neither moved nor changed needs no new answer.
+        if (!down && !up && !held && position == _lastHitPosition) return;
+        _lastHitPosition = position;
         var screen = new Vector2(position.X, World.Screen.Height - position.Y);
         var over = HitTest(screen);
         hoveredObject = over;
@@ -53,35 +77,69 @@ public class UICamera : Component
         if (down)
         {
             _pressed = over;
+            pressedObject = over;
             selectedObject = over;
+            _pressPosition = _lastPosition = position;
+            _dragging = false;
+            _dragTargets = null;
             if (over != null) Send(over, h => h.OnPointerPress(true));
         }
-        else if (held && _pressed != null && over != null && over != _pressed && over != _lastOver)
+        else if (held && _pressed != null)
         {
-            var dragged = _pressed;
-            Send(over, h => h.OnPointerDragOver(dragged));
+            if (!_dragging && Vector2.Distance(position, _pressPosition) > DragThreshold)
+            {
+                _dragging = true;
+                isDragging = true;
+                _dragTargets = DragTargets(_pressed);
+                ForEachDrag(h => h.OnDragStart());
+                ForEachDrag(h => h.OnDrag(position - _pressPosition));
+                _lastPosition = position;
+            }
+            else if (_dragging && position != _lastPosition)
+            {
+                var delta = position - _lastPosition;
+                _lastPosition = position;
+                ForEachDrag(h => h.OnDrag(delta));
+            }
+            if (over != null && over != _pressed && over != _lastOver)
+            {
+                var dragged = _pressed;
+                Send(over, h => h.OnPointerDragOver(dragged));
+            }
         }
         if (up && _pressed != null)
         {
             var pressed = _pressed;
+            var dragged = _dragging && _dragTargets is { Count: > 0 };
             _pressed = null;
+            pressedObject = null;
+            if (_dragging)
+            {
+                if (position != _lastPosition) ForEachDrag(h => h.OnDrag(position - _lastPosition));
+                ForEachDrag(h => h.OnDragEnd());
+            }
+            _dragging = false;
+            isDragging = false;
+            _dragTargets = null;
             Send(pressed, h => h.OnPointerPress(false));
-            if (over == pressed && !pressed.IsDestroyed) Send(pressed, h => h.OnPointerClick());
+            // A drag taken by a scroll view or slider is not also a click on what it began on.
+            if (over == pressed && !dragged && !pressed.IsDestroyed) Send(pressed, h => h.OnPointerClick());
         }
         _lastOver = over;
     }
 
-    /// <summary>The topmost object with a pointer handler whose widget holds the screen point (pixels from the top-left).</summary>
+    /// <summary>The topmost object with a pointer or drag handler whose widget holds the screen point (pixels from the top-left).</summary>
     public SceneObject? HitTest(Vector2 screenPoint)
     {
         _candidates.Clear();
         var order = 0;
-        foreach (var root in World.Roots) Collect(root.Transform, ref order);
+        foreach (var root in World.Roots) Collect(root.Transform, null, ref order);
         SceneObject? best = null;
         int bestDepth = int.MinValue, bestOrder = -1;
-        foreach (var (w, o) in _candidates)
+        foreach (var (w, o, clip) in _candidates)
         {
             if (!w.ScreenRect.Contains(screenPoint)) continue;
+            if (clip is { } c && !c.Contains(screenPoint)) continue;
             if (w.Depth > bestDepth || (w.Depth == bestDepth && o > bestOrder))
             {
                 best = w.SceneObject;
@@ -92,20 +150,44 @@ public class UICamera : Component
         return best;
     }
 
-    private void Collect(Transform t, ref int order)
+    private void Collect(Transform t, Rect? clip, ref int order)
     {
         var o = t.SceneObject;
         if (!o.ActiveSelf || o.IsDestroyed) return;
         Widget? widget = null;
         var handles = false;
+        var disabled = false;
         foreach (var c in o.Components)
         {
             if (!c.IsActiveAndEnabled) continue;
+            if (c is UIPanel { Clipping: true } p) clip = clip is { } outer ? outer.Intersect(p.LocalClipRect) : p.LocalClipRect;
             if (c is Widget w && widget == null) widget = w;
-            if (c is IPointerHandler) handles = true;
+            if (c is IPointerHandler or IDragHandler) handles = true;
+            if (c is UIButton { isEnabled: false }) disabled = true;
         }
-        if (widget != null && handles) _candidates.Add((widget, order++));
-        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), ref order);
+        if (widget != null && handles && !disabled) _candidates.Add((widget, order++, clip));
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), clip, ref order);
+    }
+
+    // The drag goes to the pressed object's drag handlers, or to those of its nearest ancestor that has any.
+    private static List<IDragHandler> DragTargets(SceneObject pressed)
+    {
+        var found = new List<IDragHandler>();
+        for (var t = pressed.Transform; t != null && found.Count == 0; t = t.Parent)
+            foreach (var c in t.SceneObject.Components)
+                if (c is IDragHandler h && c.IsActiveAndEnabled && h.AcceptsDrag) found.Add(h);
+        return found;
+    }
+
+    private void ForEachDrag(Action<IDragHandler> call)
+    {
+        if (_dragTargets == null) return;
+        foreach (var h in _dragTargets.ToArray())
+        {
+            if (h is Component { IsDestroyed: true }) continue;
+            try { call(h); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     private static void Send(SceneObject target, Action<IPointerHandler> call)

@@ -9,6 +9,16 @@ public class UITexture : Widget
     public Texture2D? Texture;
     public Rect UvRect = new(0, 0, 1, 1);
 
+    /// <summary>The shader asked for by name; kept for the hosts' shader work.</summary>
+    public string ShaderName = "";
+
+    /// <summary>The picture drawn (the same as <see cref="Texture"/>).</summary>
+    public Texture2D? MainTexture
+    {
+        get => Texture;
+        set => Texture = value;
+    }
+
     internal override void Draw(DrawList list, Rect rect, float pixelScale)
     {
         if (Texture != null) list.Quad(rect, DrawColor, Texture, UvRect);

@@ -20,17 +20,17 @@ public abstract class Widget : Component
     public bool Visible = true;
 
     /// <summary>The root this widget is laid out under, or null when it is under none.</summary>
-    public UIRoot? Root
+    public UIRoot? Root => FindRoot(Transform);
+
+    /// <summary>The root on the transform or above it, or null.</summary>
+    internal static UIRoot? FindRoot(Transform transform)
     {
-        get
+        for (var t = transform; t != null; t = t.Parent)
         {
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                var root = t.SceneObject.GetComponent<UIRoot>();
-                if (root != null) return root;
-            }
-            return null;
+            var root = t.SceneObject.GetComponent<UIRoot>();
+            if (root != null) return root;
         }
+        return null;
     }
 
     /// <summary>The widget's box in screen pixels from the top-left corner (empty when under no root).</summary>
@@ -39,22 +39,37 @@ public abstract class Widget : Component
         get
         {
             var root = Root;
-            if (root == null) return default;
-            var rootT = root.Transform;
-            var local = rootT.InverseTransformPoint(Transform.Position);
-            var rootScale = rootT.LossyScale;
-            var scale = Transform.LossyScale;
-            var w = Width * scale.X / (rootScale.X == 0 ? 1 : rootScale.X);
-            var h = Height * scale.Y / (rootScale.Y == 0 ? 1 : rootScale.Y);
-            var k = root.PixelScale;
-            var topLeft = root.ToScreen(new Vector2(local.X - Pivot.X * w, local.Y + (1 - Pivot.Y) * h));
-            return new Rect(topLeft.X, topLeft.Y, w * k, h * k);
+            return root == null ? default : ScreenBox(Transform, root, new Vector2(Width, Height), Pivot, Vector2.Zero);
         }
     }
 
-    /// <summary>The colour drawn, with the alpha applied.</summary>
-    public Color DrawColor => Color with { A = Color.A * Alpha };
+    /// <summary>The colour drawn: the widget's colour with its alpha and the alpha of the panels above it.</summary>
+    public Color DrawColor => Color with { A = Color.A * Alpha * InheritedAlpha };
+
+    /// <summary>The product of the alphas of the panels above the widget, as last drawn.</summary>
+    internal float InheritedAlpha = 1f;
 
     /// <summary>Adds the widget's drawing to the frame.</summary>
     internal abstract void Draw(Drawing.DrawList list, Rect screenRect, float pixelScale);
+
+    /// <summary>
+    /// A box of <paramref name="size"/> design units placed at the transform (moved by <paramref name="offset"/>
+    /// in its local units) with the pivot, as screen pixels from the top-left corner.
+    /// </summary>
+    internal static Rect ScreenBox(Transform transform, UIRoot root, Vector2 size, Vector2 pivot, Vector2 offset)
+    {
+        var rootT = root.Transform;
+        var scale = transform.LossyScale;
+        var rootScale = rootT.LossyScale;
+        var sx = scale.X / (rootScale.X == 0 ? 1 : rootScale.X);
+        var sy = scale.Y / (rootScale.Y == 0 ? 1 : rootScale.Y);
+        var local = rootT.InverseTransformPoint(transform.Position);
+        var w = size.X * sx;
+        var h = size.Y * sy;
+        var cx = local.X + offset.X * sx;
+        var cy = local.Y + offset.Y * sy;
+        var k = root.PixelScale;
+        var topLeft = root.ToScreen(new Vector2(cx - pivot.X * w, cy + (1 - pivot.Y) * h));
+        return new Rect(topLeft.X, topLeft.Y, w * k, h * k);
+    }
 }

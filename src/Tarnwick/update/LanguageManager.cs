@@ -33,10 +33,8 @@ public partial class LanguageManager : Singleton<LanguageManager>
         Util.LanguageNameSource = GetLanguageName;
     }
 
-    protected override void OnFirstFrame() => LocaliseSystemBox();
-
-    /// <summary>Puts the texts into the loading screen's question box (when the loading screen exists).</summary>
-    partial void LocaliseSystemBox();
+    /// <summary>Puts the texts into the loading screen's question box.</summary>
+    protected override void OnFirstFrame() => LoadingManager.Instance?.InitLanguageSysteBox();
 
     public void AddLanguage(string key, List<string> texts)
     {

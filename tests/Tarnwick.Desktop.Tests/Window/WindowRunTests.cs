@@ -33,14 +33,14 @@ public class WindowRunTests
         Assert.Equal((1280, 720), (image.Width, image.Height));
         // Backdrop, button and text: a blank or single-colour frame fails.
         Assert.True(image.CountColors() >= 3, "the screenshot is blank");
-        Assert.Equal((0xE8, 0x82, 0x3B), Pixel(image, 490, 400)); // the button, clear of its label
+        Assert.Equal((0xF4, 0xEB, 0xD0), Pixel(image, 330, 530)); // the question box over the loading screen
         Assert.Contains("[info] screenshot:", output);
         Assert.Contains("Main.lua: the hall's scripts are running", output);
         Assert.False(File.Exists(Path.Combine(AppContext.BaseDirectory, "shot.png")));
     }
 
     [SkippableFact]
-    public void AClickOnTheButtonThroughTheWindowChangesTheLabel()
+    public void ClicksThroughTheWindowAnswerTheBoxAndSwitchTheLanguage()
     {
         NeedsVirtualScreen();
         Skip.If(ProgramRunner.FindOnPath("xdotool") == null || ProgramRunner.FindOnPath("xvfb-run") == null, "xdotool and xvfb-run are needed to click in a window");
@@ -48,26 +48,57 @@ public class WindowRunTests
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "shot.png");
         var log = Path.Combine(dir, "run.log");
-        // The program runs in a virtual screen; once the hall's scripts run, the pointer is pressed on the
-        // button's centre (design (0, -80) is screen (640, 440)) and released a moment later, as a hand would.
+        // The program runs in a virtual screen; once the hall's scripts run, the pointer presses the box's
+        // confirm button (screen (640, 480)), then the language button (screen (980, 420)), each held a
+        // moment as a hand would.
         const string script = """
-            dotnet "$1" run --frames 400 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
+            dotnet "$1" run --frames 500 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
             pid=$!
             for i in $(seq 300); do grep -q "scripts are running" "$4" && break; sleep 0.05; done
             wid=$(xdotool search --sync --name Tarnwick | head -1)
-            xdotool mousemove --window "$wid" 640 440
-            sleep 0.2
-            xdotool mousedown 1
-            sleep 0.2
-            xdotool mouseup 1
+            click() {
+              xdotool mousemove --window "$wid" "$1" "$2"
+              sleep 0.2
+              xdotool mousedown 1
+              sleep 0.2
+              xdotool mouseup 1
+              sleep 0.3
+            }
+            click 640 480
+            click 980 420
             wait $pid
             """;
         var (code, output) = ProgramRunner.RunRaw("xvfb-run", "-a", "-s", "-screen 0 1280x800x24", "bash", "-c", script, "bash",
             ProgramRunner.ProgramDll, Path.Combine(dir, "data"), shot, log);
         var runLog = File.Exists(log) ? File.ReadAllText(log) : "";
         Assert.True(code == 0, output + runLog);
-        Assert.Contains("Main.lua: Clicked 1 time", runLog);
+        Assert.Contains("Main.lua: language HD", runLog);
         var image = Image.Decode(File.ReadAllBytes(shot));
         Assert.True(image.CountColors() >= 3);
+    }
+
+    [SkippableTheory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheQuestionBoxIsDrawnInEachLanguage(int language)
+    {
+        var virtualScreen = NeedsVirtualScreen();
+        var dir = ProgramRunner.TempDir();
+        var shot = Path.Combine(dir, $"box-{language}.png");
+        var (code, output) = ProgramRunner.Run(virtualScreen, "run", "--frames", "30", "--lang", language.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(code == 0, output);
+        var image = Image.Decode(File.ReadAllBytes(shot));
+        // The box's text region (inside the cream box, above the button) holds dark glyph pixels.
+        var ink = 0;
+        for (var y = 260; y < 380; y++)
+        for (var x = 340; x < 940; x++)
+        {
+            var (r, g, b) = Pixel(image, x, y);
+            if (r < 120 && g < 120 && b < 120) ink++;
+        }
+        Assert.True(ink > 800, $"only {ink} text pixels in the box's text region");
+        Assert.Equal((0xF4, 0xEB, 0xD0), Pixel(image, 330, 530)); // the box itself, near its corner
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), $"tarnwick-box-{language}.png"), overwrite: true);
     }
 }

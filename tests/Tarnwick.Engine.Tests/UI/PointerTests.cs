@@ -79,4 +79,39 @@ public class PointerTests : IDisposable
         Assert.Empty(_log);
         Assert.Null(UICamera.selectedObject);
     }
+
+    [Fact]
+    public void AListenerWithDragHandlersGetsTheDragAndNoClick()
+    {
+        var o = Button("knob", Vector3.Zero, 1);
+        var l = UIEventListener.Get(o);
+        var moved = Vector2.Zero;
+        l.onDragStart = x => _log.Add("start " + x.Name);
+        l.onDrag = (_, d) => moved += d;
+        l.onDragEnd = x => _log.Add("end " + x.Name);
+        _t.Host.PressAt(At(0, 0));
+        _t.Host.Step();
+        _t.Host.MoveTo(At(5, 0));
+        _t.Host.Step();
+        _t.Host.MoveTo(At(30, 20));
+        _t.Host.Step();
+        _t.Host.ReleaseAt(At(40, 20));
+        _t.Host.Step();
+        Assert.Equal(["down knob", "start knob", "end knob", "up knob"], _log);
+        Assert.Equal(new Vector2(40, 20), moved);
+    }
+
+    [Fact]
+    public void AMoveWithinTheThresholdIsStillAClick()
+    {
+        var o = Button("ok", Vector3.Zero, 1);
+        UIEventListener.Get(o).onDrag = (_, _) => _log.Add("drag");
+        _t.Host.PressAt(At(0, 0));
+        _t.Host.Step();
+        _t.Host.MoveTo(At(6, 6));
+        _t.Host.Step();
+        _t.Host.ReleaseAt(At(6, 6));
+        _t.Host.Step();
+        Assert.Equal(["down ok", "up ok", "click ok"], _log);
+    }
 }

@@ -113,4 +113,20 @@ public class ScriptCallTests : IDisposable
         Assert.InRange((long)r[0]!, 4L, 5L);
         Assert.Equal("abc", r[1]);
     }
+
+    [Fact]
+    public void ADispatchedServerMessageReachesTheScriptsNetworkTable()
+    {
+        _s.BootWithScripts("""
+            Network = {}
+            function Network.OnSocket(key, buffer) got = key .. ":" .. buffer:ReadInt() end
+            function Main() end
+            """);
+        var body = new ByteBuffer();
+        body.WriteInt(77);
+        var read = new ByteBuffer(body.ToBytes());
+        AppFacade.Instance.SendMessageCommand(NotiConst.DISPATCH_MESSAGE, new KeyValuePair<int, ByteBuffer>(5, read));
+        Assert.Equal("5:77", _s.Lua.DoString("return got")[0]);
+        AppFacade.Instance.SendMessageCommand(NotiConst.DISPATCH_MESSAGE, null);
+    }
 }

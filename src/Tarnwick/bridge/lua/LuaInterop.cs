@@ -96,7 +96,7 @@ public static unsafe class LuaInterop
     public static int ScoreString(IntPtr l, int i) => lua_type(l, i) switch
     {
         TString => 3,
-        TNil => 1,
+        TNil or TNumber => 1,
         _ => 0,
     };
 

@@ -34,8 +34,15 @@ internal static unsafe class LuaNative
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern int lua_gettop(IntPtr l);
 
-    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    /// <summary>
+    /// Only closes to-be-closed slots of C frames that mark them, and neither our frames nor native callers do,
+    /// so it runs no metamethod here.
+    /// </summary>
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern void lua_settop(IntPtr l, int index);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int lua_absindex(IntPtr l, int index);
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern int lua_type(IntPtr l, int index);
@@ -116,7 +123,8 @@ internal static unsafe class LuaNative
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_pcallk(IntPtr l, int nargs, int nresults, int msgh, IntPtr ctx, IntPtr k);
 
-    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    /// <summary>Grows the stack by reallocation only (no collection step, no metamethod).</summary>
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern int lua_checkstack(IntPtr l, int n);
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]

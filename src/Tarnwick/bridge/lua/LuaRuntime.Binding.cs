@@ -35,14 +35,29 @@ internal sealed unsafe partial class LuaRuntime
         SetBuiltin("bytes_fromstring", Fn(&BytesFromStringFn));
         SetBuiltin("readchunk", Fn(&ReadChunkFn));
         if (LuaNative.PCall(l, 2, 1, 0) != Ok) throw new InvalidOperationException("prelude: " + ReadString(l, -1));
-        _preludeRef = FieldRef("msgh", out _msghRef);
+        FieldRef("msgh", out _msghRef);
         FieldRef("get", out _getRef);
         FieldRef("set", out _setRef);
         FieldRef("bytesmeta", out _bytesMetaRef);
         FieldRef("opaquemeta", out _opaqueMetaRef);
+        CallHelperRefs("call1", _call1Refs);
+        CallHelperRefs("call2", _call2Refs);
+        FieldRef("missing", out _missingRef);
 
         foreach (var binding in bindings) Bind(binding);
         LuaNative.Pop(l, 1);
+    }
+
+    /// <summary>References the prelude's by-name call helpers: index n takes n arguments, the last one any number.</summary>
+    private void CallHelperRefs(string name, int[] refs)
+    {
+        GetField(-1, name);
+        for (var n = 0; n < refs.Length; n++)
+        {
+            RawGetInteger(-1, n == refs.Length - 1 ? -1 : n);
+            refs[n] = Ref(LuaRegistry.Index);
+        }
+        LuaNative.Pop(L, 1);
     }
 
     private static byte[] ReadPrelude()
@@ -61,11 +76,10 @@ internal sealed unsafe partial class LuaRuntime
     }
 
     /// <summary>References the field of the prelude table on top of the stack.</summary>
-    private int FieldRef(string name, out int reference)
+    private void FieldRef(string name, out int reference)
     {
         GetField(-1, name);
         reference = Ref(LuaRegistry.Index);
-        return reference;
     }
 
     private void Bind(LuaTypeBinding binding)
@@ -114,7 +128,7 @@ internal sealed unsafe partial class LuaRuntime
         }
         SetField(-2, "members");
         if (LuaNative.PCall(l, 1, 1, 0) != Ok) throw new InvalidOperationException("binding " + binding.FullName + ": " + ReadString(l, -1));
-        if (lua_type(l, -1) == TTable) _metaByType[binding.Type] = new TypeMeta(Ref(LuaRegistry.Index), isValueType);
+        if (lua_type(l, -1) == TTable) _metaByType[binding.Type] = new TypeMeta(Ref(LuaRegistry.Index), isValueType, binding.HasToString);
         lua_settop(l, top);
     }
 }

@@ -48,7 +48,8 @@ internal sealed unsafe partial class LuaRuntime
         try
         {
             var rt = From(l);
-            rt.PushString(l, rt.ObjectAt(l, 1)?.ToString() ?? "(released)");
+            var value = rt.ObjectAt(l, 1);
+            rt.PushString(l, value == null ? "(released)" : rt.ShowsText(value) ? value.ToString() : "(object)");
             return 1;
         }
         catch (Exception e)

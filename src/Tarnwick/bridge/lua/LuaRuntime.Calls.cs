@@ -83,10 +83,6 @@ internal sealed unsafe partial class LuaRuntime
         return results;
     }
 
-    /// <summary>Runs a prelude helper by reference with a few values; returns the results.</summary>
-    private object?[] CallHelper(int helperRef, object? a1, object? a2, object? a3, int count) =>
-        CallAll(helperRef, count switch { 0 => [], 1 => [a1], 2 => [a1, a2], _ => [a1, a2, a3] });
-
     internal object? GetTableField(int tableRef, object key)
     {
         var l = L;
@@ -110,6 +106,32 @@ internal sealed unsafe partial class LuaRuntime
         var status = LuaNative.PCall(l, 3, 0, handler);
         EndCall(status, handler);
         lua_settop(l, handler - 1);
+    }
+
+    internal int RawLength(int tableRef)
+    {
+        var l = L;
+        lua_rawgeti(l, RegistryIndex, tableRef);
+        var n = (int)Math.Min(int.MaxValue, lua_rawlen(l, -1));
+        LuaNative.Pop(l, 1);
+        return n;
+    }
+
+    internal object?[] RawSequence(int tableRef)
+    {
+        var l = L;
+        if (lua_checkstack(l, 2) == 0) throw new InvalidOperationException("Lua stack overflow");
+        lua_rawgeti(l, RegistryIndex, tableRef);
+        var n = (int)Math.Min(int.MaxValue, lua_rawlen(l, -1));
+        var items = new object?[n];
+        for (var i = 0; i < n; i++)
+        {
+            lua_rawgeti(l, -1, i + 1);
+            items[i] = ToObject(l, -1);
+            LuaNative.Pop(l, 1);
+        }
+        LuaNative.Pop(l, 1);
+        return items;
     }
 
     /// <summary>Compiles a chunk and runs it; returns its results.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Tarnwick.LuaNative;
 
 namespace Tarnwick;
@@ -6,7 +7,46 @@ internal sealed unsafe partial class LuaRuntime
 {
     private readonly Dictionary<string, LuaGlobalPath> _paths = new(StringComparer.Ordinal);
 
+    private readonly Dictionary<string, Dictionary<string, LuaGlobalPath>> _pairs = new(StringComparer.Ordinal);
+
+    // Callers pass the same string objects again and again (literals, cached names): a small table keyed by
+    // reference answers those without hashing the text.
+    private readonly (string? Module, string? Function, LuaGlobalPath? Path)[] _recent = new (string?, string?, LuaGlobalPath?)[64];
+
+    private int RecentSlot(string a, string? b) =>
+        (RuntimeHelpers.GetHashCode(a) * 31 + (b == null ? 0 : RuntimeHelpers.GetHashCode(b))) & (_recent.Length - 1);
+
+    /// <summary>The path of module.function, without joining the names.</summary>
+    internal LuaGlobalPath PathOf(string module, string function)
+    {
+        var slot = RecentSlot(module, function);
+        var recent = _recent[slot];
+        if (ReferenceEquals(recent.Module, module) && ReferenceEquals(recent.Function, function)) return recent.Path!;
+        var path = PairPath(module, function);
+        _recent[slot] = (module, function, path);
+        return path;
+    }
+
+    private LuaGlobalPath PairPath(string module, string function)
+    {
+        if (!_pairs.TryGetValue(module, out var functions)) _pairs[module] = functions = new Dictionary<string, LuaGlobalPath>(StringComparer.Ordinal);
+        if (functions.TryGetValue(function, out var path)) return path;
+        path = PathOf(module + "." + function);
+        functions[function] = path;
+        return path;
+    }
+
     internal LuaGlobalPath PathOf(string dotted)
+    {
+        var slot = RecentSlot(dotted, null);
+        var recent = _recent[slot];
+        if (ReferenceEquals(recent.Module, dotted) && recent.Function == null) return recent.Path!;
+        var path = DottedPath(dotted);
+        _recent[slot] = (dotted, null, path);
+        return path;
+    }
+
+    private LuaGlobalPath DottedPath(string dotted)
     {
         if (_paths.TryGetValue(dotted, out var path)) return path;
         var parts = dotted.Split('.');
@@ -19,6 +59,71 @@ internal sealed unsafe partial class LuaRuntime
         path = new LuaGlobalPath(dotted, refs);
         _paths[dotted] = path;
         return path;
+    }
+
+    /// <summary>
+    /// Calls the function at a global path and returns all its results, or null when there is no function there.
+    /// Names of one or two parts are read raw first; failing that, the prelude looks them up inside the protected
+    /// call: a nil module or function is "missing", while a module that cannot be indexed is a script error.
+    /// </summary>
+    internal object?[]? CallPath(LuaGlobalPath path, ReadOnlySpan<object?> args)
+    {
+        var keys = path.KeyRefs;
+        if (keys.Length > 2)
+        {
+            var function = ResolveFunction(path);
+            return function == null ? null : CallAll(function.Reference, args);
+        }
+        var l = L;
+        if (!_pendingUnrefs.IsEmpty) DrainUnrefs();
+        if (lua_checkstack(l, args.Length + 6) == 0) throw new InvalidOperationException("Lua stack overflow");
+        lua_rawgeti(l, RegistryIndex, _msghRef);
+        var handler = lua_gettop(l);
+
+        // Fast road: plain tables all the way, found by raw reads (which can neither raise nor run metamethods).
+        lua_rawgeti(l, RegistryIndex, RidxGlobals);
+        var found = true;
+        foreach (var key in keys)
+        {
+            if (lua_type(l, -1) != TTable)
+            {
+                found = false;
+                break;
+            }
+            lua_rawgeti(l, RegistryIndex, key);
+            lua_rawget(l, -2);
+        }
+        if (found && lua_type(l, -1) == TFunction)
+        {
+            lua_copy(l, -1, handler + 1);
+            lua_settop(l, handler + 1);
+            foreach (var a in args) PushObject(l, a);
+            var direct = LuaNative.PCall(l, args.Length, MultipleResults, handler);
+            EndCall(direct, handler);
+            return TakeResults(handler);
+        }
+
+        // Anything else (metatables, a missing name, a module that is not a table) goes through the prelude's
+        // protected lookup, which tells "missing" from a script error.
+        lua_settop(l, handler);
+        var helpers = keys.Length == 1 ? _call1Refs : _call2Refs;
+        lua_rawgeti(l, RegistryIndex, helpers[Math.Min(args.Length, helpers.Length - 1)]);
+        foreach (var key in keys) lua_rawgeti(l, RegistryIndex, key);
+        foreach (var a in args) PushObject(l, a);
+        var status = LuaNative.PCall(l, args.Length + keys.Length, MultipleResults, handler);
+        EndCall(status, handler);
+        if (lua_gettop(l) == handler + 1)
+        {
+            lua_rawgeti(l, RegistryIndex, _missingRef);
+            var missing = lua_rawequal(l, -1, -2) != 0;
+            if (missing)
+            {
+                lua_settop(l, handler - 1);
+                return null;
+            }
+            lua_settop(l, -2);
+        }
+        return TakeResults(handler);
     }
 
     /// <summary>

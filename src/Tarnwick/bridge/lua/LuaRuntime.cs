@@ -28,7 +28,8 @@ internal sealed unsafe partial class LuaRuntime : KeraLua.Lua
     private readonly ConcurrentQueue<int> _pendingUnrefs = new();
     private readonly ConditionalWeakTable<Delegate, LuaFunction> _delegateOrigins = new();
 
-    private int _cacheRef, _msghRef, _getRef, _setRef, _bytesMetaRef, _opaqueMetaRef, _preludeRef;
+    private int _cacheRef, _msghRef, _getRef, _setRef, _bytesMetaRef, _opaqueMetaRef, _missingRef;
+    private readonly int[] _call1Refs = new int[6], _call2Refs = new int[6];
 
     internal LuaRuntime(LuaState owner)
         : base(openLibs: true)
@@ -53,7 +54,7 @@ internal sealed unsafe partial class LuaRuntime : KeraLua.Lua
         public int Unused;
     }
 
-    private readonly record struct TypeMeta(int MetaRef, bool IsValueType);
+    private readonly record struct TypeMeta(int MetaRef, bool IsValueType, bool HasToString = false);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static LuaRuntime From(IntPtr l) =>
@@ -225,6 +226,9 @@ internal sealed unsafe partial class LuaRuntime : KeraLua.Lua
         return found;
     }
 
+    /// <summary>Whether tostring may show the object's own text (only bound types that override ToString).</summary>
+    internal bool ShowsText(object value) => value is not byte[] && MetaOf(value.GetType()).HasToString;
+
     internal void PushHandle(IntPtr l, LuaHandle handle)
     {
         if (handle.Runtime != this)
@@ -265,7 +269,9 @@ internal sealed unsafe partial class LuaRuntime : KeraLua.Lua
         {
             case TBoolean: return lua_toboolean(l, index) != 0;
             case TNumber:
-                return lua_isinteger(l, index) != 0 ? (object)lua_tointegerx(l, index, null) : (object)lua_tonumberx(l, index, null);
+                if (lua_isinteger(l, index) == 0) return lua_tonumberx(l, index, null);
+                var n = lua_tointegerx(l, index, null);
+                return n is >= SmallMin and <= SmallMax ? SmallIntegers[n - SmallMin] : n;
             case TString: return ReadString(l, index);
             case TTable: return new LuaTable(this, NewRef(l, index));
             case TFunction: return new LuaFunction(this, NewRef(l, index));
@@ -273,6 +279,11 @@ internal sealed unsafe partial class LuaRuntime : KeraLua.Lua
             default: return null;
         }
     }
+
+    private const long SmallMin = -256, SmallMax = 1023;
+
+    /// <summary>Boxes of the small integers, shared so that results such as counts and codes allocate nothing.</summary>
+    private static readonly object[] SmallIntegers = Enumerable.Range((int)SmallMin, (int)(SmallMax - SmallMin + 1)).Select(i => (object)(long)i).ToArray();
 
     internal void RememberDelegate(Delegate d, LuaFunction origin) => _delegateOrigins.AddOrUpdate(d, origin);
 

@@ -17,6 +17,8 @@ namespace Tarnwick;
 /// functions arrive as <see cref="LuaTable"/> / <see cref="LuaFunction"/>), enums → numbers, other arrays → new
 /// sequence tables, delegates made from script functions → those functions, objects of bound types → one userdata
 /// per object (of the nearest bound base type), anything else → an opaque userdata that can only be passed back.
+/// Structs (vectors, colours) are boxed values: each push is a new userdata, setters change that box, and C#
+/// operators work as metamethods (<c>a + b</c>, <c>v * 2</c>, <c>-v</c>, <c>a &lt; b</c>).
 /// </remarks>
 public sealed class LuaState : IDisposable
 {
@@ -101,8 +103,31 @@ public sealed class LuaState : IDisposable
         return function;
     }
 
-    /// <summary>Calls the global function at a dotted name; its results, or null when there is no such function.</summary>
-    public object?[]? CallFunction(string dottedName, params object?[] args) => GetFunction(dottedName)?.Call(args);
+    /// <summary>
+    /// Calls the global function at a dotted name with the arguments in order; all its results, or null (and a log
+    /// line) when there is no such function. A script error raises <see cref="LuaScriptException"/>.
+    /// </summary>
+    public object?[]? CallFunction(string dottedName, params object?[] args)
+    {
+        var rt = Runtime;
+        return Missing(rt.CallPath(rt.PathOf(dottedName), args), dottedName, null);
+    }
+
+    /// <summary>
+    /// As <see cref="CallFunction(string, object?[])"/> for the function of a global table (table.function),
+    /// without joining the names (a distinct name, so that text arguments never pass for the function's name).
+    /// </summary>
+    public object?[]? CallTableFunction(string module, string function, params object?[] args)
+    {
+        var rt = Runtime;
+        return Missing(rt.CallPath(rt.PathOf(module, function), args), module, function);
+    }
+
+    private static object?[]? Missing(object?[]? results, string name, string? function)
+    {
+        if (results == null) Log.Warning("Lua function not found: " + (function == null ? name : name + "." + function));
+        return results;
+    }
 
     /// <summary>The global table at a dotted name as a new handle (the caller disposes it), or null.</summary>
     public LuaTable? GetTable(string dottedName)

@@ -28,6 +28,12 @@ public sealed class LuaTable : LuaHandle
         set => Live().SetTableField(Reference, index, value);
     }
 
+    /// <summary>The length of the table's sequence part (raw, as <c>rawlen</c>); 0 when disposed.</summary>
+    public int Length => Runtime?.RawLength(Reference) ?? 0;
+
+    /// <summary>The elements 1..<see cref="Length"/> (raw reads), converted as call results are.</summary>
+    public object?[] ToArray() => Runtime?.RawSequence(Reference) ?? [];
+
     /// <summary>
     /// The function stored under the name, as a handle cached by this table (do not dispose it: it lives as long as
     /// the table handle). Null when the field is not a function; a miss is not cached.

@@ -153,6 +153,37 @@ function P.msgh(e)
     return { m, traceback(nil, 2) }
 end
 
+-- Calls by global name: the lookups run here, where they are cheap and protected; MISSING tells "no such
+-- function". One helper per argument count up to four (fixed parameters are cheaper than varargs).
+do
+    local G, MISSING = _G, {}
+    P.missing = MISSING
+    P.call1, P.call2 = {}, {}
+    for n = 0, 4 do
+        local a = {}
+        for i = 1, n do a[i] = "a" .. i end
+        local args = concat(a, ",")
+        local sep = n > 0 and "," or ""
+        P.call1[n] = load("local G, MISSING = ... return function(k" .. sep .. args .. ") local f = G[k] "
+            .. "if f == nil then return MISSING end return f(" .. args .. ") end", "=[call]")(G, MISSING)
+        P.call2[n] = load("local G, MISSING = ... return function(k1, k2" .. sep .. args .. ") local m = G[k1] "
+            .. "if m == nil then return MISSING end local f = m[k2] if f == nil then return MISSING end return f("
+            .. args .. ") end", "=[call]")(G, MISSING)
+    end
+    P.call1[-1] = function(k, ...)
+        local f = G[k]
+        if f == nil then return MISSING end
+        return f(...)
+    end
+    P.call2[-1] = function(k1, k2, ...)
+        local m = G[k1]
+        if m == nil then return MISSING end
+        local f = m[k2]
+        if f == nil then return MISSING end
+        return f(...)
+    end
+end
+
 function P.get(t, k) return t[k] end
 
 function P.set(t, k, v) t[k] = v end

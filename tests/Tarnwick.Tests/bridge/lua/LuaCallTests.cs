@@ -3,6 +3,7 @@ using Tarnwick.Tests.Bridge.Lua.Fixtures;
 namespace Tarnwick.Tests.Bridge.Lua;
 
 /// <summary>Static calls from scripts: overload choice, out and ref results, params, defaults, static members.</summary>
+[Collection(LuaFixtureCollection.Name)]
 public sealed class LuaCallTests : IDisposable
 {
     private readonly LuaState _lua = new();

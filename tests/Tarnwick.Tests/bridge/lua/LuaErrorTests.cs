@@ -3,6 +3,7 @@ using Tarnwick.Tests.Bridge.Lua.Fixtures;
 namespace Tarnwick.Tests.Bridge.Lua;
 
 /// <summary>Errors in both directions: native exceptions become Lua errors, script errors become exceptions.</summary>
+[Collection(LuaFixtureCollection.Name)]
 public sealed class LuaErrorTests : IDisposable
 {
     private readonly LuaState _lua = new();
@@ -89,6 +90,15 @@ public sealed class LuaErrorTests : IDisposable
             _lua.DoString("Tarnwick.LuaFixtureCalc.Nested(function() error('deep') end)", "outer"));
         Assert.Contains("deep", e.Message);
         Assert.Contains("Tarnwick.LuaFixtureCalc.Nested", e.Message);
+    }
+
+    [Fact]
+    public void RunawayRecursionThroughNativeCodeIsALuaError()
+    {
+        var e = Assert.Throws<LuaScriptException>(() =>
+            _lua.DoString("local function f() return Tarnwick.LuaFixtureCalc.Nested(f) end return f()"));
+        Assert.Contains("stack overflow", e.Message);
+        Assert.Equal(5L, _lua.DoString("return Tarnwick.LuaFixtureCalc.Add(2, 3)")[0]);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Tarnwick.Tests.Bridge.Lua.Fixtures;
 namespace Tarnwick.Tests.Bridge.Lua;
 
 /// <summary>Native objects in scripts: construction, members, identity, release, enums, structs and inheritance.</summary>
+[Collection(LuaFixtureCollection.Name)]
 public sealed class LuaObjectTests : IDisposable
 {
     private readonly LuaState _lua = new();
@@ -158,6 +159,16 @@ public sealed class LuaObjectTests : IDisposable
     }
 
     [Fact]
+    public void SequenceTablesReadAsArrays()
+    {
+        using var t = (LuaTable)_lua.DoString("return { 1, 'two', 3.5, { } }")[0]!;
+        Assert.Equal(4, t.Length);
+        var items = t.ToArray();
+        Assert.Equal([1L, "two", 3.5], items[..3]);
+        Assert.IsType<LuaTable>(items[3]);
+    }
+
+    [Fact]
     public void DisposedHandleCountsAsAbsent()
     {
         var item = new LuaFixtureItem();
@@ -229,6 +240,37 @@ public sealed class LuaObjectTests : IDisposable
         Assert.Equal([7.0, 8.0, 113.0, true, "(0, 0)"], results);
         var point = (LuaFixturePoint)_lua.DoString("return Engine.FixturePoint(1, 2)")[0]!;
         Assert.Equal(new LuaFixturePoint(1, 2), point);
+    }
+
+    [Theory]
+    [InlineData("tostring(Engine.FixturePoint(1, 2) + Engine.FixturePoint(3, 4))", "(4, 6)")]
+    [InlineData("tostring(Engine.FixturePoint(1, 2) * 3)", "(3, 6)")]
+    [InlineData("tostring(2 * Engine.FixturePoint(1, 2))", "(2, 4)")]
+    [InlineData("tostring(-Engine.FixturePoint(1, 2))", "(-1, -2)")]
+    [InlineData("tostring(Engine.FixturePoint(1, 1) < Engine.FixturePoint(2, 2))", "true")]
+    [InlineData("tostring(Engine.FixturePoint(3, 1) < Engine.FixturePoint(2, 2))", "false")]
+    [InlineData("select(2, pcall(function() return Engine.FixturePoint(1, 1) + 1 end))", "chunk:1: bad argument #2 to 'Engine.FixturePoint.op_Addition' (LuaFixturePoint expected, got integer)")]
+    public void OperatorsBecomeMetamethods(string expression, string expected) => Assert.Equal(expected, Eval("return " + expression));
+
+    [Fact]
+    public void BoundCallsWorkInsideCoroutines()
+    {
+        var results = _lua.DoString(
+            """
+            local co = coroutine.wrap(function(a)
+              local b = coroutine.yield(Tarnwick.LuaFixtureCalc.Add(a, 1))
+              local ok, e = pcall(Tarnwick.LuaFixtureCalc.Throw, 'in coroutine')
+              local nested = Tarnwick.LuaFixtureCalc.Nested(function(x) return x + 41 end)
+              return Tarnwick.LuaFixtureItem(b).Name, e, nested
+            end)
+            local first = co(1)
+            local name, e, nested = co('resumed')
+            return first, name, e, nested
+            """);
+        Assert.Equal(2L, results[0]);
+        Assert.Equal("resumed", results[1]);
+        Assert.Contains("in coroutine", (string)results[2]!);
+        Assert.Equal(42L, results[3]);
     }
 
     [Fact]

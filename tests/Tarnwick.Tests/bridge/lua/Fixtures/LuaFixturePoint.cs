@@ -23,5 +23,17 @@ public struct LuaFixturePoint
         Y *= k;
     }
 
+    public static LuaFixturePoint operator +(LuaFixturePoint a, LuaFixturePoint b) => new(a.X + b.X, a.Y + b.Y);
+
+    public static LuaFixturePoint operator *(LuaFixturePoint a, float k) => new(a.X * k, a.Y * k);
+
+    public static LuaFixturePoint operator *(float k, LuaFixturePoint a) => new(a.X * k, a.Y * k);
+
+    public static LuaFixturePoint operator -(LuaFixturePoint a) => new(-a.X, -a.Y);
+
+    public static bool operator <(LuaFixturePoint a, LuaFixturePoint b) => a.LengthSquared() < b.LengthSquared();
+
+    public static bool operator >(LuaFixturePoint a, LuaFixturePoint b) => a.LengthSquared() > b.LengthSquared();
+
     public override readonly string ToString() => "(" + X + ", " + Y + ")";
 }

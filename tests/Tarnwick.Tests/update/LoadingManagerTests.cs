@@ -1,0 +1,151 @@
+using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Tests.Update;
+
+[Collection(WorldCollection.Name)]
+public class LoadingManagerTests : IDisposable
+{
+    private readonly ShellHost _s = new();
+    private LoadingManager _loading = null!;
+
+    public void Dispose() => _s.Dispose();
+
+    private void Boot(int? language = null)
+    {
+        if (language is { } l) _s.World.Preferences.SetInt("Key_Language", l);
+        _s.BootWithScripts("function Main() end");
+        _loading = LoadingManager.Instance!;
+    }
+
+    private SceneObject Find(string path) => _s.World.Find("UI Root/" + path) ?? FindInactive(path);
+
+    private SceneObject FindInactive(string path) =>
+        _s.World.AllObjects().First(o => o.Transform.Path == "UI Root/" + path);
+
+    private string Text(string path) => FindInactive(path).GetComponent<Label>()!.Text;
+
+    [Fact]
+    public void TheStartSceneCarriesTheLoadingManagerWithItsInterfaceAndTheScreenSize()
+    {
+        Boot();
+        Assert.Same(_s.World.Find("LoadingManager")!.GetComponent<LoadingManager>(), _loading);
+        Assert.NotNull(_loading.LoadedProgress);
+        Assert.False(_loading.LoadingGroup!.ActiveSelf);
+        Assert.Equal((1280, 720), (AppConst.ScreenWidth, AppConst.ScreenHeight));
+        Assert.Equal(LoadingProgressType.None, _loading.progressType);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    public void TheNoteShowsOnlyInChinese(int language, bool noteVisible)
+    {
+        Boot(language);
+        _loading.ShowLoading(true, LoadingProgressType.Update);
+        Assert.True(_loading.LoadingGroup!.ActiveSelf);
+        Assert.Equal(noteVisible, FindInactive("LoadingGroup/NoteTex").ActiveSelf);
+        _loading.ShowLoading(false, LoadingProgressType.None);
+        Assert.False(_loading.LoadingGroup.ActiveSelf);
+    }
+
+    [Fact]
+    public void ExtractionDotsStepAtMostTwiceASecondThroughThreeSuffixes()
+    {
+        Boot();
+        _loading.ShowLoading(true, LoadingProgressType.Extract);
+        _loading.ShowExtract(true, LoadingProgressType.Extract);
+        var seen = new List<string>();
+        for (var frame = 0; frame < 60 * 3; frame++)
+        {
+            _s.Host.Step(1);
+            var t = _loading.LabelExtract!.Text;
+            if (seen.Count == 0 || seen[^1] != t) seen.Add(t);
+        }
+        Assert.True(_loading.LabelExtract!.SceneObject.ActiveSelf);
+        // 3 s at two steps a second: 6 changes at most (the label starts empty).
+        Assert.InRange(seen.Count, 5, 7);
+        var text = "Decompress game resources for you. No traffic will be consumed during this process";
+        Assert.Equal([text + ".", text + "..", text + "..."], seen.Where(s => s.Length > 0).Take(3));
+        Assert.Equal(text + ".", seen.Where(s => s.Length > 0).ElementAt(3));
+        _loading.ShowLoading(true, LoadingProgressType.Update);
+        _s.Host.Step(1);
+        Assert.False(_loading.LabelExtract.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheBarFollowsItsModeAndGameLoadingLeavesIt()
+    {
+        Boot();
+        _loading.ShowLoading(true, LoadingProgressType.Update);
+        _loading.FileDownloadAllCount = 4;
+        _loading.FileDownloadCount = 1;
+        _s.Host.Step(1);
+        Assert.Equal(0.25f, _loading.LoadedProgress!.Value);
+        _loading.ShowLoading(true, LoadingProgressType.GameLoading);
+        _loading.FileDownloadCount = 3;
+        _s.Host.Step(2);
+        Assert.Equal(0.25f, _loading.LoadedProgress.Value);
+        _loading.ResetProgressValue();
+        Assert.Equal(0f, _loading.LoadedProgress.Value);
+    }
+
+    [Fact]
+    public void ASecondTipReplacesTheTextAndItsHideCountsFromTheSecondCall()
+    {
+        Boot();
+        _loading.ShowMsgTips("first", 1f);
+        _s.Host.Advance(0.6);
+        _loading.ShowMsgTips("second", 1f);
+        Assert.Equal("second", Text("SystemTips/Label_Tips"));
+        _s.Host.Advance(0.6);
+        Assert.True(_loading.SystemTipsUI!.ActiveSelf);
+        _s.Host.Advance(0.5);
+        Assert.False(_loading.SystemTipsUI.ActiveSelf);
+        Assert.Single(_loading.SystemTipsUI.GetComponents<DelayAction>());
+    }
+
+    [Fact]
+    public void ASecondBoxReplacesTheFirstsActions()
+    {
+        Boot();
+        var log = new List<string>();
+        _loading.ShowSystemBox("one", () => log.Add("confirm one"), () => log.Add("close one"));
+        _loading.ShowSystemBox("two", () => log.Add("confirm two"), null);
+        Assert.Equal("two", Text("SystemBox/Label_System"));
+        _s.Host.Tap(new System.Numerics.Vector2(640, 360 - 120));
+        _s.Host.Step(2);
+        Assert.Equal(["confirm two"], log);
+        Assert.False(_loading.SystemBoxUI!.ActiveSelf);
+
+        _loading.ShowSystemBox("three", null, () => log.Add("close three"));
+        _s.Host.Tap(new System.Numerics.Vector2(640 + 318, 360 + 178));
+        _s.Host.Step(2);
+        Assert.Equal(["confirm two", "close three"], log);
+        Assert.False(_loading.SystemBoxUI.ActiveSelf);
+    }
+
+    [Fact]
+    public void ShowingTheBoxGivesItAScriptBehaviourOnce()
+    {
+        Boot();
+        _loading.ShowSystemBox(true);
+        _loading.ShowSystemBox(false);
+        _loading.ShowSystemBox(true);
+        Assert.Single(_loading.SystemBoxUI!.GetComponents<LuaBehaviour>());
+        Assert.True(_loading.SystemBoxUI.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, "确定", "UI_Teg_System_CN")]
+    [InlineData(2, "Confirm", "UI_Teg_System_EN")]
+    [InlineData(3, "ठीक है", "UI_Teg_System_HD")]
+    public void TheBoxIsLocalisedAtTheLanguageManagersFirstFrame(int language, string confirm, string teg)
+    {
+        Boot(language);
+        Assert.Equal(confirm, Text("SystemBox/Button_OK/Label"));
+        Assert.Equal(teg, FindInactive("SystemBox/Teg").GetComponent<UISprite>()!.SpriteName);
+        Assert.NotNull(FindInactive("SystemBox/Teg").GetComponent<UISprite>()!.SpriteData);
+    }
+}
