@@ -54,4 +54,14 @@ public class RunCommandTests
         Assert.Contains("unknown command 'fly'", output);
         Assert.Contains("usage: tarnwick", output);
     }
+
+    [Fact]
+    public void AWindowRunWithoutADisplayExitsWithAClearMessage()
+    {
+        var dir = ProgramRunner.TempDir();
+        var (code, output) = ProgramRunner.RunRaw("dotnet", new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" }, ProgramRunner.ProgramDll, "run", "--frames", "5", "--data-dir", Path.Combine(dir, "d"));
+        Assert.Equal(1, code);
+        Assert.Contains("no display to open a window on", output);
+        Assert.Contains("use --headless", output);
+    }
 }
