@@ -48,6 +48,11 @@ public static class RunCommand
             Console.Error.WriteLine("tarnwick: " + e.Message + " (use --headless to run without a window)");
             return 1;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("tarnwick: the data directory cannot be used: " + e.Message);
+            return 1;
+        }
 
         using (host)
         using (text)

@@ -64,4 +64,16 @@ public class RunCommandTests
         Assert.Contains("no display to open a window on", output);
         Assert.Contains("use --headless", output);
     }
+
+    [Fact]
+    public void ADataDirectoryThatCannotBeMadeIsRefusedClearly()
+    {
+        var dir = ProgramRunner.TempDir();
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "not a directory");
+        var (code, output) = ProgramRunner.Run(false, "run", "--headless", "--frames", "5", "--data-dir", Path.Combine(file, "data"));
+        Assert.Equal(1, code);
+        Assert.Contains("the data directory cannot be used", output);
+    }
 }
