@@ -52,7 +52,7 @@ function Main()
     label(panel, "Title", language:GetLanguageByKey("APPName"), 64, 0, 220)
     status = label(panel, "Status", "", 30, 0, 120)
 
-    local boxButton = button(panel, "BoxButton", "?", -340, -60)
+    local boxButton = button(panel, "BoxButton", "Box", -340, -60)
     local tipButton = button(panel, "TipButton", "Tip", 0, -60)
     local langButton, langLabel = button(panel, "LanguageButton", names[language.LanguageIndex] or "?", 340, -60)
 

@@ -9,7 +9,7 @@ namespace Tarnwick.Desktop.Text;
 public static class TextCompositor
 {
     /// <summary>Draws the layout with its top-left at (x, y); pixels outside the image are clipped.</summary>
-    public static void Draw(TextLayout layout, RgbaImage target, float x, float y, Color colour) =>
+    public static void Draw(TextLayout layout, Tarnwick.Engine.Drawing.Image target, float x, float y, Color colour) =>
         Draw(layout, target.Pixels, target.Width, target.Height, x, y, colour, new Rectangle(0, 0, target.Width, target.Height));
 
     /// <summary>Draws the layout into any RGBA buffer, clipped to a rectangle of it.</summary>
@@ -42,9 +42,10 @@ public static class TextCompositor
     }
 
     /// <summary>A new image just large enough for the layout plus a margin, on the given background.</summary>
-    public static RgbaImage Render(TextLayout layout, Color colour, Color background, int margin = 4)
+    public static Tarnwick.Engine.Drawing.Image Render(TextLayout layout, Color colour, Color background, int margin = 4)
     {
-        var image = new RgbaImage((int)MathF.Ceiling(layout.BoxWidth) + 2 * margin, (int)MathF.Ceiling(layout.Height) + 2 * margin, background);
+        var image = new Tarnwick.Engine.Drawing.Image((int)MathF.Ceiling(layout.BoxWidth) + 2 * margin, (int)MathF.Ceiling(layout.Height) + 2 * margin);
+        if (background.A != 0) image.Fill(background.R, background.G, background.B, background.A);
         Draw(layout, image, margin, margin, colour);
         return image;
     }

@@ -21,7 +21,7 @@ public sealed class CompositorTests(SystemFaces faces)
         for (var y = 0; y < image.Height; y++)
             for (var x = 0; x < image.Width; x++)
             {
-                var p = image.GetPixel(x, y);
+                var p = Pixel(image, x, y);
                 if (p.ToArgb() == Color.White.ToArgb()) continue;
                 inked++;
                 if (p.ToArgb() == Ink.ToArgb()) solid++;
@@ -36,7 +36,7 @@ public sealed class CompositorTests(SystemFaces faces)
     public void On_a_transparent_image_alpha_is_the_coverage()
     {
         var layout = faces.Fresh().Layout("确定", new TextStyle(24));
-        var image = new RgbaImage((int)layout.BoxWidth, (int)layout.Height);
+        var image = new Tarnwick.Engine.Drawing.Image((int)layout.BoxWidth, (int)layout.Height);
         TextCompositor.Draw(layout, image, 0, 0, Color.White);
         var q = layout.Quads[0];
         var page = layout.Atlas!.Pages[q.Page];
@@ -46,7 +46,7 @@ public sealed class CompositorTests(SystemFaces faces)
                 var coverage = page.Pixels[(q.Source.Y + y) * page.Width + q.Source.X + x];
                 var dx = (int)q.Dest.X + x;
                 var dy = (int)q.Dest.Y + y;
-                if (dx < image.Width && dy < image.Height) Assert.Equal(coverage, image.GetPixel(dx, dy).A);
+                if (dx < image.Width && dy < image.Height) Assert.Equal(coverage, Pixel(image, dx, dy).A);
             }
     }
 
@@ -54,8 +54,8 @@ public sealed class CompositorTests(SystemFaces faces)
     public void Drawing_partly_outside_the_image_is_clipped()
     {
         var layout = faces.Fresh().Layout(SampleTexts.Mixed, new TextStyle(24));
-        var whole = new RgbaImage((int)layout.BoxWidth, (int)layout.Height);
-        var shifted = new RgbaImage((int)layout.BoxWidth, (int)layout.Height);
+        var whole = new Tarnwick.Engine.Drawing.Image((int)layout.BoxWidth, (int)layout.Height);
+        var shifted = new Tarnwick.Engine.Drawing.Image((int)layout.BoxWidth, (int)layout.Height);
         TextCompositor.Draw(layout, whole, 0, 0, Color.Black);
         TextCompositor.Draw(layout, shifted, -layout.BoxWidth / 2, -10, Color.Black);
         Assert.InRange(Count(shifted), 1, Count(whole) - 1);
@@ -66,10 +66,16 @@ public sealed class CompositorTests(SystemFaces faces)
     {
         var layout = faces.Fresh().MeasureLayout("确定", new TextStyle(24));
         Assert.Empty(layout.Quads);
-        Assert.Throws<ArgumentException>(() => TextCompositor.Draw(layout, new RgbaImage(10, 10), 0, 0, Color.Black));
+        Assert.Throws<ArgumentException>(() => TextCompositor.Draw(layout, new Tarnwick.Engine.Drawing.Image(10, 10), 0, 0, Color.Black));
     }
 
-    private static int Count(RgbaImage image)
+    private static Color Pixel(Tarnwick.Engine.Drawing.Image image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 4;
+        return Color.FromArgb(image.Pixels[i + 3], image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
+    }
+
+    private static int Count(Tarnwick.Engine.Drawing.Image image)
     {
         var n = 0;
         for (var i = 3; i < image.Pixels.Length; i += 4) if (image.Pixels[i] > 0) n++;
