@@ -49,8 +49,8 @@ function Main()
     local panel = world:CreateObject("FirstScreen", root.Transform)
     local behaviour = panel:AddComponent("LuaBehaviour")
 
-    label(panel, "Title", language:GetLanguageByKey("APPName"), 64, 0, 220)
-    status = label(panel, "Status", "", 30, 0, 120)
+    label(panel, "Title", language:GetLanguageByKey("APPName"), 64, 0, 160)
+    status = label(panel, "Status", "", 30, 0, 60)
 
     local boxButton = button(panel, "BoxButton", "Box", -340, -60)
     local tipButton = button(panel, "TipButton", "Tip", 0, -60)
