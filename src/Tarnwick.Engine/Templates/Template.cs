@@ -33,13 +33,21 @@ public sealed class Template
     /// <summary>Reads a template from its text form.</summary>
     public static Template Parse(string json, string name = "")
     {
-        JsonNode? parsed;
-        try { parsed = JsonNode.Parse(json, documentOptions: ReadOptions); }
-        catch (Exception e) when (e is JsonException or ArgumentException)
+        // Every reading fault (bad JSON, a duplicate key, a value of the wrong kind) is one kind of error.
+        try
         {
-            throw new FormatException($"template '{name}' is not valid JSON: {e.Message}", e);
+            return Read(json, name);
         }
-        var root = parsed as JsonObject ?? throw new FormatException("a template is a JSON object");
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            throw new FormatException($"template '{name}' is not readable: {e.Message}", e);
+        }
+    }
+
+    private static Template Read(string json, string name)
+    {
+        var root = JsonNode.Parse(json, documentOptions: ReadOptions) as JsonObject
+                   ?? throw new FormatException($"template '{name}' must be a JSON object");
         if (root["objects"] is JsonArray objects)
         {
             var scene = new Template(root["scene"]?.GetValue<string>() ?? name);

@@ -143,4 +143,14 @@ public class TemplateTests : IDisposable
         Assert.Equal("hello", panel.Title);
         Assert.Equal("Child", panel.Target!.Name);
     }
+
+    [Theory]
+    [InlineData("{ \"name\": \"x\", \"components\": [ { \"type\": \"Panel\", \"type\": \"Other\" } ] }")]
+    [InlineData("{ \"name\": ")]
+    [InlineData("[1, 2]")]
+    public void AMalformedTemplateIsAFormatErrorNamingTheTemplate(string json)
+    {
+        var e = Assert.Throws<FormatException>(() => Template.Parse(json, "broken"));
+        Assert.Contains("template 'broken'", e.Message);
+    }
 }
