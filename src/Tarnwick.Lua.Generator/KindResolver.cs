@@ -7,12 +7,11 @@ namespace Tarnwick.Lua.Generator;
 /// <summary>Maps C# types to the way they cross to Lua; types that cannot cross give null and a reason.</summary>
 internal sealed class KindResolver
 {
-    private const string I = "global::Tarnwick.LuaInterop";
     private readonly Compilation _compilation;
-    private readonly List<string> _adapters;
+    private readonly List<AdapterModel> _adapters;
     private readonly Dictionary<string, string> _adapterNames = new();
 
-    public KindResolver(Compilation compilation, List<string> adapters)
+    public KindResolver(Compilation compilation, List<AdapterModel> adapters)
     {
         _compilation = compilation;
         _adapters = adapters;
@@ -20,25 +19,15 @@ internal sealed class KindResolver
 
     public static string Fq(ITypeSymbol t) => t.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
 
-    private static ValueKind Integer(string type, string min, string max, bool unsignedLong = false) => new(
-        type,
-        (l, i) => $"{I}.ScoreInteger({l}, {i})",
-        (l, i, m, a) => $"({type}){I}.ToInteger({l}, {i}, {m}, {a}, {min}, {max})",
-        (l, e) => unsignedLong ? $"{I}.PushInteger({l}, unchecked((long)({e})));" : $"{I}.PushInteger({l}, (long)({e}));");
+    private static KindModel Integer(string type, string min, string max, bool unsignedLong = false) =>
+        new(KindShape.Integer, type) { Min = min, Max = max, UnsignedLong = unsignedLong };
 
-    private static ValueKind Number(string type) => new(
-        type,
-        (l, i) => $"{I}.ScoreNumber({l}, {i})",
-        (l, i, m, a) => $"({type}){I}.ToNumber({l}, {i}, {m}, {a})",
-        (l, e) => $"{I}.PushNumber({l}, (double)({e}));");
+    private static KindModel Number(string type) => new(KindShape.Number, type);
 
-    private static ValueKind Simple(string type, string score, string convert, string push) => new(
-        type,
-        (l, i) => $"{I}.{score}({l}, {i})",
-        (l, i, m, a) => $"{I}.{convert}({l}, {i}, {m}, {a})",
-        (l, e) => $"{I}.{push}({l}, {e});");
+    private static KindModel Simple(string type, string score, string convert, string push) =>
+        new(KindShape.Simple, type) { ScoreMethod = score, ConvertMethod = convert, PushMethod = push };
 
-    public ValueKind? Resolve(ITypeSymbol type, out string reason)
+    public KindModel? Resolve(ITypeSymbol type, out string reason)
     {
         reason = "";
         switch (type.SpecialType)
@@ -77,19 +66,10 @@ internal sealed class KindResolver
                 if (array.ElementType.SpecialType == SpecialType.System_Byte) return Simple("byte[]", "ScoreBytes", "ToBytes", "PushObject");
                 var element = Resolve(array.ElementType, out reason);
                 if (element == null) return null;
-                var et = element.TypeName;
-                return new ValueKind(
-                    fq,
-                    (l, i) => $"{I}.ScoreArray({l}, {i})",
-                    (l, i, m, a) => $"{I}.ToArray<{et}>({l}, {i}, {m}, {a}, static (ll, jj) => {element.Convert("ll", "jj", m, a)})",
-                    (l, e) => $"{I}.PushObject({l}, {e});");
+                return new KindModel(KindShape.Array, fq) { Element = element };
             }
             case TypeKind.Enum:
-                return new ValueKind(
-                    fq,
-                    (l, i) => $"{I}.ScoreInteger({l}, {i})",
-                    (l, i, m, a) => $"({fq}){I}.ToInteger({l}, {i}, {m}, {a}, long.MinValue, long.MaxValue)",
-                    (l, e) => $"{I}.PushInteger({l}, (long)({e}));");
+                return new KindModel(KindShape.Enum, fq);
             case TypeKind.Delegate:
                 return DelegateKind((INamedTypeSymbol)type, out reason);
         }
@@ -102,34 +82,17 @@ internal sealed class KindResolver
         {
             var inner = Resolve(nullable.TypeArguments[0], out reason);
             if (inner == null) return null;
-            return new ValueKind(
-                fq,
-                (l, i) => $"({I}.IsNil({l}, {i}) ? 2 : {inner.Score(l, i)})",
-                (l, i, m, a) => $"({I}.IsNil({l}, {i}) ? ({fq})null : {inner.Convert(l, i, m, a)})",
-                (l, e) => $"{{ var nv = {e}; if (nv.HasValue) {{ {inner.Push(l, "nv.Value")} }} else {I}.PushNil({l}); }}");
+            return new KindModel(KindShape.Nullable, fq) { Element = inner };
         }
 
         if (!_compilation.IsSymbolAccessibleWithin(type, _compilation.Assembly))
             return Fail(type.ToDisplayString() + " is not accessible", out reason);
 
-        var expected = Quote(type.Name);
-        if (type.IsValueType)
-        {
-            return new ValueKind(
-                fq,
-                (l, i) => $"{I}.ScoreStruct<{fq}>({l}, {i})",
-                (l, i, m, a) => $"{I}.ToStruct<{fq}>({l}, {i}, {m}, {a}, {expected})",
-                (l, e) => $"{I}.PushObject({l}, {e});");
-        }
-        return new ValueKind(
-            fq,
-            (l, i) => $"{I}.ScoreObject<{fq}>({l}, {i})",
-            (l, i, m, a) => $"{I}.ToObject<{fq}>({l}, {i}, {m}, {a}, {expected})",
-            (l, e) => $"{I}.PushObject({l}, {e});");
+        return new KindModel(type.IsValueType ? KindShape.Struct : KindShape.Object, fq) { Expected = type.Name };
     }
 
-    /// <summary>Script functions become delegates through an adapter emitted once per delegate type.</summary>
-    private ValueKind? DelegateKind(INamedTypeSymbol type, out string reason)
+    /// <summary>Script functions become delegates through an adapter written once per delegate type.</summary>
+    private KindModel? DelegateKind(INamedTypeSymbol type, out string reason)
     {
         reason = "";
         var fq = Fq(type);
@@ -142,34 +105,18 @@ internal sealed class KindResolver
             if (invoke.Parameters.Any(p => p.Type.IsRefLikeType || p.Type.TypeKind is TypeKind.Pointer or TypeKind.TypeParameter))
                 return Fail("delegate " + type.Name + " has parameters that cannot cross", out reason);
             if (!_compilation.IsSymbolAccessibleWithin(type, _compilation.Assembly)) return Fail(type.Name + " is not accessible", out reason);
+            if (!invoke.ReturnsVoid && invoke.ReturnType.IsRefLikeType) return Fail("delegate " + type.Name + " returns a ref struct", out reason);
             adapter = "Adapt" + _adapterNames.Count;
             _adapterNames[fq] = adapter;
-            var ps = string.Join(", ", invoke.Parameters.Select((p, k) => Fq(p.Type) + " a" + k));
-            var args = string.Join(", ", invoke.Parameters.Select((_, k) => "a" + k));
-            string body;
-            if (invoke.ReturnsVoid)
-            {
-                body = invoke.Parameters.Length <= 3 ? $"f.Invoke({args});" : $"f.Call({args});";
-            }
-            else
-            {
-                if (invoke.ReturnType.IsRefLikeType) return Fail("delegate " + type.Name + " returns a ref struct", out reason);
-                body = $"return {I}.FromResult<{Fq(invoke.ReturnType)}>(f.Call({(invoke.Parameters.Length == 0 ? "" : "new object[] { " + string.Join(", ", invoke.Parameters.Select((_, k) => "a" + k)) + " }")}));";
-            }
-            _adapters.Add($"        private static {fq} {adapter}(global::Tarnwick.LuaFunction f) => new {fq}(({ps}) => {{ {body} }});");
+            _adapters.Add(new AdapterModel(adapter, fq, new EquatableArray<string>(invoke.Parameters.Select(p => Fq(p.Type))),
+                invoke.ReturnsVoid ? null : Fq(invoke.ReturnType)));
         }
-        return new ValueKind(
-            fq,
-            (l, i) => $"{I}.ScoreDelegate<{fq}>({l}, {i})",
-            (l, i, m, a) => $"{I}.ToDelegate<{fq}>({l}, {i}, {m}, {a}, {adapter})",
-            (l, e) => $"{I}.PushObject({l}, {e});");
+        return new KindModel(KindShape.Delegate, fq) { Adapter = adapter };
     }
 
-    private static ValueKind? Fail(string why, out string reason)
+    private static KindModel? Fail(string why, out string reason)
     {
         reason = why;
         return null;
     }
-
-    public static string Quote(string s) => "\"" + s.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
 }

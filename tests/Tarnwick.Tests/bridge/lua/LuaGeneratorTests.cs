@@ -7,17 +7,25 @@ namespace Tarnwick.Tests.Bridge.Lua;
 /// <summary>The bindings generator on small compilations: what it reports and that its output compiles.</summary>
 public sealed class LuaGeneratorTests
 {
-    private static (Compilation Output, IReadOnlyList<Diagnostic> Diagnostics, string[] Sources) Run(string source)
+    private static CSharpCompilation Compile(params SyntaxTree[] trees)
     {
         _ = typeof(LuaState);
         var references = AppDomain.CurrentDomain.GetAssemblies()
             .Where(a => !a.IsDynamic && a.Location.Length > 0)
             .Select(a => MetadataReference.CreateFromFile(a.Location));
-        var compilation = CSharpCompilation.Create(
+        return CSharpCompilation.Create(
             "Sample",
-            [CSharpSyntaxTree.ParseText(source, new CSharpParseOptions(LanguageVersion.Latest))],
+            trees,
             references,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true, nullableContextOptions: NullableContextOptions.Enable));
+    }
+
+    private static SyntaxTree Parse(string source, string path = "") =>
+        CSharpSyntaxTree.ParseText(source, new CSharpParseOptions(LanguageVersion.Latest), path);
+
+    private static (Compilation Output, IReadOnlyList<Diagnostic> Diagnostics, string[] Sources) Run(string source)
+    {
+        var compilation = Compile(Parse(source));
         var driver = CSharpGeneratorDriver.Create(new LuaBindingGenerator()).RunGeneratorsAndUpdateCompilation(compilation, out var output, out _);
         var run = driver.GetRunResult();
         return (output, run.Diagnostics, run.GeneratedTrees.Select(t => t.ToString()).ToArray());
@@ -101,6 +109,63 @@ public sealed class LuaGeneratorTests
         Assert.Contains("self.Value", all);
         Assert.Contains("global::Sample.Seat.Reset(", all);
         Assert.DoesNotContain("self).Reset(", all);
+    }
+
+    private const string SeatSource = "using Tarnwick;\nnamespace Sample;\n[LuaBind] public class Seat { public int N { get; set; } }\n";
+
+    private const string PointSource = "using Tarnwick;\n[assembly: LuaBindType(typeof(Sample.Point), \"Point\")]\nnamespace Sample;\npublic struct Point { public int X; }\n";
+
+    private const string OtherSource = "namespace Sample;\npublic static class Other { public static int F() => 1; }\n";
+
+    [Theory]
+    [InlineData("Other.cs", "namespace Sample;\npublic static class Other { public static int F() => 2; public static int G() => 3; }\n", IncrementalStepRunReason.Cached, IncrementalStepRunReason.Cached)]
+    [InlineData("Seat.cs", "using Tarnwick;\nnamespace Sample;\n[LuaBind] public class Seat { public int N { get; set; } public int M() => 1; }\n", IncrementalStepRunReason.Modified, IncrementalStepRunReason.Cached)]
+    [InlineData("Point.cs", "using Tarnwick;\n[assembly: LuaBindType(typeof(Sample.Point), \"Point\")]\nnamespace Sample;\npublic struct Point { public int X; public int Y; }\n", IncrementalStepRunReason.Cached, IncrementalStepRunReason.Modified)]
+    public void AnEditRewritesOnlyTheBindingsOfTheTypeItTouches(string file, string edited, IncrementalStepRunReason seat, IncrementalStepRunReason point)
+    {
+        var trees = new[] { Parse(SeatSource, "Seat.cs"), Parse(PointSource, "Point.cs"), Parse(OtherSource, "Other.cs") };
+        var compilation = Compile(trees);
+        GeneratorDriver driver = CSharpGeneratorDriver.Create(
+            [new LuaBindingGenerator().AsSourceGenerator()],
+            driverOptions: new GeneratorDriverOptions(IncrementalGeneratorOutputKind.None, trackIncrementalGeneratorSteps: true));
+        driver = driver.RunGenerators(compilation);
+        var before = driver.GetRunResult().GeneratedTrees.Length;
+
+        var changed = compilation.ReplaceSyntaxTree(trees.Single(t => t.FilePath == file), Parse(edited, file));
+        var run = driver.RunGenerators(changed).GetRunResult();
+        var result = run.Results.Single();
+
+        Assert.Equal(3, before);
+        Assert.Equal(3, run.GeneratedTrees.Length);
+        var written = result.TrackedSteps["Source"].SelectMany(s => s.Outputs).ToDictionary(o => ((GeneratedFile)o.Value).HintName, o => o.Reason);
+        Assert.Equal(seat, written["LuaBindings_Sample.B_Tarnwick_Seat.g.cs"]);
+        Assert.Equal(point, written["LuaBindings_Sample.B_Engine_Point.g.cs"]);
+        var outputs = result.TrackedOutputSteps.SelectMany(s => s.Value).SelectMany(s => s.Outputs).ToList();
+        Assert.NotEmpty(outputs);
+        if (seat == IncrementalStepRunReason.Cached && point == IncrementalStepRunReason.Cached)
+            Assert.All(outputs, o => Assert.True(o.Reason is IncrementalStepRunReason.Cached or IncrementalStepRunReason.Unchanged, o.Reason.ToString()));
+        else
+            Assert.Contains(outputs, o => o.Reason == IncrementalStepRunReason.Modified);
+    }
+
+    [Fact]
+    public void TheModelBetweenDiscoveryAndWritingHoldsNoCompilerObjects()
+    {
+        var forbidden = new[] { typeof(ISymbol), typeof(SyntaxNode), typeof(SyntaxTree), typeof(Compilation), typeof(SemanticModel), typeof(Location) };
+        var seen = new HashSet<Type>();
+        var pending = new Stack<Type>([typeof(BindingPlan), typeof(RegistrationModel)]);
+        while (pending.Count > 0)
+        {
+            var type = pending.Pop();
+            if (type.IsPrimitive || type.IsEnum || type == typeof(string) || !seen.Add(type)) continue;
+            Assert.DoesNotContain(forbidden, f => f.IsAssignableFrom(type));
+            Assert.True(typeof(IEquatable<>).MakeGenericType(type).IsAssignableFrom(type), type + " is not equatable");
+            foreach (var argument in type.GetGenericArguments()) pending.Push(argument);
+            if (type.Assembly != typeof(LuaBindingGenerator).Assembly) continue;
+            foreach (var property in type.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+                pending.Push(Nullable.GetUnderlyingType(property.PropertyType) ?? property.PropertyType);
+        }
+        Assert.Contains(typeof(KindModel), seen);
     }
 
     [Fact]

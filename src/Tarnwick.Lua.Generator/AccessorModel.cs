@@ -1,0 +1,4 @@
+namespace Tarnwick.Lua.Generator;
+
+/// <summary>A property or field read and written as a Lua field.</summary>
+internal sealed record AccessorModel(string Name, bool IsStatic, KindModel Kind, bool Getter, bool Setter);
