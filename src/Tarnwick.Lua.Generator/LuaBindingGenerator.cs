@@ -17,6 +17,7 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
     internal const string BindAttribute = "Tarnwick.LuaBindAttribute";
     internal const string BindTypeAttribute = "Tarnwick.LuaBindTypeAttribute";
     internal const string HideAttribute = "Tarnwick.LuaHideAttribute";
+    internal const string NameAttribute = "Tarnwick.LuaNameAttribute";
 
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {

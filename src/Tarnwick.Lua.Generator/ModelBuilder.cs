@@ -187,11 +187,12 @@ internal sealed class ModelBuilder
                         if (!signatures.Add(sig) || taken.Contains(m.Name + "#member")) continue;
                         var o = MakeOverload(m, Callee(m));
                         if (o == null) continue;
+                        var script = ScriptName(m);
                         var groups = m.IsStatic ? staticGroups : instanceGroups;
-                        if (!groups.TryGetValue(m.Name, out var list))
+                        if (!groups.TryGetValue(script, out var list))
                         {
-                            groups[m.Name] = list = new List<OverloadModel>();
-                            order.Add((m.IsStatic, m.Name));
+                            groups[script] = list = new List<OverloadModel>();
+                            order.Add((m.IsStatic, script));
                         }
                         taken.Add(m.Name + "#method");
                         list.Add(o);
@@ -258,6 +259,17 @@ internal sealed class ModelBuilder
             if (isStatic) AddGroup(name, _fullName + "." + name, list, "StaticMethod", first: 1, isInstance: false);
             else AddGroup(name, _fullName + ":" + name, list, "Method", first: 2, isInstance: true);
         }
+    }
+
+    /// <summary>The name the scripts call a method by: its [LuaName], or that of the method it overrides, if any.</summary>
+    private static string ScriptName(IMethodSymbol m)
+    {
+        for (var x = m; x != null; x = x.OverriddenMethod)
+        {
+            var attr = x.GetAttributes().FirstOrDefault(a => a.AttributeClass?.ToDisplayString() == LuaBindingGenerator.NameAttribute);
+            if (attr is { ConstructorArguments.Length: 1 } && attr.ConstructorArguments[0].Value is string { Length: > 0 } name) return name;
+        }
+        return m.Name;
     }
 
     private void AddGroup(string name, string member, List<OverloadModel> overloads, string kind, int first, bool isInstance) =>

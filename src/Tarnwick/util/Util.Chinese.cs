@@ -4,7 +4,7 @@ using Tarnwick.Engine.Logging;
 
 namespace Tarnwick;
 
-public static partial class Util
+public partial class Util
 {
     private const string NumeralDigits = "零一二三四五六七八九";
 
@@ -54,6 +54,10 @@ public static partial class Util
         while (Width(l) > max - 3);
         return str[..l] + "...";
     }
+
+    /// <summary>The instance form of <see cref="GetCnEnSubString"/>, under that name for the scripts.</summary>
+    [LuaName(nameof(GetCnEnSubString))]
+    public string CnEnSubString(string str, int length) => GetCnEnSubString(str, length);
 
     /// <summary>The whole part of the amount in Chinese numerals; "溢出" beyond 9,999,999,999,999.</summary>
     public static string CmycurD(double num)

@@ -4,7 +4,7 @@ using Tarnwick.Engine.Logging;
 
 namespace Tarnwick;
 
-public static partial class Util
+public partial class Util
 {
     /// <summary>
     /// The signing key of <see cref="urlUnLoginSignParam"/>, agreed with the web interface. It comes from the

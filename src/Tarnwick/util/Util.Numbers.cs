@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace Tarnwick;
 
-public static partial class Util
+public partial class Util
 {
     /// <summary>Numeric conversion to 32 bits; fractions round half to even, numeric text is parsed.</summary>
     public static int Int(object o) => Convert.ToInt32(o, CultureInfo.InvariantCulture);

@@ -3,7 +3,7 @@ using Tarnwick.Engine.Logging;
 
 namespace Tarnwick;
 
-public static partial class Util
+public partial class Util
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
     private static readonly UnicodeEncoding Utf16 = new(bigEndian: false, byteOrderMark: false);

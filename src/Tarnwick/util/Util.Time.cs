@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Tarnwick;
 
-public static partial class Util
+public partial class Util
 {
     /// <summary>Milliseconds from 1970-01-01 UTC to now, truncated.</summary>
     public static long GetTime() => MillisecondsTruncated(DateTime.UtcNow);

@@ -3,10 +3,18 @@ using Tarnwick.Engine.SceneGraph;
 
 namespace Tarnwick;
 
-/// <summary>The scripts' static helpers: data locations and script calls (text, bytes and time helpers live beside).</summary>
+/// <summary>
+/// The scripts' static helpers: data locations and script calls (text, bytes and time helpers live beside). Not a
+/// static class only because the scripts create one to call <see cref="CnEnSubString"/>.
+/// </summary>
 [LuaBind]
-public static partial class Util
+public sealed partial class Util
 {
+    /// <summary>Holds no state; the scripts construct it as <c>Tarnwick.Util()</c>.</summary>
+    public Util()
+    {
+    }
+
     /// <summary>The root of all downloaded and extracted content: persistent data + "/tarnwick/".</summary>
     public static string DataPath => World.Current.Locations.PersistentData + "/" + AppConst.AppName.ToLowerInvariant() + "/";
 

@@ -29,6 +29,9 @@ public sealed class ScriptFacingTests : IDisposable
     [InlineData("return Tarnwick.Util.CmycurD('abc')", "")]
     [InlineData("return Tarnwick.Util.md5('abc')", "900150983cd24fb0d6963f7d28e17f72")]
     [InlineData("return Tarnwick.Util.GetCnEnSubString('一二三四五六', 10)", "一二三...")]
+    [InlineData("return Tarnwick.Util():GetCnEnSubString('abcd', 3)", "...")]
+    [InlineData("local u = Tarnwick.Util() return u:GetCnEnSubString('一二三四五六', 10)", "一二三...")]
+    [InlineData("return tostring(Tarnwick.Util().CnEnSubString)", "nil")]
     [InlineData("return Tarnwick.Util.Uid('a_b_42')", "42")]
     public void Util_members_answer_scripts(string chunk, string expected) =>
         Assert.Equal([expected], _lua.DoString(chunk));

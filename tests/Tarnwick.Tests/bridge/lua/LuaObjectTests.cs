@@ -227,6 +227,9 @@ public sealed class LuaObjectTests : IDisposable
     [InlineData("local s = Tarnwick.LuaFixtureSquare() s.Sides = 4 return s.Sides", 4L)]
     [InlineData("local s = Tarnwick.LuaFixtureSquare() s.Size = 3 return s.Size", 30L)]
     [InlineData("return Tarnwick.LuaFixtureSquare.Family()", "shapes")]
+    [InlineData("return Tarnwick.LuaFixtureSquare.Outline(2)", "static:2")]
+    [InlineData("return Tarnwick.LuaFixtureSquare():Outline(2)", "square:2")]
+    [InlineData("return tostring(Tarnwick.LuaFixtureSquare().OutlineOf)", "nil")]
     [InlineData("local before = Tarnwick.LuaFixtureSquare.Made Tarnwick.LuaFixtureSquare() return Tarnwick.LuaFixtureSquare.Made - before", 1L)]
     public void MembersOfAnUnboundBaseActAsDeclaredInTheBoundClass(string chunk, object expected) => Assert.Equal(expected, Eval(chunk));
 

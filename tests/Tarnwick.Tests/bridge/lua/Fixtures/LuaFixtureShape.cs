@@ -26,4 +26,9 @@ public abstract class LuaFixtureShape
     public string Tag() => "shape-tag";
 
     public string Pick(string s) => "shape:" + s;
+
+    public static string Outline(int n) => "static:" + n;
+
+    [LuaName(nameof(Outline))]
+    public virtual string OutlineOf(int n) => "shape:" + n;
 }

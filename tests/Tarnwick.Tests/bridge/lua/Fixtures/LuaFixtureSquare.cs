@@ -20,4 +20,6 @@ public sealed class LuaFixtureSquare : LuaFixtureShape
     public string Area(int scale, int extra) => "area*" + scale + "+" + extra;
 
     public string Pick(object value) => "square:object";
+
+    public override string OutlineOf(int n) => "square:" + n;
 }
