@@ -185,9 +185,14 @@ internal sealed class ModelBuilder
                         // Hiding follows C#: a derived member hides a base method of the same signature, static or not.
                         var sig = m.Name + "(" + string.Join(",", m.Parameters.Select(p => p.RefKind + " " + p.Type.ToDisplayString())) + ")";
                         if (!signatures.Add(sig) || taken.Contains(m.Name + "#member")) continue;
+                        var script = ScriptName(m);
+                        if (!signatures.Add((m.IsStatic ? "s:" : "i:") + script + sig.Substring(m.Name.Length)))
+                        {
+                            Skip(m, "another method is bound as " + script + " with the same parameters");
+                            continue;
+                        }
                         var o = MakeOverload(m, Callee(m));
                         if (o == null) continue;
-                        var script = ScriptName(m);
                         var groups = m.IsStatic ? staticGroups : instanceGroups;
                         if (!groups.TryGetValue(script, out var list))
                         {

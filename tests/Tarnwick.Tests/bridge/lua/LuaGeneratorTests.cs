@@ -4,7 +4,7 @@ using Tarnwick.Lua.Generator;
 
 namespace Tarnwick.Tests.Bridge.Lua;
 
-/// <summary>The bindings generator on small compilations: what it reports and that its output compiles.</summary>
+/// <summary>The bindings generator on small compilations: what it reports, that its output compiles, and what an edit rewrites.</summary>
 public sealed class LuaGeneratorTests
 {
     private static CSharpCompilation Compile(params SyntaxTree[] trees)
@@ -69,6 +69,8 @@ public sealed class LuaGeneratorTests
     [InlineData("[LuaBind] public static class A { public static int Span(System.ReadOnlySpan<byte> b) => 0; }", "TWLUA001")]
     [InlineData("[LuaBind] public static class A { public static unsafe int Ptr(int* p) => 0; }", "TWLUA001")]
     [InlineData("[LuaBind] public static class A { } [LuaBind(\"A\")] public static class B { }", "TWLUA003")]
+    [InlineData("[LuaBind] public class A { [LuaName(\"F\")] public int G(int x) => 1; public int F(int x) => 0; }", "TWLUA001")]
+    [InlineData("[LuaBind] public class A { public int F(int x) => 0; [LuaName(\"F\")] public int G(int x) => 1; }", "TWLUA001")]
     [InlineData("public class G<T> { } public static class Reg { }", "TWLUA004")]
     public void UnsupportedShapesAreReported(string declarations, string id)
     {
