@@ -65,7 +65,9 @@ public sealed class GameServerTests : IDisposable
         _server.ClientRefused += (_, r) => refused.TrySetResult(r);
 
         using var client = await WireClient.ConnectAsync(_server.Port);
-        await client.SendRawAsync(opening(), WireClient.Packet(SandboxCommands.Main, SandboxCommands.Echo, [1]));
+        // One write: a server that refuses on the size field closes with bytes unread, and the reset it sends
+        // would fail a second write.
+        await client.SendRawAsync([.. opening(), .. WireClient.Packet(SandboxCommands.Main, SandboxCommands.Echo, [1])]);
 
         Assert.Equal(reason, await refused.Task.WaitAsync(WireClient.Patience));
         Assert.True(await client.ClosedByServerAsync(), why);
