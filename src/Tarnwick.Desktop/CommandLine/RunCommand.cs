@@ -89,7 +89,15 @@ public static class RunCommand
                     Log.Error("no frame was drawn, no screenshot written");
                     return 1;
                 }
-                frame.SavePng(options.Screenshot);
+                try
+                {
+                    frame.SavePng(options.Screenshot);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error("the screenshot could not be written: " + e.Message);
+                    return 1;
+                }
                 Log.Info("screenshot: " + Path.GetFullPath(options.Screenshot));
             }
         }
