@@ -123,6 +123,39 @@ public sealed class LuaState : IDisposable
         return Missing(rt.CallPath(rt.PathOf(module, function), args), module, function);
     }
 
+    /// <summary>
+    /// Calls module.function() by the two names (module may itself be dotted), allocating nothing: the results are
+    /// a view valid until the next call. <see cref="LuaResults.Found"/> is false (and a line is logged) when there is
+    /// no such function. A script error raises <see cref="LuaScriptException"/>.
+    /// </summary>
+    public LuaResults Call(string module, string function) => CallNamed(PathFor(module, function, out var rt), rt, new LuaArgs.None(), module, function);
+
+    public LuaResults Call<T1>(string module, string function, T1 arg1) =>
+        CallNamed(PathFor(module, function, out var rt), rt, new LuaArgs.One<T1>(arg1), module, function);
+
+    public LuaResults Call<T1, T2>(string module, string function, T1 arg1, T2 arg2) =>
+        CallNamed(PathFor(module, function, out var rt), rt, new LuaArgs.Two<T1, T2>(arg1, arg2), module, function);
+
+    public LuaResults Call<T1, T2, T3>(string module, string function, T1 arg1, T2 arg2, T3 arg3) =>
+        CallNamed(PathFor(module, function, out var rt), rt, new LuaArgs.Three<T1, T2, T3>(arg1, arg2, arg3), module, function);
+
+    public LuaResults Call<T1, T2, T3, T4>(string module, string function, T1 arg1, T2 arg2, T3 arg3, T4 arg4) =>
+        CallNamed(PathFor(module, function, out var rt), rt, new LuaArgs.Four<T1, T2, T3, T4>(arg1, arg2, arg3, arg4), module, function);
+
+    private LuaGlobalPath PathFor(string module, string function, out LuaRuntime rt)
+    {
+        rt = Runtime;
+        return rt.PathOf(module, function);
+    }
+
+    private static LuaResults CallNamed<TArgs>(LuaGlobalPath path, LuaRuntime rt, TArgs args, string module, string function)
+        where TArgs : ILuaArgs
+    {
+        var results = rt.CallPathResults(path, args);
+        if (!results.Found) Log.Warning("Lua function not found: " + module + "." + function);
+        return results;
+    }
+
     private static object?[]? Missing(object?[]? results, string name, string? function)
     {
         if (results == null) Log.Warning("Lua function not found: " + (function == null ? name : name + "." + function));
