@@ -151,8 +151,11 @@ internal sealed unsafe partial class LuaRuntime
         return items;
     }
 
-    /// <summary>Compiles a chunk and runs it; returns its results.</summary>
-    internal object?[] RunChunk(ReadOnlySpan<byte> chunk, string chunkName, object?[]? args = null)
+    /// <summary>
+    /// Compiles a chunk and runs it; returns its results. Only <paramref name="mayBeCompiled"/> chunks (files that came
+    /// through the decipher hook) may be compiled Lua: the VM does not check those, so a damaged one could crash.
+    /// </summary>
+    internal object?[] RunChunk(ReadOnlySpan<byte> chunk, string chunkName, object?[]? args = null, bool mayBeCompiled = false)
     {
         var l = L;
         if (!_pendingUnrefs.IsEmpty) DrainUnrefs();
@@ -163,7 +166,8 @@ internal sealed unsafe partial class LuaRuntime
         fixed (byte* c = chunk)
         fixed (byte* n = nameBytes)
         {
-            var mode = stackalloc byte[] { (byte)'b', (byte)'t', 0 };
+            var both = stackalloc byte[] { (byte)'b', (byte)'t', 0 };
+            var mode = mayBeCompiled ? both : both + 1;
             status = luaL_loadbufferx(l, c == null ? mode : c, (nuint)chunk.Length, n, mode);
         }
         if (status != Ok)

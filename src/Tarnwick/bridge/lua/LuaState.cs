@@ -83,7 +83,7 @@ public sealed class LuaState : IDisposable
         if (!IsStarted) throw new InvalidOperationException("the Lua state is not started");
         var read = _loader.Read(name, true);
         if (read.Bytes == null) throw new LuaScriptException(read.Error, "");
-        return rt.RunChunk(read.Bytes, "@" + read.ChunkName);
+        return rt.RunChunk(read.Bytes, "@" + read.ChunkName, mayBeCompiled: read.Deciphered);
     }
 
     /// <summary>Runs a chunk of source text and returns its results.</summary>
