@@ -78,6 +78,30 @@ public class LuaManager : Manager
     /// <summary>Calls a global function by dotted name; null when it does not exist.</summary>
     public object?[]? CallFunction(string funcName, params object?[] args) => Lua?.CallFunction(funcName, args);
 
+    private bool _clearMemoryPending;
+    private Action? _clearMemory;
+
+    /// <summary>
+    /// The memory clean-up after a script behaviour is destroyed (<see cref="Util.ClearMemory"/>). It is a full
+    /// collection, so however many behaviours go in one frame it runs once, at the start of the next frame; without
+    /// a Lua manager it runs at once.
+    /// </summary>
+    internal static void ClearMemoryAfterDestroy(LuaManager? manager)
+    {
+        if (manager == null || manager.IsDestroyed)
+        {
+            Util.ClearMemory();
+            return;
+        }
+        if (manager._clearMemoryPending) return;
+        manager._clearMemoryPending = true;
+        manager.World.Scheduler.Post(manager._clearMemory ??= () =>
+        {
+            manager._clearMemoryPending = false;
+            Util.ClearMemory();
+        });
+    }
+
     /// <summary>A script-side garbage collection.</summary>
     public void Collect() => Lua?.Collect();
 

@@ -191,7 +191,14 @@ public sealed class LuaState : IDisposable
     }
 
     /// <summary>A full script-side garbage collection.</summary>
-    public void Collect() => Runtime.GarbageCollector(KeraLua.LuaGC.Collect, 0);
+    public void Collect()
+    {
+        Runtime.GarbageCollector(KeraLua.LuaGC.Collect, 0);
+        Collections++;
+    }
+
+    /// <summary>How many times <see cref="Collect"/> has run on this state.</summary>
+    public int Collections { get; private set; }
 
     /// <summary>Memory in use by the state, in bytes.</summary>
     public long MemoryBytes
