@@ -2,6 +2,7 @@ using Tarnwick.Desktop.Text;
 using Tarnwick.Desktop.Window;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Logging;
+using Tarnwick.Engine.SceneGraph;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Templates;
 using Tarnwick.Engine.Timing;
@@ -80,7 +81,13 @@ public static class RunCommand
                 Log.Error("start scene unreadable: " + e.Message);
                 return 1;
             }
+            if (options.Headless) WatchScriptStart(host.World);
             host.Run(options.Frames);
+            if (options.Headless && host.World.FindObjectOfType<LuaManager>() is { ScriptsFailed: true })
+            {
+                Console.Error.WriteLine("tarnwick: the scripts failed to start (the log above says why)");
+                return 1;
+            }
             if (options.Screenshot != null)
             {
                 var frame = host.CaptureFrame();
@@ -102,6 +109,19 @@ public static class RunCommand
             }
         }
         return 0;
+    }
+
+    /// <summary>Ends a headless run once the scripts failed to start: nothing would ever look at its frames.</summary>
+    private static void WatchScriptStart(World world)
+    {
+        LuaManager? lua = null;
+        void Check()
+        {
+            lua ??= world.FindObjectOfType<LuaManager>();
+            if (lua is { ScriptsFailed: true }) world.RequestQuit();
+            else world.Scheduler.Post(Check);
+        }
+        world.Scheduler.Post(Check);
     }
 
     /// <summary>

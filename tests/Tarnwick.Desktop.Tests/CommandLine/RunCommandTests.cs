@@ -124,6 +124,22 @@ public class RunCommandTests
         Assert.Equal([file], Directory.GetFileSystemEntries(dir));
     }
 
+    [Theory]
+    [InlineData("function Main( print('x') end", "')' expected", new[] { "--frames", "600" })]
+    [InlineData("function Main() error('boom in Main') end", "boom in Main", new[] { "--frames", "600" })]
+    [InlineData("function Main() error('boom in Main') end", "boom in Main", new string[0])] // no frame limit: it still ends
+    public void AHeadlessRunWhoseScriptsFailToStartEndsWithExitCode1(string main, string message, string[] limit)
+    {
+        var dir = ProgramRunner.TempDir();
+        var scripts = Path.Combine(dir, "scripts");
+        Directory.CreateDirectory(scripts);
+        File.WriteAllText(Path.Combine(scripts, "Main.lua"), main);
+        var (code, output) = ProgramRunner.Run(false, ["run", "--headless", .. limit, "--scripts", scripts, "--data-dir", Path.Combine(dir, "data")]);
+        Assert.True(code == 1, output);
+        Assert.Contains("the scripts failed to start: Main.lua:1: ", output);
+        Assert.Contains(message, output);
+    }
+
     [Fact]
     public void AnUnknownCommandExitsWithUsage()
     {
