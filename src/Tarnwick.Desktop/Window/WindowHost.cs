@@ -25,6 +25,8 @@ public sealed class WindowHost : IHost
     private readonly TextPipeline? _pipeline;
     private readonly RaylibTextDrawer? _textDrawer;
     private readonly WindowInputEvents? _events;
+    private readonly Action<World> _draw;
+    private int? _frameRate;
     private EngineImage? _lastFrame;
     private bool _quit;
     private bool _hadFocus;
@@ -51,7 +53,8 @@ public sealed class WindowHost : IHost
             ScreenHeight = Raylib.GetScreenHeight(),
         });
         World.Clipboard = new RaylibClipboard();
-        Raylib.SetTargetFPS(World.Time.TargetFrameRate);
+        ApplyFrameRate();
+        _draw = Draw;
         _pipeline = TextPipeline.CreateFromSystem();
         if (_pipeline != null)
         {
@@ -80,16 +83,27 @@ public sealed class WindowHost : IHost
         while (!_quit && (maxFrames == null || frames < maxFrames))
         {
             if (Raylib.WindowShouldClose()) break;
+            ApplyFrameRate();
             PumpWindowState();
             PumpInput();
             var now = _clock.Seconds;
             var delta = now - _last;
             _last = now;
             Raylib.BeginDrawing();
-            World.RunFrame(delta, Draw);
+            World.RunFrame(delta, _draw);
             Raylib.EndDrawing();
             frames++;
         }
+    }
+
+
+    private void ApplyFrameRate()
+    {
+        var target = World.Time.TargetFrameRate;
+        if (target == _frameRate) return;
+        Raylib.SetTargetFPS(target);
+        if (_frameRate != null) Log.Info("window frame rate " + target);
+        _frameRate = target;
     }
 
     private void Draw(World world)

@@ -77,6 +77,28 @@ public class WindowRunTests
         Assert.True(image.CountColors() >= 3);
     }
 
+    [SkippableTheory]
+    [InlineData(30)]
+    [InlineData(0)] // unpaced
+    public void ATargetFrameRateSetByTheScriptsIsAppliedToTheWindow(int rate)
+    {
+        var virtualScreen = NeedsVirtualScreen();
+        var dir = ProgramRunner.TempDir();
+        var scripts = Path.Combine(dir, "scripts");
+        Directory.CreateDirectory(scripts);
+        File.WriteAllText(Path.Combine(scripts, "Main.lua"), $$"""
+            function Main()
+                Engine.World.Current.Time.TargetFrameRate = {{rate}}
+                print("rate asked")
+            end
+            """);
+        var (code, output) = ProgramRunner.Run(virtualScreen, "run", "--frames", "20", "--scripts", scripts, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(code == 0, output);
+        var asked = output.IndexOf("rate asked", StringComparison.Ordinal);
+        var applied = output.IndexOf("[info] window frame rate " + rate + "\n", StringComparison.Ordinal);
+        Assert.True(asked >= 0 && applied > asked, output);
+    }
+
     [SkippableFact]
     public void ClicksAndKeysShorterThanAFrameAreEachSeen()
     {
