@@ -61,8 +61,11 @@ internal sealed unsafe class WindowInputEvents : IDisposable
             if (library == null) return Fail("raylib's library is not mapped", out reason);
             var symbols = ElfSymbols.Find(library, ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwGetWindowUserPointer", "glfwSetWindowUserPointer"]);
             if (symbols.Count != 6) return Fail("the window library's functions are not in " + library, out reason);
-            if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, "InitWindow", out var initWindow))
-                return Fail(library + " cannot be opened", out reason);
+            if (!NativeLibrary.TryLoad(library, out var handle)) return Fail(library + " cannot be opened", out reason);
+            // raylib's own load keeps the library mapped; this one only finds where.
+            var exported = NativeLibrary.TryGetExport(handle, "InitWindow", out var initWindow);
+            NativeLibrary.Free(handle);
+            if (!exported) return Fail("InitWindow is not exported by " + library, out reason);
             var bias = (long)initWindow - (long)symbols["InitWindow"];
             nint At(string name) => (nint)(bias + (long)symbols[name]);
             var window = ((delegate* unmanaged<nint>)At("glfwGetCurrentContext"))();
