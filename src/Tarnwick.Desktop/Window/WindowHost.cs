@@ -13,8 +13,8 @@ using EngineImage = Tarnwick.Engine.Drawing.Image;
 namespace Tarnwick.Desktop.Window;
 
 /// <summary>
-/// Runs a world in a resizable window: the frame loop at the target rate, the scene drawn with raylib,
-/// the mouse, keys and typed text fed as input (the left button also as touch 0), pause and focus
+/// Runs a world in a resizable window: the frame loop at the engine's target rate, the scene drawn with raylib,
+/// the mouse, keys and typed text fed as input, every press and release (the left button also as touch 0), pause and focus
 /// reported when the window is minimised or loses the focus, a clean quit when it closes.
 /// </summary>
 public sealed class WindowHost : IHost
@@ -96,7 +96,7 @@ public sealed class WindowHost : IHost
         }
     }
 
-
+    // The scripts may change the target rate at any time; the window follows from the next frame on.
     private void ApplyFrameRate()
     {
         var target = World.Time.TargetFrameRate;
