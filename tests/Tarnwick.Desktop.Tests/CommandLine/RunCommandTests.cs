@@ -141,6 +141,20 @@ public class RunCommandTests
     }
 
     [Fact]
+    public void TheLauncherAtTheRootRunsTheProgramFromAnyDirectory()
+    {
+        var launcher = Path.Combine(Path.GetDirectoryName(ProgramRunner.CheckoutPath("content/hall"))!, "..", "tarnwick");
+        Assert.True(File.Exists(launcher), launcher);
+        var elsewhere = ProgramRunner.TempDir();
+        Directory.CreateDirectory(elsewhere);
+        var (code, output) = ProgramRunner.RunRaw("bash", "-c", "cd \"$1\" && \"$2\" run --help && \"$2\" --version", "bash", elsewhere, Path.GetFullPath(launcher));
+        Assert.True(code == 0, output);
+        Assert.StartsWith("usage: tarnwick run [options]", output);
+        Assert.Contains("tarnwick 0.1.0", output);
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+    }
+
+    [Fact]
     public void AnUnknownCommandExitsWithUsage()
     {
         var (code, output) = ProgramRunner.Run(false, "fly");
