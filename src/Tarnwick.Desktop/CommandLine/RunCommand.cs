@@ -115,13 +115,14 @@ public static class RunCommand
     private static void WatchScriptStart(World world)
     {
         LuaManager? lua = null;
-        void Check()
+        Action? check = null;
+        check = () =>
         {
             lua ??= world.FindObjectOfType<LuaManager>();
             if (lua is { ScriptsFailed: true }) world.RequestQuit();
-            else world.Scheduler.Post(Check);
-        }
-        world.Scheduler.Post(Check);
+            else world.Scheduler.Post(check!);
+        };
+        world.Scheduler.Post(check);
     }
 
     /// <summary>

@@ -87,7 +87,8 @@ internal sealed class RaylibRenderer(IGpu gpu) : IDisposable
     private void DrawFallbackText(in DrawCommand cmd)
     {
         var size = Math.Max(1, (int)cmd.FontSize);
-        var width = gpu.MeasureText(cmd.Text, size);
+        var text = cmd.Text ?? "";
+        var width = gpu.MeasureText(text, size);
         var x = cmd.Alignment switch
         {
             TextAlignment.Center => cmd.Rect.X + (cmd.Rect.Width - width) / 2,
@@ -95,7 +96,7 @@ internal sealed class RaylibRenderer(IGpu gpu) : IDisposable
             _ => cmd.Rect.X,
         };
         var y = cmd.Rect.Y + (cmd.Rect.Height - size) / 2;
-        gpu.DrawText(cmd.Text, (int)x, (int)y, size, ToRl(cmd.Color));
+        gpu.DrawText(text, (int)x, (int)y, size, ToRl(cmd.Color));
     }
 
     /// <summary>The GPU copy of an engine texture, uploaded again when its version changed.</summary>
