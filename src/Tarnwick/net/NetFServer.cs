@@ -16,8 +16,6 @@ public class NetFServer : Singleton<NetFServer>
     /// <summary>Size of each receive read.</summary>
     public const int MAX_SIZE = ServerLink.MAX_SIZE;
 
-    private readonly Action<byte[]> _handle;
-
     internal readonly ServerLink Link = new(new ServerLinkProfile
     {
         Letter = "F",
@@ -54,7 +52,6 @@ public class NetFServer : Singleton<NetFServer>
             SendMessageCompleted?.Invoke(this, new SocketEventArgs(bytes));
         };
         Link.Alive = Silence.Reset;
-        _handle = packet => Link.HandleServerData(packet, filtered: true, Silence);
     }
 
     /// <summary>Raised on a network thread once a connect completed and the opening packets were handed to the socket.</summary>
@@ -147,7 +144,7 @@ public class NetFServer : Singleton<NetFServer>
 
     protected override void OnFrame()
     {
-        Link.HandOver(_handle);
+        Link.HandOver(filtered: true, Silence);
         if (!mIsActiveSocket) return;
 
         if (!Link.IsConnected && !IsManualClose)

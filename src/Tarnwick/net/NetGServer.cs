@@ -17,8 +17,6 @@ public class NetGServer : Singleton<NetGServer>
     /// <summary>Size of each receive read.</summary>
     public const int MAX_SIZE = ServerLink.MAX_SIZE;
 
-    private readonly Action<byte[]> _handle;
-
     internal readonly ServerLink Link = new(new ServerLinkProfile
     {
         Letter = "G",
@@ -61,7 +59,6 @@ public class NetGServer : Singleton<NetGServer>
             Silence.Reset();
         };
         Link.Alive = Silence.Reset;
-        _handle = packet => Link.HandleServerData(packet, filtered: false, Silence);
     }
 
     /// <summary>Raised on a network thread once a connect completed and the opening packets were handed to the socket.</summary>
@@ -169,7 +166,7 @@ public class NetGServer : Singleton<NetGServer>
 
     protected override void OnFrame()
     {
-        Link.HandOver(_handle);
+        Link.HandOver(filtered: false, Silence);
         if (!IsInGame) return;
 
         if (!Link.IsConnected && !IsManualClose)

@@ -15,8 +15,6 @@ public class NetZServer : Singleton<NetZServer>
     /// <summary>Size of each receive read.</summary>
     public const int MAX_SIZE = ServerLink.MAX_SIZE;
 
-    private readonly Action<byte[]> _handle;
-
     internal readonly ServerLink Link = new(new ServerLinkProfile
     {
         Letter = "Z",
@@ -33,7 +31,6 @@ public class NetZServer : Singleton<NetZServer>
     {
         Link.Connected = () => ConnectCompleted?.Invoke(this, new SocketEventArgs());
         Link.Sent = bytes => SendMessageCompleted?.Invoke(this, new SocketEventArgs(bytes));
-        _handle = packet => Link.HandleServerData(packet, filtered: true, null);
     }
 
     /// <summary>Raised on a network thread after the validation packet, before the first command goes out.</summary>
@@ -85,7 +82,7 @@ public class NetZServer : Singleton<NetZServer>
     /// <summary>Calls the script function NetZServer.func.</summary>
     public object?[]? CallMethod(string func, params object?[] args) => Util.CallMethod(Module, func, args);
 
-    protected override void OnFrame() => Link.HandOver(_handle);
+    protected override void OnFrame() => Link.HandOver(filtered: true, null);
 
     protected override void OnQuit() => CloseServerSocket();
 

@@ -22,7 +22,9 @@ internal sealed class ServerLinkProfile
     public SendFailure OnSendFailure { get; init; }
 
     /// <summary>The script table and log name: "NetGServer".</summary>
-    public string ClassName => "Net" + Letter + "Server";
+    public string ClassName => _className ??= "Net" + Letter + "Server";
+
+    private string? _className;
 
     internal enum SendFailure
     {
