@@ -105,6 +105,7 @@ internal sealed class ServerLink
             }
             socket = new Socket(family, SocketType.Stream, ProtocolType.Tcp);
             socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.KeepAlive, true);
+            socket.NoDelay = true;
             Log.Info("Connnect" + _profile.Letter + "Server! Address=>" + text + " Port=>" + port);
             endPoint = new IPEndPoint(ip, port);
         }
