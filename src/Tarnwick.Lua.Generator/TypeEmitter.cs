@@ -200,41 +200,42 @@ internal sealed class TypeEmitter
                             Skip(m, "generic methods have no script form");
                             continue;
                         }
-                        var sig = (m.IsStatic ? "s:" : "i:") + m.Name + "(" + string.Join(",", m.Parameters.Select(p => p.RefKind + " " + p.Type.ToDisplayString())) + ")";
-                        if (!signatures.Add(sig) || taken.Contains((m.IsStatic ? "s:" : "i:") + m.Name + "#member")) continue;
-                        var o = MakeOverload(m, m.IsStatic ? $"{_fq}.{m.Name}" : $"self.{m.Name}");
+                        // Hiding follows C#: a derived member hides a base method of the same signature, static or not.
+                        var sig = m.Name + "(" + string.Join(",", m.Parameters.Select(p => p.RefKind + " " + p.Type.ToDisplayString())) + ")";
+                        if (!signatures.Add(sig) || taken.Contains(m.Name + "#member")) continue;
+                        var o = MakeOverload(m, Callee(m));
                         if (o == null) continue;
                         var groups = m.IsStatic ? staticGroups : instanceGroups;
                         if (!groups.TryGetValue(m.Name, out var list))
                         {
                             groups[m.Name] = list = new List<Overload>();
                             order.Add((m.IsStatic, m.Name));
-                            taken.Add((m.IsStatic ? "s:" : "i:") + m.Name + "#method");
                         }
+                        taken.Add(m.Name + "#method");
                         list.Add(o);
                         break;
                     }
                     case IPropertySymbol p:
                     {
                         if (p.IsIndexer) continue;
-                        var key = (p.IsStatic ? "s:" : "i:") + p.Name;
-                        if (taken.Contains(key + "#method") || !taken.Add(key + "#member")) continue;
+                        if (taken.Contains(p.Name + "#method") || !taken.Add(p.Name + "#member")) continue;
                         var kind = _kinds.Resolve(p.Type, out var why);
                         if (kind == null || p.ReturnsByRef || p.ReturnsByRefReadonly)
                         {
                             Skip(p, kind == null ? why : "it returns by reference");
                             continue;
                         }
-                        var getter = p.GetMethod != null && p.GetMethod.DeclaredAccessibility == Accessibility.Public;
-                        var setter = p.SetMethod != null && p.SetMethod.DeclaredAccessibility == Accessibility.Public && !p.SetMethod.IsInitOnly;
+                        var get = Accessor(p, x => x.GetMethod);
+                        var set = Accessor(p, x => x.SetMethod);
+                        var getter = get != null && get.DeclaredAccessibility == Accessibility.Public;
+                        var setter = set != null && set.DeclaredAccessibility == Accessibility.Public && !set.IsInitOnly;
                         EmitAccessors(p.Name, p.IsStatic, kind, getter, setter);
                         break;
                     }
                     case IFieldSymbol f:
                     {
                         if (f.IsFixedSizeBuffer) continue;
-                        var key = (f.IsStatic || f.IsConst ? "s:" : "i:") + f.Name;
-                        if (taken.Contains(key + "#method") || !taken.Add(key + "#member")) continue;
+                        if (taken.Contains(f.Name + "#method") || !taken.Add(f.Name + "#member")) continue;
                         var kind = _kinds.Resolve(f.Type, out var why);
                         if (kind == null)
                         {
@@ -279,6 +280,28 @@ internal sealed class TypeEmitter
             if (isStatic) EmitGroup(name, _fullName + "." + name, list, Kind + ".StaticMethod", first: 1, isInstance: false);
             else EmitGroup(name, _fullName + ":" + name, list, Kind + ".Method", first: 2, isInstance: true);
         }
+    }
+
+    /// <summary>
+    /// Calls through the declaring type: C# prefers any applicable method of the most derived class, so a plain
+    /// call could land on a derived overload other than the one the scripts' arguments chose.
+    /// </summary>
+    private string Callee(IMethodSymbol m)
+    {
+        var owner = m.ContainingType;
+        if (m.IsStatic) return $"{KindResolver.Fq(owner)}.{m.Name}";
+        return SymbolEqualityComparer.Default.Equals(owner, _type) ? $"self.{m.Name}" : $"(({KindResolver.Fq(owner)})self).{m.Name}";
+    }
+
+    /// <summary>An override may declare one accessor only; the other is inherited from the property it overrides.</summary>
+    private static IMethodSymbol? Accessor(IPropertySymbol p, System.Func<IPropertySymbol, IMethodSymbol?> pick)
+    {
+        for (var x = p; x != null; x = x.OverriddenProperty)
+        {
+            var a = pick(x);
+            if (a != null) return a;
+        }
+        return null;
     }
 
     private Overload? MakeOverload(IMethodSymbol m, string callee)

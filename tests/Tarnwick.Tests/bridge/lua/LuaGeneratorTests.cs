@@ -71,6 +71,39 @@ public sealed class LuaGeneratorTests
     }
 
     [Fact]
+    public void InheritedMembersCallThroughTheirDeclaringTypeAndHiddenOnesAreLeftOut()
+    {
+        var (output, diagnostics, sources) = Run(
+            """
+            using Tarnwick;
+            namespace Sample;
+            public abstract class Base<T>
+            {
+                public T Value { get; set; } = default!;
+                public virtual int Get(T x) => 0;
+                public int Put(T x) => 0;
+                public static int Count() => 1;
+                public int Reset() => 0;
+            }
+            [LuaBind] public class Seat : Base<string>
+            {
+                public override int Get(string x) => 1;
+                public int Put(object x) => 3;
+                public static new int Reset() => 2;
+            }
+            """);
+        Assert.Empty(Errors(output));
+        Assert.DoesNotContain(diagnostics, d => d.Severity == DiagnosticSeverity.Error);
+        var all = string.Join("\n", sources);
+        Assert.Contains("((global::Sample.Base<string>)self).Put(", all);
+        Assert.Contains("self.Get(", all);
+        Assert.Contains("global::Sample.Base<string>.Count(", all);
+        Assert.Contains("self.Value", all);
+        Assert.Contains("global::Sample.Seat.Reset(", all);
+        Assert.DoesNotContain("self).Reset(", all);
+    }
+
+    [Fact]
     public void NothingIsGeneratedWithoutRegistrations()
     {
         var (_, diagnostics, sources) = Run("namespace Sample; public static class Plain { public static int F() => 1; }");

@@ -212,6 +212,24 @@ public sealed class LuaObjectTests : IDisposable
     [InlineData("return tostring(Tarnwick.LuaFixtureService.Instance == Tarnwick.LuaFixtureService.Instance)", "true")]
     public void InheritedMembersAndGenericBaseStaticsAreReachable(string chunk, string expected) => Assert.Equal(expected, Eval(chunk));
 
+    [Theory]
+    [InlineData("return Tarnwick.LuaFixtureSquare():Area()", "area")]
+    [InlineData("return Tarnwick.LuaFixtureSquare():Area(2)", "area*2")]
+    [InlineData("return Tarnwick.LuaFixtureSquare():Area(2, 3)", "area*2+3")]
+    [InlineData("return Tarnwick.LuaFixtureSquare():Kind()", "square")]
+    [InlineData("return Tarnwick.LuaFixtureSquare():Tag()", "square-tag")]
+    [InlineData("return Tarnwick.LuaFixtureSquare():Pick('x')", "shape:x")]
+    [InlineData("return Tarnwick.LuaFixtureSquare():Pick(5)", "square:object")]
+    [InlineData("return Tarnwick.LuaFixtureSquare().Name", "square")]
+    [InlineData("return Tarnwick.LuaFixtureSquare().Level", "top")]
+    [InlineData("return Tarnwick.LuaFixtureSquare().Label", "shape")]
+    [InlineData("local s = Tarnwick.LuaFixtureSquare() s.Label = 'l' return s.Label", "l")]
+    [InlineData("local s = Tarnwick.LuaFixtureSquare() s.Sides = 4 return s.Sides", 4L)]
+    [InlineData("local s = Tarnwick.LuaFixtureSquare() s.Size = 3 return s.Size", 30L)]
+    [InlineData("return Tarnwick.LuaFixtureSquare.Family()", "shapes")]
+    [InlineData("local before = Tarnwick.LuaFixtureSquare.Made Tarnwick.LuaFixtureSquare() return Tarnwick.LuaFixtureSquare.Made - before", 1L)]
+    public void MembersOfAnUnboundBaseActAsDeclaredInTheBoundClass(string chunk, object expected) => Assert.Equal(expected, Eval(chunk));
+
     [Fact]
     public void GenericBaseInstanceMembersWorkOnTheClosedType()
     {
