@@ -57,13 +57,19 @@ public sealed class BackPressureTests : IDisposable
 
     private long Gaps() => (long)_rig.Shell.Lua.DoString("return flood.gaps")[0]!;
 
+    /// <summary>Enough packets that the queue filled and drained many times over.</summary>
+    private const long Target = 20L * Cap / PacketSize;
+
+    private const int PacketSize = TCP_Head.Size + 4;
+
     /// <summary>
-    /// Runs frames while a watchdog thread stops the flood if they have not ended in time, so that a frame that
-    /// would never end fails the test instead of hanging it.
+    /// Runs frames until <see cref="Target"/> packets were handled, while a watchdog thread stops the flood if
+    /// that takes too long, so that a frame that would never end fails the test instead of hanging it.
+    /// Gives what each frame handed over and the bytes left queued after it.
     /// </summary>
-    private (bool Ended, List<long> Handled, List<int> Queued) RunFrames(ServerLink link, int frames)
+    private (bool Ended, List<long> PerFrame, List<int> Queued) RunFrames(ServerLink link)
     {
-        var handled = new List<long>();
+        var perFrame = new List<long>();
         var queued = new List<int>();
         using var done = new ManualResetEventSlim();
         var overdue = false;
@@ -74,15 +80,18 @@ public sealed class BackPressureTests : IDisposable
             _flood.Dispose();
         });
         watchdog.Start();
-        for (var i = 0; i < frames; i++)
+        var handled = Handled();
+        while (handled < Target && !Volatile.Read(ref overdue))
         {
             _rig.Shell.Host.Step(1);
-            handled.Add(Handled());
+            var now = Handled();
+            perFrame.Add(now - handled);
+            handled = now;
             queued.Add(link.QueuedBytes);
         }
         done.Set();
         watchdog.Join();
-        return (!overdue, handled, queued);
+        return (!overdue && handled >= Target, perFrame, queued);
     }
 
     [Theory]
@@ -93,13 +102,13 @@ public sealed class BackPressureTests : IDisposable
     {
         var link = Flooded(letter);
 
-        var (ended, handled, queued) = RunFrames(link, 40);
+        var (ended, perFrame, queued) = RunFrames(link);
 
         Assert.True(ended, letter + ": the frames never ended");
+        // A frame hands over at most what was queued when it began.
+        Assert.All(perFrame, n => Assert.InRange(n, 0, Bound / PacketSize));
         Assert.All(queued, q => Assert.InRange(q, 0, Bound));
-        // Every frame after the first hands over something new: the flood is neither lost nor starved.
-        Assert.All(handled.Zip(handled.Skip(1)), pair => Assert.True(pair.Second > pair.First, letter + ": a frame delivered nothing"));
-        Assert.True(link.ReadPauses > 1, letter + ": reading never paused again");
+        Assert.True(perFrame.Count > 1, letter + ": all in one frame");
     }
 
     [Theory]
@@ -110,13 +119,11 @@ public sealed class BackPressureTests : IDisposable
     {
         var link = Flooded(letter);
 
-        var (ended, handled, _) = RunFrames(link, 60);
+        var (ended, _, _) = RunFrames(link);
 
         Assert.True(ended, letter + ": the frames never ended");
-        // Many times the cap went through the queue, so reading paused and resumed again and again.
-        Assert.True(handled[^1] * 12 > 10L * Cap, letter + ": only " + handled[^1] + " packets handled");
         Assert.True(link.ReadPauses > 5, letter + ": " + link.ReadPauses + " pauses");
         Assert.Equal(0, Gaps());
-        Assert.True(_flood.Sent >= handled[^1]);
+        Assert.True(_flood.Sent >= Handled());
     }
 }

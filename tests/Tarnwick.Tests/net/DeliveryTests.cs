@@ -47,6 +47,8 @@ public sealed class DeliveryTests : IDisposable
 
         var absent = body == null ? "true" : "false";
         Assert.Equal([$"900/10 {absent} {Hex(body ?? [])}"], _rig.Received(letter));
+        // The server notes a packet after answering it, so the echo can arrive first.
+        Assert.True(_rig.UntilNoFrames(() => _rig.ServerSaw(letter).Count >= 2));
         Assert.Equal(["validated", $"900/10 {Hex(body ?? [])}"], _rig.ServerSaw(letter));
     }
 
