@@ -93,7 +93,7 @@ public static class RunCommand
                 Log.Info("screenshot: " + Path.GetFullPath(options.Screenshot));
             }
         }
-        return 0;
+        return host.World.ExitCode;
     }
 
     /// <summary>
