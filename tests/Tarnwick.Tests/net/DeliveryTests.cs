@@ -102,6 +102,19 @@ public sealed class DeliveryTests : IDisposable
         Assert.Equal(["900/12 false " + Hex(payload[..32])], _rig.Received("G").Skip(1));
     }
 
+    [Theory]
+    [InlineData("G")]
+    [InlineData("Z")]
+    public void A_body_kept_past_its_call_reads_as_empty_rather_than_as_a_later_packet(string letter)
+    {
+        _rig.ConnectAndEcho(letter, [1, 2, 3]);
+        _rig.Send(letter, SandboxCommands.Main, SandboxCommands.Echo, [9, 9, 9, 9]);
+        Assert.True(_rig.Until(() => _rig.Received(letter).Count == 2));
+
+        var kept = _rig.Shell.Lua.DoString($"local b = Net{letter}Server.last_body return b:getLength(), pcall(b.ReadByte, b)");
+        Assert.Equal([0L, false], kept.Take(2));
+    }
+
     [Fact]
     public void A_packet_with_a_wrong_check_code_is_dropped_and_the_next_one_arrives()
     {
