@@ -65,7 +65,8 @@ public sealed class GameServerTests : IDisposable
         _server.ClientRefused += (_, r) => refused.TrySetResult(r);
 
         using var client = await WireClient.ConnectAsync(_server.Port);
-        await client.SendRawAsync(opening(), WireClient.Packet(SandboxCommands.Main, SandboxCommands.Echo, [1]));
+        // One write: a second one could meet the reset of a server that has already refused and closed.
+        await client.SendRawAsync([.. opening(), .. WireClient.Packet(SandboxCommands.Main, SandboxCommands.Echo, [1])]);
 
         Assert.Equal(reason, await refused.Task.WaitAsync(WireClient.Patience));
         Assert.True(await client.ClosedByServerAsync(), why);
