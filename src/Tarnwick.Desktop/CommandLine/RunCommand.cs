@@ -108,7 +108,7 @@ public static class RunCommand
                 Log.Info("screenshot: " + Path.GetFullPath(options.Screenshot));
             }
         }
-        return 0;
+        return host.World.ExitCode;
     }
 
     /// <summary>Ends a headless run once the scripts failed to start: nothing would ever look at its frames.</summary>

@@ -64,6 +64,25 @@ public partial class SandboxCommandTests
     }
 
     [Fact]
+    public void The_net_echo_demo_without_a_server_says_so_and_ends_with_exit_code_1()
+    {
+        // A port nothing listens on: the connect is refused.
+        var free = new TcpListener(IPAddress.Loopback, 0);
+        free.Start();
+        var port = ((IPEndPoint)free.LocalEndpoint).Port;
+        free.Stop();
+
+        var dir = ProgramRunner.TempDir();
+        var (code, output) = ProgramRunner.RunRaw("dotnet",
+            new Dictionary<string, string> { ["TARNWICK_G_PORT"] = port.ToString() },
+            ProgramRunner.ProgramDll, "run", "--headless", "--frames", "1800",
+            "--scripts", ProgramRunner.CheckoutPath("content/demo/net-echo"), "--data-dir", Path.Combine(dir, "data"));
+
+        Assert.True(code == 1, "exit code " + code + ":\n" + output);
+        Assert.Contains("net-echo: no echo from 127.0.0.1:" + port + " within 5 s (not connected: is `tarnwick sandbox` running?)", output);
+    }
+
+    [Fact]
     public void F_and_Z_listen_on_the_two_ports_after_G()
     {
         var port = FreeRun();
