@@ -4,25 +4,28 @@ using Tarnwick.Engine.SceneGraph;
 namespace Tarnwick;
 
 /// <summary>
-/// One shared component of type <typeparamref name="T"/>: taken from the loaded scenes when one is there,
-/// otherwise added to the object "GameManager" (made when missing). Main thread only.
+/// One shared component of type <typeparamref name="T"/> per world: taken from the loaded scenes when one is
+/// there, otherwise added to the object "GameManager" (made when missing). Main thread only.
 /// </summary>
 public class Singleton<T> : Base where T : Component, new()
 {
-    private static T? _instance;
+    public static T? Instance => Slot.Of(World.Current).Take();
 
-    static Singleton() => SingletonResets.Register(() => _instance = null);
-
-    public static T? Instance
+    // The current world's instance, found or made on first use.
+    private sealed class Slot
     {
-        get
+        private World _world = null!;
+        private T? _instance;
+
+        public static Slot Of(World world) => world.Services.GetOrAdd(() => new Slot { _world = world });
+
+        public T? Take()
         {
             if (_instance != null) return _instance;
-            var world = World.Current;
-            _instance = world.FindObjectOfType<T>();
+            _instance = _world.FindObjectOfType<T>();
             if (_instance == null)
             {
-                var host = world.Find("GameManager") ?? world.CreateObject("GameManager");
+                var host = _world.Find("GameManager") ?? _world.CreateObject("GameManager");
                 _instance = host.AddComponent<T>();
             }
             if (_instance == null)

@@ -1,6 +1,5 @@
 namespace Tarnwick.Tests.App;
 
-[Collection(WorldCollection.Name)]
 public class AppConstTests : IDisposable
 {
     private readonly ShellHost _s = new();
