@@ -65,7 +65,8 @@ public sealed class GameServerTests : IDisposable
         _server.ClientRefused += (_, r) => refused.TrySetResult(r);
 
         using var client = await WireClient.ConnectAsync(_server.Port);
-        await client.SendRawAsync(opening(), WireClient.Packet(SandboxCommands.Main, SandboxCommands.Echo, [1]));
+        // One write: a second write after the refusal could meet the closed connection (a broken pipe).
+        await client.SendRawAsync([.. opening(), .. WireClient.Packet(SandboxCommands.Main, SandboxCommands.Echo, [1])]);
 
         Assert.Equal(reason, await refused.Task.WaitAsync(WireClient.Patience));
         Assert.True(await client.ClosedByServerAsync(), why);
