@@ -46,6 +46,8 @@ public sealed class DeliveryTests : IDisposable
 
         var absent = body == null ? "true" : "false";
         Assert.Equal([$"900/10 {absent} {Hex(body ?? [])}"], _rig.Received(letter));
+        // The server notes a packet once it has handled it, which is after its echo went out.
+        Assert.True(_rig.UntilNoFrames(() => _rig.ServerSaw(letter).Count >= 2));
         Assert.Equal(["validated", $"900/10 {Hex(body ?? [])}"], _rig.ServerSaw(letter));
     }
 
