@@ -9,23 +9,22 @@ namespace Tarnwick;
 /// </summary>
 public class Singleton<T> : Base where T : Component, new()
 {
-    public static T? Instance => Slot.Of(World.Current).Take();
+    public static T? Instance => Slot.Take(World.Current);
 
-    // The current world's instance, found or made on first use.
+    // A world's instance, found or made on first use.
     private sealed class Slot
     {
-        private World _world = null!;
         private T? _instance;
 
-        public static Slot Of(World world) => world.Services.GetOrAdd(() => new Slot { _world = world });
+        public static T? Take(World world) => world.Services.GetOrAdd<Slot>().TakeIn(world);
 
-        public T? Take()
+        private T? TakeIn(World world)
         {
             if (_instance != null) return _instance;
-            _instance = _world.FindObjectOfType<T>();
+            _instance = world.FindObjectOfType<T>();
             if (_instance == null)
             {
-                var host = _world.Find("GameManager") ?? _world.CreateObject("GameManager");
+                var host = world.Find("GameManager") ?? world.CreateObject("GameManager");
                 _instance = host.AddComponent<T>();
             }
             if (_instance == null)
