@@ -23,6 +23,7 @@ public static class LuaLog
     /// </summary>
     public static void Subscribe(LuaFunction func)
     {
+        ArgumentNullException.ThrowIfNull(func);
         var subscriptions = Subscriptions.Of(World.Current);
         if (subscriptions.IndexOf(func) >= 0)
         {
@@ -52,6 +53,7 @@ public static class LuaLog
     /// <summary>Stops calling the function (the same script function given to <see cref="Subscribe"/>).</summary>
     public static void Unsubscribe(LuaFunction func)
     {
+        ArgumentNullException.ThrowIfNull(func);
         var subscriptions = Subscriptions.Of(World.Current);
         var i = subscriptions.IndexOf(func);
         func.Dispose();
