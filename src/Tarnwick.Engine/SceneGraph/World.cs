@@ -26,7 +26,9 @@ namespace Tarnwick.Engine.SceneGraph;
 /// </summary>
 public sealed class World
 {
-    private static World? _current;
+    // The world follows the logical call flow, not the process: threads, timers and socket callbacks started
+    // from a world's code see that world, and worlds side by side on two threads each see their own.
+    private static readonly AsyncLocal<World?> CurrentInFlow = new();
 
     private readonly List<SceneObject> _roots = new();
     private readonly Queue<Component> _startQueue = new();
@@ -56,14 +58,20 @@ public sealed class World
         TimedCalls = new TimedCalls(Time);
         _interfacePass = new InterfacePass(_overlay);
         _thread = Environment.CurrentManagedThreadId;
-        _current = this;
+        CurrentInFlow.Value = this;
     }
 
-    /// <summary>The world of this process (the last one made); scripts' global lookups go through it.</summary>
-    public static World Current => _current ?? throw new InvalidOperationException("no world is running");
+    /// <summary>
+    /// The world of the calling code: the one made or run last on this flow of control (and on the threads and
+    /// callbacks it started). The scripts' global lookups and the shell's shared objects go through it.
+    /// </summary>
+    public static World Current => CurrentInFlow.Value ?? throw new InvalidOperationException("no world is running");
 
-    /// <summary>The current world, or null before one exists.</summary>
-    public static World? CurrentOrNull => _current;
+    /// <summary>The current world, or null when the calling code runs under none.</summary>
+    public static World? CurrentOrNull => CurrentInFlow.Value;
+
+    /// <summary>What this world's parts share (instead of process-wide statics).</summary>
+    public WorldServices Services { get; } = new();
 
     public Time Time { get; }
     public Input Input { get; }
@@ -106,6 +114,7 @@ public sealed class World
     {
         _thread = Environment.CurrentManagedThreadId;
         Scheduler.BindToCurrentThread();
+        CurrentInFlow.Value = this;
     }
 
     internal void CheckThread()
@@ -450,7 +459,7 @@ public sealed class World
         _quit.EndPass();
         foreach (var root in _roots.ToArray()) DestroyImmediate(root);
         Preferences.Save();
-        if (_current == this) _current = null;
+        if (CurrentInFlow.Value == this) CurrentInFlow.Value = null;
     }
 
     // ---- the frame ----
@@ -462,7 +471,7 @@ public sealed class World
     public void RunFrame(double realSeconds, Action<World>? draw = null)
     {
         CheckThread();
-        _current = this;
+        if (CurrentInFlow.Value != this) CurrentInFlow.Value = this;
 
         // 1. host events and input, work handed back from other threads
         Time.BeginFrame(realSeconds);

@@ -11,10 +11,10 @@ public class LuaManager : Manager
     private LuaState? _lua;
 
     /// <summary>Development mode: "Main" and its modules come from this folder first (`run --scripts`).</summary>
-    public static string? ScriptsDirectory { get; set; }
+    public static string? ScriptsDirectory { get => RunSettings.Current.ScriptsDirectory; set => RunSettings.Current.ScriptsDirectory = value; }
 
     /// <summary>Deciphers ".luac" script files; until a cipher is installed such files fail to load.</summary>
-    public static Func<byte[], byte[]>? LuacDecipher { get; set; }
+    public static Func<byte[], byte[]>? LuacDecipher { get => RunSettings.Current.LuacDecipher; set => RunSettings.Current.LuacDecipher = value; }
 
     /// <summary>The Lua state, while open.</summary>
     public LuaState? Lua => _lua is { IsDisposed: false } ? _lua : null;

@@ -2,7 +2,6 @@ using Tarnwick.Engine.Logging;
 
 namespace Tarnwick.Tests.App;
 
-[Collection(WorldCollection.Name)]
 public class LuaManagerTests : IDisposable
 {
     private readonly ShellHost _s = new();

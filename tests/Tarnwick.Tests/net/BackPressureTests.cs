@@ -6,7 +6,6 @@ namespace Tarnwick.Tests.Net;
 /// A server that sends small packets faster than the scripts handle them: each frame hands over only what was
 /// queued when its hand-over began, and the connection stops reading while its queue is full.
 /// </summary>
-[Collection(WorldCollection.Name)]
 public sealed class BackPressureTests : IDisposable
 {
     private const int Cap = 64 * 1024;

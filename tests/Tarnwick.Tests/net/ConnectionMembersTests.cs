@@ -1,7 +1,6 @@
 namespace Tarnwick.Tests.Net;
 
 /// <summary>The members each connection offers the scripts, reached from Lua through its instance, and the ones it does not.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class ConnectionMembersTests : IDisposable
 {
     private readonly ShellHost _shell = new();

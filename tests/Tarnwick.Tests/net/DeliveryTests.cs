@@ -4,7 +4,6 @@ using Tarnwick.Sandbox.GameServers;
 namespace Tarnwick.Tests.Net;
 
 /// <summary>How received packets reach the scripts' "HandleData", against the sandbox servers on loopback.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class DeliveryTests : IDisposable
 {
     private readonly ConnectionRig _rig = new();

@@ -8,11 +8,13 @@ namespace Tarnwick.Tests.Bridge.Lua;
 public sealed class LuaLoaderTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("tarnwick-lua-").FullName;
+    private readonly BareWorld _world = new(); // whose log stream the tests read
     private readonly LuaState _lua = new();
 
     public void Dispose()
     {
         _lua.Dispose();
+        _world.Dispose();
         Directory.Delete(_root, true);
     }
 

@@ -10,6 +10,7 @@ namespace Tarnwick.Tests.Bridge.Lua;
 [Collection(LuaFixtureCollection.Name)]
 public sealed class LuaSandboxTests : IDisposable
 {
+    private readonly BareWorld _world = new(); // whose log stream the tests read
     private readonly LuaState _lua = new();
 
     public LuaSandboxTests()
@@ -17,7 +18,11 @@ public sealed class LuaSandboxTests : IDisposable
         _lua.SetGlobal("item", new LuaFixtureItem("probe"));
     }
 
-    public void Dispose() => _lua.Dispose();
+    public void Dispose()
+    {
+        _lua.Dispose();
+        _world.Dispose();
+    }
 
     [Theory]
     [InlineData("item.GetType")]
