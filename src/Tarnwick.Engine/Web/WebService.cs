@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net.Http.Headers;
 using System.Net.Sockets;
 using Tarnwick.Engine.Threading;
@@ -91,24 +92,17 @@ public sealed class WebService : IDisposable
             using var request = new HttpRequestMessage(content == null ? HttpMethod.Get : HttpMethod.Post, uri) { Content = content };
             using var response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, both.Token).ConfigureAwait(false);
             var length = response.Content.Headers.ContentLength;
-            if (length > limit) return WebResult.Failed("the answer of " + length + " bytes is larger than the limit of " + limit, (int)response.StatusCode);
+            if (length > limit) return WebResult.Failed("the answer of " + length + " bytes is larger than the limit of " + limit + " bytes", (int)response.StatusCode);
 
             await using var body = await response.Content.ReadAsStreamAsync(both.Token).ConfigureAwait(false);
-            using var kept = new MemoryStream(length is > 0 ? (int)length.Value : 0);
-            var buffer = new byte[ChunkSize];
-            while (true)
-            {
-                silence.CancelAfter(timeout);
-                var n = await body.ReadAsync(buffer, both.Token).ConfigureAwait(false);
-                if (n == 0) break;
-                if (kept.Length + n > limit) return WebResult.Failed("the answer is larger than the limit of " + limit + " bytes", (int)response.StatusCode);
-                kept.Write(buffer, 0, n);
-                if (length is > 0) op.ReportFromWorker((float)((double)kept.Length / length.Value));
-            }
-
             var status = (int)response.StatusCode;
+            var bytes = length is { } announced
+                ? await ReadAnnouncedAsync(op, body, announced, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false)
+                : await ReadUnannouncedAsync(body, limit, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false);
+            if (bytes == null) return WebResult.Failed("the answer is larger than the limit of " + limit + " bytes", status);
+
             var error = response.IsSuccessStatusCode ? null : "HTTP " + status + " " + Reason(response);
-            return new WebResult(error, status, kept.ToArray(), response.Content.Headers.ContentType?.CharSet);
+            return new WebResult(error, status, bytes, response.Content.Headers.ContentType?.CharSet);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
@@ -125,6 +119,44 @@ public sealed class WebService : IDisposable
         catch (IOException e)
         {
             return WebResult.Failed("connection to " + uri.Authority + " broke: " + e.Message);
+        }
+    }
+
+    /// <summary>An answer of known length, read straight into its array (the client enforces the length).</summary>
+    private static async Task<byte[]> ReadAnnouncedAsync(WebOperation op, Stream body, long length, Action heard, CancellationToken cancel)
+    {
+        var bytes = new byte[length];
+        var read = 0;
+        while (read < bytes.Length)
+        {
+            heard();
+            var n = await body.ReadAsync(bytes.AsMemory(read, Math.Min(ChunkSize, bytes.Length - read)), cancel).ConfigureAwait(false);
+            if (n == 0) throw new IOException("the answer ended after " + read + " of " + length + " bytes");
+            read += n;
+            op.ReportFromWorker((float)((double)read / length));
+        }
+        return bytes;
+    }
+
+    /// <summary>An answer of unknown length; null when it grows past the limit.</summary>
+    private static async Task<byte[]?> ReadUnannouncedAsync(Stream body, long limit, Action heard, CancellationToken cancel)
+    {
+        using var kept = new MemoryStream();
+        var buffer = ArrayPool<byte>.Shared.Rent(ChunkSize);
+        try
+        {
+            while (true)
+            {
+                heard();
+                var n = await body.ReadAsync(buffer.AsMemory(0, ChunkSize), cancel).ConfigureAwait(false);
+                if (n == 0) return kept.ToArray();
+                if (kept.Length + n > limit) return null;
+                kept.Write(buffer, 0, n);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 

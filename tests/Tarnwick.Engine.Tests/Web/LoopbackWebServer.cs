@@ -40,6 +40,13 @@ public sealed class LoopbackWebServer : IAsyncLifetime
         app.MapGet("/latin1", () => Results.Bytes(Encoding.Latin1.GetBytes("café"), "text/plain; charset=iso-8859-1"));
         app.MapGet("/bytes", () => Results.Bytes(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), "application/octet-stream"));
         app.MapGet("/missing", () => Results.Text("no such page", statusCode: 404));
+        app.MapGet("/chunked", async (HttpContext c) =>
+        {
+            // Two flushed pieces and no length: the answer goes out in chunks.
+            await c.Response.WriteAsync("first ");
+            await c.Response.Body.FlushAsync();
+            await c.Response.WriteAsync("second");
+        });
         app.MapGet("/connection", (HttpContext c) => c.Connection.Id);
         app.MapGet("/half", async (HttpContext c) =>
         {

@@ -29,7 +29,8 @@ public sealed class SilentServer : IDisposable
                 lock (_held) _held.Add(client);
             }
         }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        // Stopping may come before the first accept has begun.
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
         {
         }
     }

@@ -67,6 +67,28 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
     }
 
     [Fact]
+    public void AnAnswerWithoutALengthArrivesWhole()
+    {
+        var op = _t.World.Web.Get(_server.Url("/chunked"));
+        RunUntilDone(op);
+        Assert.Equal("first second", op.Text);
+        Assert.Equal(1f, op.Progress);
+    }
+
+    [Theory]
+    [InlineData("/bytes", 256)]
+    [InlineData("/chunked", 12)]
+    public void AnAnswerOverTheLimitFails(string path, int size)
+    {
+        _t.World.Web.MaxAnswerBytes = size - 1;
+        var op = _t.World.Web.Get(_server.Url(path));
+        RunUntilDone(op);
+        Assert.StartsWith("the answer ", op.Error);
+        Assert.EndsWith("larger than the limit of " + (size - 1) + " bytes", op.Error);
+        Assert.Empty(op.Bytes);
+    }
+
+    [Fact]
     public void BytesArriveUnchangedAndProgressEndsAtOne()
     {
         var op = _t.World.Web.Get(_server.Url("/bytes"));
