@@ -89,6 +89,7 @@ public sealed class SandboxWebInterface : IDisposable
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
         web.Port = new Uri(address).Port;
         Log.Info("sandbox web interface on " + web.BaseUrl);
+        if (settings.SignKey.Length == 0) Log.Warning("sandbox web interface: no signing key in the settings, every version check is refused");
         return web;
     }
 
