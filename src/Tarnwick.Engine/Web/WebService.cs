@@ -87,10 +87,12 @@ public sealed class WebService : IDisposable
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token, op.AbortToken);
         using var silence = new CancellationTokenSource(timeout);
         using var both = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token, silence.Token);
+        var answered = false;
         try
         {
             using var request = new HttpRequestMessage(content == null ? HttpMethod.Get : HttpMethod.Post, uri) { Content = content };
             using var response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, both.Token).ConfigureAwait(false);
+            answered = true;
             var length = response.Content.Headers.ContentLength;
             if (length > limit) return WebResult.Failed("the answer of " + length + " bytes is larger than the limit of " + limit + " bytes", (int)response.StatusCode);
 
@@ -110,7 +112,9 @@ public sealed class WebService : IDisposable
         }
         catch (OperationCanceledException) when (silence.IsCancellationRequested)
         {
-            return WebResult.Failed("timed out: no answer from " + uri.Authority + " within " + Seconds(timeout) + " s");
+            return WebResult.Failed(answered
+                ? "timed out: the answer from " + uri.Authority + " stalled for " + Seconds(timeout) + " s"
+                : "timed out: no answer from " + uri.Authority + " within " + Seconds(timeout) + " s");
         }
         catch (HttpRequestException e)
         {

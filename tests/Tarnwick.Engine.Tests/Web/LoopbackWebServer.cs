@@ -40,6 +40,24 @@ public sealed class LoopbackWebServer : IAsyncLifetime
         app.MapGet("/latin1", () => Results.Bytes(Encoding.Latin1.GetBytes("café"), "text/plain; charset=iso-8859-1"));
         app.MapGet("/bytes", () => Results.Bytes(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), "application/octet-stream"));
         app.MapGet("/missing", () => Results.Text("no such page", statusCode: 404));
+        app.MapGet("/stall", async (HttpContext c) =>
+        {
+            c.Response.ContentLength = HalfLength;
+            await c.Response.Body.WriteAsync(new byte[HalfLength / 2]);
+            await c.Response.Body.FlushAsync();
+            await Task.Delay(Timeout.Infinite, c.RequestAborted);
+        });
+        app.MapGet("/trickle", async (HttpContext c) =>
+        {
+            // Steady but slow: twelve pieces 50 ms apart, longer in all than the tests' timeout.
+            c.Response.ContentLength = 12;
+            for (var i = 0; i < 12; i++)
+            {
+                await c.Response.Body.WriteAsync(new[] { (byte)i });
+                await c.Response.Body.FlushAsync();
+                await Task.Delay(50, c.RequestAborted);
+            }
+        });
         app.MapGet("/chunked", async (HttpContext c) =>
         {
             // Two flushed pieces and no length: the answer goes out in chunks.

@@ -191,6 +191,26 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
     }
 
     [Fact]
+    public void AnAnswerThatStallsEndsInTheTimeoutError()
+    {
+        _t.World.Web.Timeout = TimeSpan.FromMilliseconds(300);
+        var op = _t.World.Web.Get(_server.Url("/stall"));
+        RunUntilDone(op);
+        Assert.Equal("timed out: the answer from 127.0.0.1:" + _server.Port + " stalled for 0.3 s", op.Error);
+        Assert.Empty(op.Bytes);
+    }
+
+    [Fact]
+    public void ASlowSteadyAnswerIsNotCutOffByTheTimeout()
+    {
+        _t.World.Web.Timeout = TimeSpan.FromMilliseconds(400);
+        var op = _t.World.Web.Get(_server.Url("/trickle"));
+        RunUntilDone(op);
+        Assert.Null(op.Error);
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => (byte)i), op.Bytes);
+    }
+
+    [Fact]
     public void AnAbortedRequestEndsWithTheAbortError()
     {
         using var silent = new SilentServer();
