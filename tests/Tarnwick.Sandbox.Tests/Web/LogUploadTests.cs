@@ -1,4 +1,8 @@
+using System.Diagnostics;
 using System.Net.Http.Headers;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Storage;
+using Tarnwick.Engine.Web;
 using Tarnwick.Sandbox.Web;
 
 namespace Tarnwick.Sandbox.Tests.Web;
@@ -51,6 +55,22 @@ public class LogUploadTests : IClassFixture<WebInterfaceFixture>
         var stored = Path.Combine("Logs", "4294967295", "2026-12-18 03-24-04.log");
         Assert.Equal([stored], _f.StoredFiles());
         Assert.Equal(log, File.ReadAllBytes(Path.Combine(_f.DataDirectory, stored)));
+    }
+
+    [Fact]
+    public void The_engines_own_form_post_is_taken()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tarnwick-sandbox-engine-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost(new DataLocations(dir, dir));
+        var form = new WebForm();
+        form.AddField("platformType", "1");
+        form.AddField("userid", "31");
+        form.AddBinaryData("logtext", [7, 8, 9], "2026-12-18 03-24-04.log");
+        var op = host.World.Web.Post(_f.Web.BaseUrl + SandboxWebInterface.LogUploadPath, form);
+        var clock = Stopwatch.StartNew();
+        host.Until(() => op.IsDone || clock.Elapsed > TimeSpan.FromSeconds(10), int.MaxValue);
+        Assert.Equal("true", op.Text);
+        Assert.Equal([Path.Combine("Logs", "31", "2026-12-18 03-24-04.log")], _f.StoredFiles());
     }
 
     [Theory]
