@@ -51,7 +51,7 @@ public sealed class ShellHost : IDisposable
         Host.Step(2); // the entry component registers the managers; the game manager's first frame starts the scripts
     }
 
-    public LuaState Lua => AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.State!;
+    public LuaState Lua => AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.Lua!;
 
     public void Dispose() => Host.Dispose();
 }

@@ -13,7 +13,7 @@ internal sealed class BenchShell : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public LuaState Lua => AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.State!;
+    public LuaState Lua => AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.Lua!;
 
     public static BenchShell Boot(string main, IClock? clock = null)
     {

@@ -432,6 +432,16 @@ public sealed class World
     /// <summary>Asks the host to stop after this frame.</summary>
     public void RequestQuit() => QuitRequested?.Invoke();
 
+    /// <summary>Asks the host to stop after this frame, the run ending with this exit code (a script's way to report failure).</summary>
+    public void RequestQuit(int exitCode)
+    {
+        ExitCode = exitCode;
+        RequestQuit();
+    }
+
+    /// <summary>The exit code a quit request asked for; 0 unless one did.</summary>
+    public int ExitCode { get; private set; }
+
     /// <summary>
     /// Ends the application: quit moments, then every object is destroyed and the preferences are written.
     /// Runs once.

@@ -17,16 +17,29 @@ public sealed class GameServer : IDisposable
     private TcpListener? _listener;
     private Task? _acceptLoop;
 
-    /// <summary>A server named "G", "F" or "Z" (the name only labels its log lines), with the tables and key of the settings.</summary>
-    public GameServer(string name, AppSettings? settings = null)
+    /// <summary>
+    /// A server named "G", "F" or "Z" (the name only labels its log lines), with the tables and key of the settings.
+    /// A new connection that has not sent a valid validation packet within <paramref name="validationTimeout"/>
+    /// (<see cref="DefaultValidationTimeout"/> when not given) is closed; validated ones have no limit.
+    /// </summary>
+    public GameServer(string name, AppSettings? settings = null, TimeSpan? validationTimeout = null)
     {
+        ValidationTimeout = validationTimeout ?? DefaultValidationTimeout;
+        if (ValidationTimeout <= TimeSpan.Zero && ValidationTimeout != Timeout.InfiniteTimeSpan)
+            throw new ArgumentOutOfRangeException(nameof(validationTimeout), "the validation limit is positive or infinite");
         settings ??= AppSettings.Current;
         Name = name;
         Codec = DataAnalyzer.FromSettings(settings).ServerSide();
         ValidateKey = DataAnalyzer.KeyFromSettings(settings);
     }
 
+    /// <summary>How long a new connection has to validate when the constructor is given no limit.</summary>
+    public static readonly TimeSpan DefaultValidationTimeout = TimeSpan.FromSeconds(10);
+
     public string Name { get; }
+
+    /// <summary>How long a new connection has to send a valid validation packet.</summary>
+    public TimeSpan ValidationTimeout { get; }
 
     /// <summary>The port listened on, once started.</summary>
     public int Port { get; private set; }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Tarnwick.Engine.Logging;
@@ -15,6 +16,8 @@ public sealed class GameSession
     private readonly NetworkStream _stream;
     private readonly SemaphoreSlim _sendLock = new(1, 1);
     private bool _silent;
+    private byte[]? _lastBatch;
+    private int _lastBatchCount;
 
     internal GameSession(GameServer server, TcpClient client)
     {
@@ -41,16 +44,7 @@ public sealed class GameSession
     {
         try
         {
-            var opening = new byte[WireCodec.ValidatePacketLength];
-            // The size field comes first: a client announcing another length is refused without waiting for 138 bytes.
-            await _stream.ReadExactlyAsync(opening.AsMemory(0, TCP_Info.Size), cancel);
-            var announced = BinaryPrimitives.ReadUInt16LittleEndian(opening.AsSpan(2));
-            var refusal = announced == WireCodec.ValidatePacketLength ? null : "wPacketSize " + announced;
-            if (refusal is null)
-            {
-                await _stream.ReadExactlyAsync(opening.AsMemory(TCP_Info.Size), cancel);
-                refusal = ValidationCheck.Refusal(opening, _server.Codec, _server.ValidateKey);
-            }
+            var refusal = await ReadOpeningAsync(cancel);
             if (refusal is not null)
             {
                 Log.Warning("sandbox " + _server.Name + ": refused " + RemoteEndPoint + ": " + refusal);
@@ -65,11 +59,38 @@ public sealed class GameSession
         {
             // The client left or the server stops.
         }
+        catch (Exception e)
+        {
+            // A fault of the server (or of a handler) ends this connection only, and shows in the log.
+            Log.Exception(e);
+        }
         finally
         {
             _client.Close();
             _server.OnClosed(this);
         }
+    }
+
+    /// <summary>Null when a valid validation packet arrived within the server's limit, otherwise why the client is refused.</summary>
+    private async Task<string?> ReadOpeningAsync(CancellationToken cancel)
+    {
+        // One deadline for the whole packet, so that a client trickling bytes is not held longer.
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        deadline.CancelAfter(_server.ValidationTimeout);
+        var opening = new byte[WireCodec.ValidatePacketLength];
+        try
+        {
+            // The size field comes first: a client announcing another length is refused without waiting for 138 bytes.
+            await _stream.ReadExactlyAsync(opening.AsMemory(0, TCP_Info.Size), deadline.Token);
+            var announced = BinaryPrimitives.ReadUInt16LittleEndian(opening.AsSpan(2));
+            if (announced != WireCodec.ValidatePacketLength) return "wPacketSize " + announced;
+            await _stream.ReadExactlyAsync(opening.AsMemory(TCP_Info.Size), deadline.Token);
+        }
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            return "no validation packet within " + _server.ValidationTimeout.TotalMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms";
+        }
+        return ValidationCheck.Refusal(opening, _server.Codec, _server.ValidateKey);
     }
 
     private async Task ReadPacketsAsync(CancellationToken cancel)
@@ -82,6 +103,8 @@ public sealed class GameSession
             var n = await _stream.ReadAsync(chunk, cancel);
             if (n == 0) return;
             buffers.Write(chunk, 0, n);
+            // A request arriving a byte at a time is looked at once it is whole, not at every byte.
+            if (buffers.TryPeekPacketSize(out var size) && size >= TCP_Head.Size && buffers.Length < size) continue;
             var intact = _server.Codec.DataAnalysis(buffers, packets.Add);
             foreach (var packet in packets)
             {
@@ -102,14 +125,13 @@ public sealed class GameSession
     private async Task HandleAsync(ushort main, ushort sub, byte[] body, CancellationToken cancel)
     {
         if (_silent) return;
-        try
+        if (main == SandboxCommands.Main && sub is (SandboxCommands.Batch or SandboxCommands.Split or SandboxCommands.Push) && body.Length < 2)
         {
-            await AnswerAsync(main, sub, body, cancel);
-        }
-        catch (ArgumentOutOfRangeException)
-        {
+            // Checked here rather than caught, so that a fault of the server itself is not taken for the client's.
             Log.Warning("sandbox " + _server.Name + ": test command " + main + "/" + sub + " with a body too short");
+            return;
         }
+        await AnswerAsync(main, sub, body, cancel);
     }
 
     private async Task AnswerAsync(ushort main, ushort sub, byte[] body, CancellationToken cancel)
@@ -125,18 +147,14 @@ public sealed class GameSession
                 await SendAsync(main, sub, body, cancel);
                 break;
             case SandboxCommands.Batch:
-                var count = BinaryPrimitives.ReadUInt16LittleEndian(body);
-                var batch = new byte[count][];
-                for (var i = 0; i < count; i++)
-                    batch[i] = _server.Codec.Packet(main, SandboxCommands.BatchItem, BitConverter.GetBytes(i))!;
-                await WriteAsync([Concat(batch)], cancel);
+                await WriteAsync([Batch(BinaryPrimitives.ReadUInt16LittleEndian(body))], cancel);
                 break;
             case SandboxCommands.Split:
                 var packet = _server.Codec.Packet(main, SandboxCommands.Split, body[2..])!;
                 var parts = Math.Clamp((int)BinaryPrimitives.ReadUInt16LittleEndian(body), 1, packet.Length);
                 var pieces = new byte[parts][];
                 for (var i = 0; i < parts; i++)
-                    pieces[i] = packet[(packet.Length * i / parts)..(packet.Length * (i + 1) / parts)];
+                    pieces[i] = packet[Boundary(packet.Length, i, parts)..Boundary(packet.Length, i + 1, parts)];
                 await WriteAsync(pieces, cancel);
                 break;
             case SandboxCommands.Silent:
@@ -159,6 +177,9 @@ public sealed class GameSession
                 break;
         }
     }
+
+    // In 64 bits: length × index leaves the int range from 46,341 bytes written one byte at a time.
+    private static int Boundary(int length, int index, int parts) => (int)((long)length * index / parts);
 
     private async Task PushLaterAsync(int milliseconds, CancellationToken cancel)
     {
@@ -188,6 +209,17 @@ public sealed class GameSession
         {
             _sendLock.Release();
         }
+    }
+
+    /// <summary>The bytes of a batch of count packets; the same batch asked again is served as built, so that a stream of batches costs the server nothing.</summary>
+    private byte[] Batch(int count)
+    {
+        if (_lastBatch is { } last && _lastBatchCount == count) return last;
+        var batch = new byte[count][];
+        for (var i = 0; i < count; i++)
+            batch[i] = _server.Codec.Packet(SandboxCommands.Main, SandboxCommands.BatchItem, BitConverter.GetBytes(i))!;
+        _lastBatchCount = count;
+        return _lastBatch = Concat(batch);
     }
 
     private static byte[] Concat(byte[][] parts) => [.. parts.SelectMany(p => p)];

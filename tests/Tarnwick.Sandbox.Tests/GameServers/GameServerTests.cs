@@ -65,7 +65,9 @@ public sealed class GameServerTests : IDisposable
         _server.ClientRefused += (_, r) => refused.TrySetResult(r);
 
         using var client = await WireClient.ConnectAsync(_server.Port);
-        await client.SendRawAsync(opening(), WireClient.Packet(SandboxCommands.Main, SandboxCommands.Echo, [1]));
+        // One write: a server that refuses on the size field closes with bytes unread, and the reset it sends
+        // would fail a second write.
+        await client.SendRawAsync([.. opening(), .. WireClient.Packet(SandboxCommands.Main, SandboxCommands.Echo, [1])]);
 
         Assert.Equal(reason, await refused.Task.WaitAsync(WireClient.Patience));
         Assert.True(await client.ClosedByServerAsync(), why);
@@ -85,15 +87,20 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 3000)]
-    [InlineData(7, 10)]
-    [InlineData(60000, 40000)] // more parts than bytes: one byte per write
-    public async Task A_split_packet_arrives_once_and_whole(int parts, int payloadLength)
+    [InlineData(3, 3000, false)]
+    [InlineData(7, 10, false)]
+    [InlineData(60000, 40000, false)] // more parts than bytes: one byte per write
+    [InlineData(65535, 46332, true)] // a reply of 46,340 bytes, the last whose length squared fits 32 bits
+    [InlineData(65535, 46333, true)] // a reply of 46,341 bytes
+    [InlineData(65535, 65525, true)] // the largest request
+    public async Task A_split_packet_arrives_once_and_whole(int parts, int payloadLength, bool requestByteByByte)
     {
         using var client = await OpenAsync();
         var payload = new byte[payloadLength];
         new Random(parts).NextBytes(payload);
-        await client.SendAsync(SandboxCommands.Main, SandboxCommands.Split, [.. U16(parts), .. payload]);
+        var request = WireClient.Packet(SandboxCommands.Main, SandboxCommands.Split, [.. U16(parts), .. payload]);
+        if (requestByteByByte) await client.SendRawAsync([.. request.Select(b => new[] { b })]);
+        else await client.SendRawAsync(request);
 
         var (_, sub, body) = await client.ReceiveAsync();
         Assert.Equal(SandboxCommands.Split, sub);
@@ -101,6 +108,61 @@ public sealed class GameServerTests : IDisposable
 
         await client.SendAsync(SandboxCommands.Main, SandboxCommands.Echo, [9]);
         Assert.Equal(SandboxCommands.Echo, (await client.ReceiveAsync()).Sub); // nothing left over from the split
+    }
+
+    [Theory]
+    [InlineData(SandboxCommands.Batch)]
+    [InlineData(SandboxCommands.Split)]
+    [InlineData(SandboxCommands.Push)]
+    public async Task A_test_command_without_its_count_is_ignored_and_the_connection_stays(ushort sub)
+    {
+        using var client = await OpenAsync();
+        await client.SendAsync(SandboxCommands.Main, sub, [3]);
+        await client.SendAsync(SandboxCommands.Main, SandboxCommands.Echo, [4]);
+        var (_, answered, body) = await client.ReceiveAsync();
+        Assert.Equal(SandboxCommands.Echo, answered);
+        Assert.Equal(new byte[] { 4 }, body);
+    }
+
+    public static TheoryData<string, byte[]> UnfinishedOpenings => new()
+    {
+        { "nothing", [] },
+        { "the size field only", WireClient.ValidationPacket()[..4] },
+        { "all but the last byte", WireClient.ValidationPacket()[..^1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnfinishedOpenings))]
+    public async Task A_client_that_does_not_validate_in_time_is_closed(string why, byte[] sent)
+    {
+        using var server = new GameServer("G", validationTimeout: TimeSpan.FromMilliseconds(200)).Start();
+        var refused = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        server.ClientRefused += (_, r) => refused.TrySetResult(r);
+
+        using var client = await WireClient.ConnectAsync(server.Port);
+        await client.SendRawAsync(sent);
+
+        Assert.Equal("no validation packet within 200 ms", await refused.Task.WaitAsync(WireClient.Patience));
+        Assert.True(await client.ClosedByServerAsync(), why);
+    }
+
+    [Fact]
+    public async Task A_validated_client_is_not_held_to_the_opening_limit()
+    {
+        using var server = new GameServer("G", validationTimeout: TimeSpan.FromMilliseconds(200)).Start();
+        using var validated = await WireClient.ConnectAsync(server.Port);
+        await validated.OpenAsync(SandboxCommands.Main, SandboxCommands.Echo, [1]);
+        Assert.Equal(SandboxCommands.Echo, (await validated.ReceiveAsync()).Sub);
+
+        // An idle opening made after it is closed at its limit, so the validated one's has passed too.
+        using var idle = await WireClient.ConnectAsync(server.Port);
+        Assert.True(await idle.ClosedByServerAsync());
+
+        await validated.SendAsync(SandboxCommands.Main, SandboxCommands.Echo, [2]);
+        var (_, sub, body) = await validated.ReceiveAsync();
+        Assert.Equal(SandboxCommands.Echo, sub);
+        Assert.Equal(new byte[] { 2 }, body);
+        Assert.Single(server.Sessions);
     }
 
     [Fact]
