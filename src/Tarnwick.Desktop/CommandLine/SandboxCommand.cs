@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Tarnwick.Sandbox.GameServers;
+using Tarnwick.Sandbox.Web;
 
 namespace Tarnwick.Desktop.CommandLine;
 
@@ -38,9 +39,12 @@ public static class SandboxCommand
         try
         {
             using (servers)
+            using (var web = SandboxWebInterface.StartBeside(servers,
+                       SandboxWebSettings.FromSettings(AppSettings.Current, SandboxWebSettings.DefaultDataDirectory()), options.Port))
             {
                 foreach (var server in new[] { servers.G, servers.F, servers.Z })
                     Console.Out.WriteLine(server.Name + " 127.0.0.1:" + server.Port);
+                Console.Out.WriteLine("HTTP 127.0.0.1:" + web.Port);
                 var watchesInput = WatchesInput(options.Stdin, Console.IsInputRedirected, InputIsNullDevice());
                 Console.Out.WriteLine("sandbox running: Ctrl+C" + (watchesInput ? " or the end of standard input" : "") + " stops it");
                 Console.Out.Flush();

@@ -10,7 +10,7 @@ public sealed class SandboxOptions
 
     public const string Usage = """
         usage: tarnwick sandbox [options]
-          --port P    the G server's port (9300 when not given; F and Z take the two after it; 0 takes free ports)
+          --port P    the G server's port (9300 when not given; F, Z and the web interface take the three after it; 0 takes free ports)
           --stdin     also stop at the end of standard input (always so when it is a pipe or a file)
           -h, --help  show this help
         """;

@@ -7,6 +7,7 @@ using Tarnwick.Engine.Templates;
 using Tarnwick.Engine.Threading;
 using Tarnwick.Engine.Timing;
 using Tarnwick.Engine.UI;
+using Tarnwick.Engine.Web;
 
 namespace Tarnwick.Engine.SceneGraph;
 
@@ -56,6 +57,7 @@ public sealed class World
         Scheduler = new MainThreadScheduler(() => Time.UnscaledTime);
         Routines = new RoutineRunner(Time);
         TimedCalls = new TimedCalls(Time);
+        Web = new WebService(Scheduler);
         _interfacePass = new InterfacePass(_overlay);
         _thread = Environment.CurrentManagedThreadId;
         CurrentInFlow.Value = this;
@@ -81,6 +83,9 @@ public sealed class World
     public MainThreadScheduler Scheduler { get; }
     public RoutineRunner Routines { get; }
     public TimedCalls TimedCalls { get; }
+
+    /// <summary>Web requests of this world; they complete on its main thread.</summary>
+    public WebService Web { get; }
 
     /// <summary>The clipboard text inputs copy to and paste from; hosts with a system clipboard replace it.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
@@ -458,6 +463,7 @@ public sealed class World
         for (var i = 0; i < n; i++) _quit[i]?.RunQuit();
         _quit.EndPass();
         foreach (var root in _roots.ToArray()) DestroyImmediate(root);
+        Web.Dispose();
         Preferences.Save();
         if (CurrentInFlow.Value == this) CurrentInFlow.Value = null;
     }
