@@ -6,6 +6,7 @@ using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Templates;
 using Tarnwick.Engine.Threading;
 using Tarnwick.Engine.Timing;
+using Tarnwick.Engine.Tweens;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.SceneGraph;
@@ -40,6 +41,7 @@ public sealed class World
     private readonly List<object> _destroyQueue = new();
     private readonly DrawList _overlay = new();
     private readonly InterfacePass _interfacePass;
+    private TweenRunner? _tweens;
     private int _thread;
     private bool _quitting;
 
@@ -73,6 +75,9 @@ public sealed class World
     public MainThreadScheduler Scheduler { get; }
     public RoutineRunner Routines { get; }
     public TimedCalls TimedCalls { get; }
+
+    /// <summary>The tweens of this world, made on first use on an object kept across scenes.</summary>
+    public TweenRunner Tweens => _tweens is { IsDestroyed: false } ? _tweens : _tweens = TweenRunner.Create(this);
 
     /// <summary>The clipboard text inputs copy to and paste from; hosts with a system clipboard replace it.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
