@@ -42,12 +42,14 @@ internal static class AnimationEvents
         if (!received) Log.Warning($"clip event '{e.Name}' on {o}: no component has a method of that name");
     }
 
-    // The component's own methods only (those of Component itself are not events).
+    // The component's own methods only: those of Component and of the players are not events (a clip could
+    // otherwise stop or restart its own player by naming an event "Stop" or "Play").
     private static Action<Component, string?>? Compile(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
         {
+            if (t == typeof(ClipPlayer) || t == typeof(AnimationPlayer) || t == typeof(Animator)) continue;
             foreach (var m in t.GetMethods(flags))
             {
                 if (m.Name != name || m.IsGenericMethodDefinition) continue;

@@ -12,6 +12,7 @@ public sealed class AnimationState
     private readonly ClipPlayer _player;
     private Transform?[] _targets = [];
     private double _time;
+    private bool _reportedMissing;
 
     // The next advance counts the moment it starts from: set whenever the time is placed rather than reached.
     private bool _fresh = true;
@@ -89,12 +90,14 @@ public sealed class AnimationState
         var root = _player.Transform;
         var nodes = Clip.Nodes;
         if (_targets.Length != nodes.Count) _targets = new Transform?[nodes.Count];
+        var report = !_reportedMissing;
         for (var i = 0; i < nodes.Count; i++)
         {
             var path = nodes[i].Path;
             var t = path.Length == 0 ? root : root.Find(path);
-            if (t == null) Log.Warning($"clip '{Clip.Name}' on {_player.SceneObject}: no node '{path}'");
+            if (t == null && report) Log.Warning($"clip '{Clip.Name}' on {_player.SceneObject}: no node '{path}'");
             _targets[i] = t;
+            _reportedMissing |= t == null;
         }
     }
 

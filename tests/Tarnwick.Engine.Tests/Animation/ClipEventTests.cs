@@ -129,4 +129,16 @@ public class ClipEventTests
         Assert.Equal("B@1 C@1", r.Heard);
         Assert.Equal(new Vector3(3, 0, 0), r.Arm.LocalPosition);
     }
+
+    [Fact]
+    public void ThePlayersOwnMethodsAreNotEvents()
+    {
+        using var r = new ClipRig();
+        r.Player.AddClip(new AnimationClip("x", 1, AnimationWrapMode.Hold).AddEvent(0.125f, "Stop").AddEvent(0.25f, "Play"));
+        r.Player.Play("x");
+        r.Host.Step(3);
+        Assert.True(r.Player.IsPlaying("x"));
+        Assert.Equal(0.375f, r.Player["x"]!.Time);
+        Assert.Contains(r.Logs, m => m.Contains("'Stop'"));
+    }
 }
