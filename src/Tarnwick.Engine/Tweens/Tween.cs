@@ -182,6 +182,9 @@ public sealed class Tween
         Finish();
     }
 
+    /// <summary>Still playing on a target that exists.</summary>
+    internal bool IsLive => State == TweenState.Playing && !TargetGone;
+
     private bool TargetGone => Target is SceneObject { IsDestroyed: true } || _component is { IsDestroyed: true };
 
     internal void Step(float seconds)

@@ -22,14 +22,14 @@ public sealed class TweenRunner : Component
         return o.AddComponent<TweenRunner>();
     }
 
-    /// <summary>Tweens not yet completed or cancelled.</summary>
+    /// <summary>Tweens not yet completed or cancelled whose targets still exist.</summary>
     public int Count
     {
         get
         {
             var n = 0;
             foreach (var t in _tweens)
-                if (t.State == TweenState.Playing) n++;
+                if (t.IsLive) n++;
             return n;
         }
     }
@@ -108,12 +108,12 @@ public sealed class TweenRunner : Component
         return n;
     }
 
-    /// <summary>Whether a tween of the target is still playing.</summary>
+    /// <summary>Whether a tween of the target is still playing (never for a destroyed target).</summary>
     public bool IsTweening(object target)
     {
         var owner = Tween.OwnerOf(target);
         foreach (var t in _tweens)
-            if (t.State == TweenState.Playing && ReferenceEquals(t.Target, owner)) return true;
+            if (t.IsLive && ReferenceEquals(t.Target, owner)) return true;
         return false;
     }
 

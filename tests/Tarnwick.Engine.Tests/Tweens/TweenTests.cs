@@ -189,6 +189,9 @@ public class TweenTests : IDisposable
         _t.Host.Step(1);
         World.Destroy(o);
         sprite.Destroy(); // the component only: its object lives on
+        _t.Host.Step(1); // the destructions happen at the end of this frame
+        Assert.False(Tweens.IsTweening(o));
+        Assert.Equal(0, Tweens.Count);
         _t.Host.Step(8);
         Assert.Equal(TweenState.Cancelled, move.State);
         Assert.Equal(TweenState.Cancelled, fade.State);
