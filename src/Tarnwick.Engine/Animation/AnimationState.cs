@@ -108,6 +108,12 @@ public sealed class AnimationState
         {
             var length = Length;
             if (length <= 0) return 0;
+            if (WrapMode == AnimationWrapMode.PingPong)
+            {
+                var p = _time % (2.0 * length);
+                if (p < 0) p += 2.0 * length;
+                return (float)(p > length ? 2.0 * length - p : p);
+            }
             if (WrapMode != AnimationWrapMode.Loop) return (float)System.Math.Clamp(_time, 0, length);
             var t = _time % length;
             return (float)(t < 0 ? t + length : t);
@@ -124,7 +130,7 @@ public sealed class AnimationState
         var length = Length;
         var from = _time;
         var to = from + delta;
-        var looping = WrapMode == AnimationWrapMode.Loop && length > 0;
+        var looping = (WrapMode is AnimationWrapMode.Loop or AnimationWrapMode.PingPong) && length > 0;
         if (!looping) to = System.Math.Clamp(to, 0, length);
         var inclusive = _fresh;
         _fresh = false;
@@ -132,7 +138,7 @@ public sealed class AnimationState
         Apply();
 
         var run = _run;
-        if (Clip.Events.Count > 0 && !FireEvents(from, to, delta > 0, inclusive, looping ? length : 0, run)) return;
+        if (Clip.Events.Count > 0 && !FireEvents(from, to, delta > 0, inclusive, looping ? length : 0, WrapMode == AnimationWrapMode.PingPong, run)) return;
         if (run != _run) return;
 
         if (WrapMode == AnimationWrapMode.Once && (delta > 0 ? to >= length : to <= 0))
@@ -144,25 +150,58 @@ public sealed class AnimationState
     }
 
     // Fires the events whose moments lie between from and to (from itself only when inclusive), in the order
-    // crossed, cycle by cycle for a loop. False when an event stopped or restarted this clip.
-    private bool FireEvents(double from, double to, bool forward, bool inclusive, float loop, int run)
+    // crossed, one stretch of the clip's length at a time for a loop or a ping-pong (odd stretches of a
+    // ping-pong run the clip backwards). False when an event stopped or restarted this clip.
+    private bool FireEvents(double from, double to, bool forward, bool inclusive, float length, bool pingPong, int run)
     {
-        if (loop <= 0) return FireCycle(from, to, forward, inclusive, run);
-        const long maxCycles = 10_000;
+        if (length <= 0) return FireCycle(from, to, forward, inclusive, run);
+        const long maxStretches = 10_000;
         if (forward)
         {
-            var first = (long)System.Math.Floor(from / loop);
-            var last = System.Math.Min((long)System.Math.Floor(to / loop), first + maxCycles);
+            var first = (long)System.Math.Floor(from / length);
+            var last = System.Math.Min((long)System.Math.Floor(to / length), first + maxStretches);
             for (var k = first; k <= last; k++)
-                if (!FireCycle(from - k * loop, to - k * loop, true, inclusive, run)) return false;
+            {
+                var start = k * (double)length;
+                if (!pingPong)
+                {
+                    // The end of one loop and the start of the next are two moments of the clip: both fire.
+                    if (!FireCycle(from - start, to - start, true, inclusive, run)) return false;
+                    continue;
+                }
+                // A ping-pong turns at a stretch boundary: that moment belongs to the stretch ending there.
+                var a = System.Math.Max(from, start);
+                var b = System.Math.Min(to, start + length);
+                if (b < a || (b == a && a != from)) continue;
+                var counted = inclusive && a == from;
+                var ok = (k & 1) == 0
+                    ? FireCycle(a - start, b - start, true, counted, run)
+                    : FireCycle(start + length - a, start + length - b, false, counted, run);
+                if (!ok) return false;
+            }
         }
         else
         {
-            // A time on a cycle boundary belongs to the cycle below it, so the end of the clip is where it starts.
-            var first = (long)System.Math.Ceiling(from / loop) - 1;
-            var last = System.Math.Max((long)System.Math.Ceiling(to / loop) - 1, first - maxCycles);
+            // A time on a stretch boundary belongs to the stretch below it, so the end of the clip is where it starts.
+            var first = (long)System.Math.Ceiling(from / length) - 1;
+            var last = System.Math.Max((long)System.Math.Ceiling(to / length) - 1, first - maxStretches);
             for (var k = first; k >= last; k--)
-                if (!FireCycle(from - k * loop, to - k * loop, false, inclusive, run)) return false;
+            {
+                var start = k * (double)length;
+                if (!pingPong)
+                {
+                    if (!FireCycle(from - start, to - start, false, inclusive, run)) return false;
+                    continue;
+                }
+                var hi = System.Math.Min(from, start + length);
+                var lo = System.Math.Max(to, start);
+                if (hi < lo || (hi == lo && hi != from)) continue;
+                var counted = inclusive && hi == from;
+                var ok = (k & 1) == 0
+                    ? FireCycle(hi - start, lo - start, false, counted, run)
+                    : FireCycle(start + length - hi, start + length - lo, true, counted, run);
+                if (!ok) return false;
+            }
         }
         return true;
     }

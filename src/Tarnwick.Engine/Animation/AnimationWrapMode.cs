@@ -9,6 +9,9 @@ public enum AnimationWrapMode
     /// <summary>Starts again from the other end, for ever; events fire once per loop.</summary>
     Loop,
 
+    /// <summary>Plays to the end and back again, for ever; events fire each time they are crossed, either way.</summary>
+    PingPong,
+
     /// <summary>Holds the pose at the end and keeps playing until stopped.</summary>
     Hold,
 }

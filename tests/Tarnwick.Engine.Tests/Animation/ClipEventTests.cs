@@ -58,6 +58,21 @@ public class ClipEventTests
         Assert.Equal(expected, r.Heard);
     }
 
+    [Theory]
+    [InlineData(1.0, 8, "S@1 A@1 E@4 A@6 S@7 A@8")] // the turning moments fire once per turn
+    [InlineData(4.0, 2, "S@1 A@1 E@1 A@2 S@2 A@2")]
+    [InlineData(-1.0, 1, "S@1 A@1")]
+    public void APingPongFiresEachEventWhenCrossedEitherWay(double speed, int frames, string expected)
+    {
+        using var r = new ClipRig(0.3125);
+        r.Player.AddClip(ClipRig.Wave(AnimationWrapMode.PingPong).AddEvent(0, "S").AddEvent(0.25f, "A").AddEvent(1, "E"));
+        r.Player["wave"]!.Speed = (float)speed;
+        r.Player.Play("wave");
+        r.Host.Step(frames);
+        Assert.Equal(expected, r.Heard);
+        Assert.True(r.Player.IsPlaying("wave"));
+    }
+
     [Fact]
     public void ALoopFiresTheEventsAtItsEndAndAtItsStartEachTimeRound()
     {

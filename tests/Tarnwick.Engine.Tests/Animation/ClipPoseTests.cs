@@ -22,6 +22,9 @@ public class ClipPoseTests : IDisposable
     [InlineData(AnimationWrapMode.Hold, -0.5, 0.0, 0.0, 1.0)] // before the start: the first key holds
     [InlineData(AnimationWrapMode.Loop, 1.25, 1.0, 22.5, 1.5)] // a loop takes the time within the clip
     [InlineData(AnimationWrapMode.Loop, -0.25, 3.0, 67.5, 1.5)]
+    [InlineData(AnimationWrapMode.PingPong, 1.25, 3.0, 67.5, 1.5)] // on the way back
+    [InlineData(AnimationWrapMode.PingPong, 2.25, 1.0, 22.5, 1.5)]
+    [InlineData(AnimationWrapMode.PingPong, -0.25, 1.0, 22.5, 1.5)]
     public void TheSampledPoseInterpolatesTheKeysOfEveryNode(AnimationWrapMode mode, double time, double armX, double fingerY, double scale)
     {
         _r.Player.AddClip(ClipRig.Wave(mode));
