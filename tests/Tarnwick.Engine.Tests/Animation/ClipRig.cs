@@ -6,40 +6,6 @@ using Tarnwick.Engine.SceneGraph;
 
 namespace Tarnwick.Engine.Tests.Animation;
 
-/// <summary>Hears clip events: by method name (with and without text) and records the frame of each.</summary>
-public sealed class ClipListener : Component
-{
-    public readonly List<string> Heard = new();
-    public Action<string>? OnHeard;
-
-    private void Note(string what)
-    {
-        Heard.Add(what + "@" + World.Time.FrameCount);
-        OnHeard?.Invoke(what);
-    }
-
-    public void S() => Note("S");
-    public void A() => Note("A");
-    public void B() => Note("B");
-    public void C() => Note("C");
-    public void D() => Note("D");
-    public void E() => Note("E");
-    public void Say(string text) => Note("Say:" + text);
-}
-
-/// <summary>Answers events through the receiver interface instead of methods.</summary>
-public sealed class ClipReceiver : Component, IAnimationEventReceiver
-{
-    public readonly List<string> Heard = new();
-
-    public bool OnAnimationEvent(string name, string? text)
-    {
-        if (name == "Unknown") return false;
-        Heard.Add(name + ":" + text);
-        return true;
-    }
-}
-
 /// <summary>
 /// A host on frames of a given length with a "hand" object: children "arm" and "arm/finger", an animation
 /// player, and a listener for events. Clip "wave" (1 s): arm x 0 → 4, finger turns 0 → 90° about y,
