@@ -6,6 +6,7 @@ using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Templates;
 using Tarnwick.Engine.Threading;
 using Tarnwick.Engine.Timing;
+using Tarnwick.Engine.Tweens;
 using Tarnwick.Engine.UI;
 using Tarnwick.Engine.Web;
 
@@ -43,6 +44,7 @@ public sealed class World
     private readonly List<object> _destroyQueue = new();
     private readonly DrawList _overlay = new();
     private readonly InterfacePass _interfacePass;
+    private TweenRunner? _tweens;
     private int _thread;
     private bool _quitting;
 
@@ -86,6 +88,9 @@ public sealed class World
 
     /// <summary>Web requests of this world; they complete on its main thread.</summary>
     public WebService Web { get; }
+
+    /// <summary>The tweens of this world, made on first use on an object kept across scenes.</summary>
+    public TweenRunner Tweens => _tweens is { IsDestroyed: false } ? _tweens : _tweens = TweenRunner.Create(this);
 
     /// <summary>The clipboard text inputs copy to and paste from; hosts with a system clipboard replace it.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
