@@ -12,6 +12,14 @@ namespace Tarnwick;
 public static class ZipUtil
 {
     private const int ChunkSize = 2048;
+    private const int ReadBufferSize = 1 << 16;
+
+    // Chunks gather here before they go to the file: one write per 64 KB instead of one per chunk.
+    private const int WriteBufferSize = 1 << 16;
+
+    // Space is reserved up front for entries that state their size (cheaper block allocation), up to this much,
+    // so a lying header cannot claim the disk.
+    private const long MaxReserve = 64L << 20;
 
     /// <summary>Archive path → progress of its extraction under way, for the current world. Lock it to use it.</summary>
     public static Dictionary<string, UnZipInfo> unZipDic => World.Current.Services.GetOrAdd<Records>().Map;
@@ -35,7 +43,7 @@ public static class ZipUtil
         var info = new UnZipInfo(path);
         lock (map) map[path] = info;
 
-        var archive = File.OpenRead(path);
+        var archive = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ReadBufferSize);
         try
         {
             var baseDir = BaseOf(dirpath);
@@ -44,6 +52,8 @@ public static class ZipUtil
             {
                 using var zip = new ZipInputStream(archive) { IsStreamOwner = false };
                 var buffer = new byte[ChunkSize];
+                var pending = new byte[WriteBufferSize];
+                string? madeDirectory = null;
                 while (zip.GetNextEntry() is { } entry)
                 {
                     var name = entry.Name;
@@ -55,8 +65,12 @@ public static class ZipUtil
                         continue;
                     }
                     if (fileName.Length == 0) continue;
-                    Directory.CreateDirectory(directory);
-                    WriteEntry(zip, directory + "/" + fileName, buffer, info);
+                    if (directory != madeDirectory)
+                    {
+                        Directory.CreateDirectory(directory);
+                        madeDirectory = directory;
+                    }
+                    WriteEntry(zip, directory + "/" + fileName, Math.Clamp(entry.Size, 0, MaxReserve), buffer, pending, info);
                 }
             }
             catch (Exception e)
@@ -108,19 +122,29 @@ public static class ZipUtil
     }
 
     // The entry goes to a temporary name beside its target and replaces the target only once complete.
-    private static void WriteEntry(ZipInputStream zip, string target, byte[] buffer, UnZipInfo info)
+    private static void WriteEntry(ZipInputStream zip, string target, long reserve, byte[] chunk, byte[] pending, UnZipInfo info)
     {
         var temp = target + ".part" + Environment.CurrentManagedThreadId;
         try
         {
-            using (var output = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, ChunkSize * 8))
+            using (var file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, FileOptions.None, reserve))
             {
+                long written = 0;
+                var fill = 0;
                 int n;
-                while ((n = zip.Read(buffer, 0, ChunkSize)) > 0)
+                while ((n = zip.Read(chunk, 0, ChunkSize)) > 0)
                 {
-                    output.Write(buffer, 0, n);
+                    if (fill + n > pending.Length)
+                    {
+                        RandomAccess.Write(file, pending.AsSpan(0, fill), written);
+                        written += fill;
+                        fill = 0;
+                    }
+                    Buffer.BlockCopy(chunk, 0, pending, fill, n);
+                    fill += n;
                     Interlocked.Add(ref info.readSize, n);
                 }
+                if (fill > 0) RandomAccess.Write(file, pending.AsSpan(0, fill), written);
             }
             File.Move(temp, target, overwrite: true);
         }
