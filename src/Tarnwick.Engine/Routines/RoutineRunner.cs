@@ -1,6 +1,7 @@
 using System.Collections;
 using Tarnwick.Engine.Logging;
 using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.Threading;
 using Tarnwick.Engine.Timing;
 
 namespace Tarnwick.Engine.Routines;
@@ -12,12 +13,20 @@ namespace Tarnwick.Engine.Routines;
 public sealed class RoutineRunner
 {
     private readonly Time _time;
+    private readonly MainThread _mainThread;
     private readonly List<Routine> _active = new();
     private List<Routine> _endOfFrame = new();
     private List<Routine> _endOfFrameRunning = new();
     private readonly Dictionary<Component, int> _ownedCount = new();
 
-    internal RoutineRunner(Time time) => _time = time;
+    internal RoutineRunner(Time time, MainThread mainThread)
+    {
+        _time = time;
+        _mainThread = mainThread;
+    }
+
+    [System.Diagnostics.Conditional("DEBUG")]
+    internal void CheckThread() => _mainThread.Check();
 
     /// <summary>Routines not yet finished.</summary>
     public int Count => _active.Count;
@@ -25,11 +34,12 @@ public sealed class RoutineRunner
     /// <summary>Starts a routine and runs it to its first wait.</summary>
     public Routine Start(Component? owner, IEnumerator body)
     {
+        CheckThread();
         var routine = new Routine(owner, this);
         if (owner != null && (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy))
         {
             Log.Warning("routine not started: " + owner.GetType().Name + " on '" + owner.Name + "' is inactive or destroyed");
-            routine.Finish();
+            routine.Finish(RoutineState.Stopped);
             return routine;
         }
         _active.Add(routine);
@@ -42,9 +52,10 @@ public sealed class RoutineRunner
     /// <summary>Stops every routine the component owns.</summary>
     public void StopAll(Component owner)
     {
+        CheckThread();
         if (!_ownedCount.ContainsKey(owner)) return;
         for (var i = _active.Count - 1; i >= 0; i--)
-            if (i < _active.Count && _active[i].Owner == owner) _active[i].Finish();
+            if (i < _active.Count && _active[i].Owner == owner) _active[i].Finish(RoutineState.Stopped);
     }
 
     internal void OnFinished(Routine routine)
@@ -112,7 +123,7 @@ public sealed class RoutineRunner
             catch (Exception e)
             {
                 Log.Exception(e);
-                r.Finish();
+                r.Finish(RoutineState.Faulted, e);
                 return;
             }
             if (!r.IsRunning) return; // stopped from inside its own step
@@ -124,7 +135,7 @@ public sealed class RoutineRunner
             }
             if (SetWait(r, top.Current)) return;
         }
-        if (r.IsRunning) r.Finish();
+        if (r.IsRunning) r.Finish(RoutineState.Completed);
     }
 
     // True when the routine now waits; false when it continues at once (a nested routine was pushed).

@@ -9,13 +9,16 @@ namespace Tarnwick.Engine.SceneGraph;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    private readonly SiblingList<Transform> _children = new(static t => ref t.SiblingSlot);
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+
+    // Position among the parent's children, or among the world's roots for a transform at the top.
+    internal int SiblingSlot = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -45,19 +48,34 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            CheckThread();
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            CheckThread();
+            _localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            CheckThread();
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -118,6 +136,7 @@ public sealed class Transform
     /// </summary>
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
+        CheckThread();
         if (parent == Parent) return;
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException("a transform cannot be parented under itself or its children");
@@ -129,10 +148,8 @@ public sealed class Transform
         var scale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        Parent?._children.Remove(this);
-        Parent = parent;
-        if (parent != null) parent._children.Add(this);
-        SceneObject.World.OnReparented(SceneObject, parent == null);
+        Leave();
+        Join(parent);
 
         if (keepWorldPose)
         {
@@ -176,13 +193,14 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
+        CheckThread();
         if (Parent == null)
         {
             SceneObject.World.SetRootIndex(SceneObject, index);
             return;
         }
         Parent._children.Remove(this);
-        Parent._children.Insert(System.Math.Clamp(index, 0, Parent._children.Count), this);
+        Parent._children.Insert(index, this);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -197,11 +215,32 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachForDestroy()
+    internal void DetachForDestroy() => Leave();
+
+    /// <summary>Places a new transform under its first parent (or at the top) without any pose or activity change.</summary>
+    internal void JoinOnCreate(Transform? parent)
     {
-        Parent?._children.Remove(this);
+        if (parent != null && parent.SceneObject.World != SceneObject.World)
+            throw new InvalidOperationException("parent belongs to another world");
+        Join(parent);
+    }
+
+    private void Leave()
+    {
+        if (Parent != null) Parent._children.Remove(this);
+        else SceneObject.World.RemoveRoot(SceneObject);
         Parent = null;
     }
+
+    private void Join(Transform? parent)
+    {
+        Parent = parent;
+        if (parent != null) parent._children.Add(this);
+        else SceneObject.World.AddRoot(SceneObject);
+    }
+
+    [System.Diagnostics.Conditional("DEBUG")]
+    private void CheckThread() => SceneObject.World.CheckThread();
 
     private void MarkDirty()
     {

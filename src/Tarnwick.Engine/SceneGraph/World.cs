@@ -28,19 +28,19 @@ public sealed class World
 {
     private static World? _current;
 
-    private readonly List<SceneObject> _roots = new();
+    private readonly SiblingList<SceneObject> _roots = new(static o => ref o.Transform.SiblingSlot);
     private readonly Queue<Component> _startQueue = new();
-    private readonly MomentList _frame = new();
-    private readonly MomentList _fixed = new();
-    private readonly MomentList _after = new();
-    private readonly MomentList _gui = new();
-    private readonly MomentList _pause = new();
-    private readonly MomentList _focus = new();
-    private readonly MomentList _quit = new();
+    private readonly MomentList _frame = new(0);
+    private readonly MomentList _fixed = new(1);
+    private readonly MomentList _after = new(2);
+    private readonly MomentList _gui = new(3);
+    private readonly MomentList _pause = new(4);
+    private readonly MomentList _focus = new(5);
+    private readonly MomentList _quit = new(6);
     private readonly List<object> _destroyQueue = new();
     private readonly DrawList _overlay = new();
     private readonly InterfacePass _interfacePass;
-    private int _thread;
+    private readonly MainThread _mainThread = new();
     private bool _quitting;
 
     public World(WorldOptions options)
@@ -51,11 +51,10 @@ public sealed class World
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Input = new Input();
         Preferences = new Preferences(Path.Combine(Locations.PersistentData, Preferences.FileName));
-        Scheduler = new MainThreadScheduler(() => Time.UnscaledTime);
-        Routines = new RoutineRunner(Time);
-        TimedCalls = new TimedCalls(Time);
+        Scheduler = new CallScheduler(Time, CallClock.Real, _mainThread, acceptsOtherThreads: true);
+        Routines = new RoutineRunner(Time, _mainThread);
+        TimedCalls = new CallScheduler(Time, CallClock.Scaled, _mainThread, acceptsOtherThreads: false);
         _interfacePass = new InterfacePass(_overlay);
-        _thread = Environment.CurrentManagedThreadId;
         _current = this;
     }
 
@@ -70,9 +69,13 @@ public sealed class World
     public Screen Screen { get; }
     public Preferences Preferences { get; }
     public DataLocations Locations { get; }
-    public MainThreadScheduler Scheduler { get; }
+    /// <summary>Work handed to the main thread from any thread; delays in real seconds.</summary>
+    public CallScheduler Scheduler { get; }
+
     public RoutineRunner Routines { get; }
-    public TimedCalls TimedCalls { get; }
+
+    /// <summary>The components' timed calls (main thread only); delays in scaled seconds.</summary>
+    public CallScheduler TimedCalls { get; }
 
     /// <summary>The clipboard text inputs copy to and paste from; hosts with a system clipboard replace it.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
@@ -102,19 +105,10 @@ public sealed class World
     public event Action? QuitRequested;
 
     /// <summary>Makes the calling thread the one that runs the frames.</summary>
-    public void BindToCurrentThread()
-    {
-        _thread = Environment.CurrentManagedThreadId;
-        Scheduler.BindToCurrentThread();
-    }
+    public void BindToCurrentThread() => _mainThread.Bind();
 
-    internal void CheckThread()
-    {
-#if DEBUG
-        if (Environment.CurrentManagedThreadId != _thread)
-            throw new InvalidOperationException("the scene may only be changed on the main thread; post the work to the scheduler");
-#endif
-    }
+    [System.Diagnostics.Conditional("DEBUG")]
+    internal void CheckThread() => _mainThread.Check();
 
     // ---- objects ----
 
@@ -123,41 +117,33 @@ public sealed class World
     {
         CheckThread();
         var o = new SceneObject(this, name);
-        _roots.Add(o);
-        if (parent != null) o.Transform.SetParent(parent, false);
+        o.Transform.JoinOnCreate(parent);
         return o;
     }
 
-    internal SceneObject CreateForBuild(string name)
+    internal SceneObject CreateForBuild(string name, Transform? parent)
     {
         var o = new SceneObject(this, name) { Building = true };
-        _roots.Add(o);
+        o.Transform.JoinOnCreate(parent);
         return o;
     }
 
-    internal void OnReparented(SceneObject o, bool nowRoot)
-    {
-        if (nowRoot)
-        {
-            if (!_roots.Contains(o)) _roots.Add(o);
-        }
-        else
-        {
-            _roots.Remove(o);
-        }
-    }
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
 
     internal void SetRootIndex(SceneObject o, int index)
     {
         _roots.Remove(o);
-        _roots.Insert(System.Math.Clamp(index, 0, _roots.Count), o);
+        _roots.Insert(index, o);
     }
 
     /// <summary>Keeps the object (and what is under it) when another scene is loaded.</summary>
     public void KeepAcrossScenes(SceneObject o)
     {
+        CheckThread();
         var root = o.Transform.Root.SceneObject;
         root.KeptAcrossScenes = true;
     }
@@ -339,6 +325,7 @@ public sealed class World
     /// <summary>Destroys an object (and everything under it) at the end of the frame.</summary>
     public void Destroy(SceneObject o)
     {
+        CheckThread();
         if (o.IsDestroyed || o.PendingDestroy) return;
         o.PendingDestroy = true;
         _destroyQueue.Add(o);
@@ -347,6 +334,7 @@ public sealed class World
     /// <summary>Destroys a component at the end of the frame.</summary>
     public void Destroy(Component c)
     {
+        CheckThread();
         if (c.IsDestroyed || c.PendingDestroy) return;
         c.PendingDestroy = true;
         _destroyQueue.Add(c);
@@ -355,12 +343,12 @@ public sealed class World
     /// <summary>Destroys at once (tools and tear-down; the frame's own code uses <see cref="Destroy(SceneObject)"/>).</summary>
     public void DestroyImmediate(SceneObject o)
     {
+        CheckThread();
         if (o.IsDestroyed) return;
         foreach (var child in o.Transform.Children.ToArray()) DestroyImmediate(child.SceneObject);
         foreach (var c in o.Components.ToArray()) Kill(c);
         o.IsDestroyed = true;
         o.Transform.DetachForDestroy();
-        _roots.Remove(o);
     }
 
     private void Kill(Component c)
@@ -379,7 +367,8 @@ public sealed class World
         var ranCreate = c.State != ComponentState.Attached;
         c.State = ComponentState.Destroyed;
         Routines.StopAll(c);
-        TimedCalls.Cancel(c, null);
+        TimedCalls.Cancel(c);
+        Scheduler.Cancel(c);
         if (ranCreate) c.RunDestroy();
     }
 
@@ -492,7 +481,7 @@ public sealed class World
 
         // 5. routines and timed calls
         Routines.Step();
-        TimedCalls.Step();
+        TimedCalls.Run();
 
         // 6. after frame
         {
