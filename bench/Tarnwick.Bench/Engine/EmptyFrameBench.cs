@@ -15,11 +15,14 @@ public class EmptyFrameBench
     private HeadlessHost _host = null!;
     private PlainTicker[] _plain = null!;
 
-    public sealed class Ticker : Component
+    public class Ticker : Component
     {
         public int Ticks;
         protected override void OnFrame() => Ticks++;
+        public virtual void Tick() => Ticks++;
     }
+
+    private Ticker[] _components = null!;
 
     public class PlainTicker
     {
@@ -37,6 +40,7 @@ public class EmptyFrameBench
         _host = new HeadlessHost(new DataLocations(dir, dir));
         for (var i = 0; i < Objects; i++) _host.World.CreateObject("o" + i).AddComponent<Ticker>();
         _host.Step(2);
+        _components = _host.World.FindObjectsOfType<Ticker>();
         _plain = new PlainTicker[Objects];
         for (var i = 0; i < Objects; i++) _plain[i] = new PlainTicker();
     }
@@ -49,6 +53,13 @@ public class EmptyFrameBench
     {
         var plain = _plain;
         for (var i = 0; i < plain.Length; i++) plain[i].OnFrame();
+    }
+
+    [Benchmark]
+    public void SameObjectsVirtualCalls()
+    {
+        var c = _components;
+        for (var i = 0; i < c.Length; i++) c[i].Tick();
     }
 
     [GlobalCleanup]

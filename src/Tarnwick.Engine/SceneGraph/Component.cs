@@ -16,7 +16,7 @@ public abstract class Component
     internal bool Live;
     internal bool PendingDestroy;
     internal Moments MomentMask;
-    internal MomentSlots MomentSlots;
+    internal int[]? MomentSlots;
 
     /// <summary>The object this component is on.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;

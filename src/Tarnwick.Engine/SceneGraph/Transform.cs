@@ -9,7 +9,8 @@ namespace Tarnwick.Engine.SceneGraph;
 /// </summary>
 public sealed class Transform
 {
-    private readonly SiblingList<Transform> _children = new(static t => ref t.SiblingSlot);
+    // Made with the first child: most transforms are leaves.
+    private SiblingList<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -38,12 +39,12 @@ public sealed class Transform
         }
     }
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => _children != null ? _children[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Children in sibling order.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => _children ?? (IReadOnlyList<Transform>)Array.Empty<Transform>();
 
     public Vector3 LocalPosition
     {
@@ -172,7 +173,7 @@ public sealed class Transform
         {
             if (name.Length == 0) continue;
             Transform? next = null;
-            foreach (var child in current._children)
+            foreach (var child in current.Children)
             {
                 if (child.SceneObject.Name == name)
                 {
@@ -189,7 +190,7 @@ public sealed class Transform
     /// <summary>The path of names from the root to this transform.</summary>
     public string Path => Parent == null ? SceneObject.Name : Parent.Path + "/" + SceneObject.Name;
 
-    public int GetSiblingIndex() => Parent == null ? SceneObject.World.RootIndexOf(SceneObject) : Parent._children.IndexOf(this);
+    public int GetSiblingIndex() => Parent == null ? SceneObject.World.RootIndexOf(SceneObject) : Parent._children!.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
@@ -199,7 +200,7 @@ public sealed class Transform
             SceneObject.World.SetRootIndex(SceneObject, index);
             return;
         }
-        Parent._children.Remove(this);
+        Parent._children!.Remove(this);
         Parent._children.Insert(index, this);
     }
 
@@ -227,7 +228,7 @@ public sealed class Transform
 
     private void Leave()
     {
-        if (Parent != null) Parent._children.Remove(this);
+        if (Parent != null) Parent._children!.Remove(this);
         else SceneObject.World.RemoveRoot(SceneObject);
         Parent = null;
     }
@@ -235,7 +236,7 @@ public sealed class Transform
     private void Join(Transform? parent)
     {
         Parent = parent;
-        if (parent != null) parent._children.Add(this);
+        if (parent != null) (parent._children ??= new SiblingList<Transform>(static t => ref t.SiblingSlot)).Add(this);
         else SceneObject.World.AddRoot(SceneObject);
     }
 
@@ -246,6 +247,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        if (_children == null) return;
         foreach (var child in _children) child.MarkDirty();
     }
 

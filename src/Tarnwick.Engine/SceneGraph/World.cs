@@ -398,8 +398,7 @@ public sealed class World
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        var n = _pause.BeginPass();
-        for (var i = 0; i < n; i++) _pause[i]?.RunPause(paused);
+        foreach (var c in _pause.BeginPass()) c?.RunPause(paused);
         _pause.EndPass();
     }
 
@@ -408,8 +407,7 @@ public sealed class World
     {
         if (IsFocused == focused) return;
         IsFocused = focused;
-        var n = _focus.BeginPass();
-        for (var i = 0; i < n; i++) _focus[i]?.RunFocus(focused);
+        foreach (var c in _focus.BeginPass()) c?.RunFocus(focused);
         _focus.EndPass();
     }
 
@@ -424,8 +422,7 @@ public sealed class World
     {
         if (_quitting) return;
         _quitting = true;
-        var n = _quit.BeginPass();
-        for (var i = 0; i < n; i++) _quit[i]?.RunQuit();
+        foreach (var c in _quit.BeginPass()) c?.RunQuit();
         _quit.EndPass();
         foreach (var root in _roots.ToArray()) DestroyImmediate(root);
         Preferences.Save();
@@ -456,8 +453,7 @@ public sealed class World
             while (Time.FixedAccumulator >= step - 1e-9)
             {
                 Time.FixedAccumulator -= step;
-                var n = _fixed.BeginPass();
-                for (var i = 0; i < n; i++) _fixed[i]?.RunFixedStep();
+                foreach (var c in _fixed.BeginPass()) c?.RunFixedStep();
                 _fixed.EndPass();
             }
         }
@@ -474,8 +470,7 @@ public sealed class World
 
         // 4. per frame
         {
-            var n = _frame.BeginPass();
-            for (var i = 0; i < n; i++) _frame[i]?.RunFrame();
+            foreach (var c in _frame.BeginPass()) c?.RunFrame();
             _frame.EndPass();
         }
 
@@ -485,16 +480,14 @@ public sealed class World
 
         // 6. after frame
         {
-            var n = _after.BeginPass();
-            for (var i = 0; i < n; i++) _after[i]?.RunAfterFrame();
+            foreach (var c in _after.BeginPass()) c?.RunAfterFrame();
             _after.EndPass();
         }
 
         // 7. interface pass and drawing
         _overlay.Clear();
         {
-            var n = _gui.BeginPass();
-            for (var i = 0; i < n; i++) _gui[i]?.RunInterfacePass(_interfacePass);
+            foreach (var c in _gui.BeginPass()) c?.RunInterfacePass(_interfacePass);
             _gui.EndPass();
         }
         if (draw != null)

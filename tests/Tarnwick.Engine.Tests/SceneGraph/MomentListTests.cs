@@ -21,10 +21,9 @@ public class MomentListTests
     private string Pass(string changesAtB = "")
     {
         var seen = "";
-        var n = _list.BeginPass();
-        for (var i = 0; i < n; i++)
+        foreach (var c in _list.BeginPass())
         {
-            if (_list[i] is not Item item) continue;
+            if (c is not Item item) continue;
             seen += item.Letter;
             if (item.Letter == 'b') Apply(changesAtB);
         }
@@ -51,6 +50,7 @@ public class MomentListTests
     [InlineData("+e", "abcd", "abcde")]
     [InlineData("-c+c", "abd", "abdc")]
     [InlineData("-c+e-e+c", "abd", "abdc")]
+    [InlineData("+e-e", "abcd", "abcd")]
     public void ChangesDuringAPassKeepTheOrderAndWaitForTheNextPass(string changesAtB, string thisPass, string nextPass)
     {
         Assert.Equal(thisPass, Pass(changesAtB));
@@ -62,10 +62,9 @@ public class MomentListTests
     public void ANestedPassDoesNotCloseGapsUnderTheOuterOne()
     {
         var seen = "";
-        var n = _list.BeginPass();
-        for (var i = 0; i < n; i++)
+        foreach (var c in _list.BeginPass())
         {
-            if (_list[i] is not Item item) continue;
+            if (c is not Item item) continue;
             seen += item.Letter;
             if (item.Letter != 'a') continue;
             _list.Remove(_items['b']);
