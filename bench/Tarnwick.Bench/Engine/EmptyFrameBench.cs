@@ -7,13 +7,16 @@ namespace Tarnwick.Bench.Engine;
 
 /// <summary>
 /// One frame of a scene with 10,000 objects, each with one component that has a per-frame moment, beside its
-/// anchor: a plain array of 10,000 objects whose virtual method is called once each.
+/// anchor: a plain array of 10,000 objects whose virtual method is called once each. A second reference calls
+/// a virtual method on the scene's own 10,000 components from an array: what the components' place in memory
+/// costs, apart from the frame.
 /// </summary>
 [MemoryDiagnoser]
 public class EmptyFrameBench
 {
     private HeadlessHost _host = null!;
     private PlainTicker[] _plain = null!;
+    private Ticker[] _components = null!;
 
     public class Ticker : Component
     {
@@ -21,8 +24,6 @@ public class EmptyFrameBench
         protected override void OnFrame() => Ticks++;
         public virtual void Tick() => Ticks++;
     }
-
-    private Ticker[] _components = null!;
 
     public class PlainTicker
     {

@@ -95,6 +95,7 @@ public sealed class CallScheduler
     /// <summary>Whether the owner has calls of that action still to come (any call when null).</summary>
     public bool IsPending(Component owner, Action? action = null)
     {
+        _mainThread.Check();
         if (!_owned.TryGetValue(owner, out var calls)) return false;
         foreach (var call in calls)
         {
