@@ -13,6 +13,7 @@ public sealed class Routine
     internal double ResumeAt;
     internal int YieldFrame;
     internal object? WaitTarget;
+    internal int Slot = -1;
 
     internal Routine(Component? owner, RoutineRunner runner)
     {
