@@ -144,6 +144,9 @@ public abstract class Component
         catch (Exception e) { Log.Exception(e); }
     }
 
+    // The per-frame moment without its own handler: the frame's sweep catches for the whole pass.
+    internal void CallFrame() => OnFrame();
+
     internal void RunFixedStep()
     {
         try { OnFixedStep(); }

@@ -431,6 +431,17 @@ public sealed class World
 
     // ---- the frame ----
 
+    // The per-frame moments of a pass from index next on; next is left at a component that throws.
+    private static void SweepFrames(ReadOnlySpan<Component?> pass, ref int next)
+    {
+        for (var i = next; i < pass.Length; i++)
+        {
+            next = i;
+            pass[i]?.CallFrame();
+        }
+        next = pass.Length;
+    }
+
     /// <summary>
     /// Runs one frame of the given real duration; <paramref name="draw"/> is the host's drawing, called
     /// after the interface pass with the frame's overlay.
@@ -470,7 +481,13 @@ public sealed class World
 
         // 4. per frame
         {
-            foreach (var c in _frame.BeginPass()) c?.RunFrame();
+            var pass = _frame.BeginPass();
+            for (var next = 0; next < pass.Length; next++)
+            {
+                // The sweep runs without a handler of its own, so it stays tight; a failure resumes after its component.
+                try { SweepFrames(pass, ref next); }
+                catch (Exception e) { Log.Exception(e); }
+            }
             _frame.EndPass();
         }
 
