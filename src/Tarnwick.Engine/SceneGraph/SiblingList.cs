@@ -57,17 +57,50 @@ internal sealed class SiblingList<T> : SlotList<T>, IReadOnlyList<T> where T : c
         return SlotIndex(item);
     }
 
-    public IEnumerator<T> GetEnumerator()
+    /// <summary>Walks the list in order; fails if the list changes meanwhile (copy it first to change it).</summary>
+    public Enumerator GetEnumerator()
     {
         Close();
-        var version = _version;
-        for (var i = 0; i < Used; i++)
-        {
-            if (version != _version) throw new InvalidOperationException("the list changed while it was enumerated; copy it first");
-            var item = Items[i];
-            if (item != null) yield return item;
-        }
+        return new Enumerator(this);
     }
 
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
+
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public struct Enumerator : IEnumerator<T>
+    {
+        private readonly SiblingList<T> _list;
+        private readonly int _version;
+        private int _index;
+
+        internal Enumerator(SiblingList<T> list)
+        {
+            _list = list;
+            _version = list._version;
+            _index = -1;
+            Current = null!;
+        }
+
+        public T Current { get; private set; }
+
+        object IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (_version != _list._version) throw new InvalidOperationException("the list changed while it was enumerated; copy it first");
+            while (++_index < _list.Used)
+            {
+                var item = _list.Items[_index];
+                if (item == null) continue;
+                Current = item;
+                return true;
+            }
+            return false;
+        }
+
+        public void Reset() => _index = -1;
+
+        public void Dispose() { }
+    }
 }

@@ -173,8 +173,9 @@ public sealed class Transform
         {
             if (name.Length == 0) continue;
             Transform? next = null;
-            foreach (var child in current.Children)
+            for (var i = 0; i < current.ChildCount; i++)
             {
+                var child = current._children![i];
                 if (child.SceneObject.Name == name)
                 {
                     next = child;
@@ -248,7 +249,7 @@ public sealed class Transform
         if (_dirty) return;
         _dirty = true;
         if (_children == null) return;
-        foreach (var child in _children) child.MarkDirty();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private Matrix4x4 Update()
