@@ -1,15 +1,31 @@
 using BenchmarkDotNet.Attributes;
+using KeraLua;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Templates;
 
 namespace Tarnwick.Bench.Bridge;
 
-/// <summary>One headless frame with 500 script behaviours whose tables have "Update".</summary>
+/// <summary>
+/// One headless frame of the started shell with 500 script behaviours whose tables have "Update" (the script looper
+/// included), against 500 raw KeraLua protected calls of the same functions through registry references.
+/// </summary>
 [MemoryDiagnoser]
 public class LuaBehaviourFrameBench
 {
+    private const string Panels = """
+        ticks = 0
+        function NewPanel()
+          local t = {}
+          function t.Update(self) ticks = ticks + 1 end
+          return t
+        end
+        """;
+
     private HeadlessHost _host = null!;
+    private KeraLua.Lua _raw = null!;
+    private int[] _rawTables = null!;
+    private int[] _rawUpdates = null!;
 
     [Params(500)]
     public int Behaviours;
@@ -20,15 +36,7 @@ public class LuaBehaviourFrameBench
         var dir = Path.Combine(Path.GetTempPath(), "tarnwick-bench-" + Guid.NewGuid().ToString("N"));
         var scripts = Path.Combine(dir, "scripts");
         Directory.CreateDirectory(scripts);
-        File.WriteAllText(Path.Combine(scripts, "Main.lua"), """
-            ticks = 0
-            function NewPanel()
-              local t = {}
-              function t.Update(self) ticks = ticks + 1 end
-              return t
-            end
-            function Main() end
-            """);
+        File.WriteAllText(Path.Combine(scripts, "Main.lua"), Panels + "\nfunction Main() end\n");
         AppFacade.ResetForNewRun();
         SingletonResets.ResetAll();
         ShellTypes.Register();
@@ -41,14 +49,66 @@ public class LuaBehaviourFrameBench
         for (var i = 0; i < Behaviours; i++)
         {
             var b = _host.World.CreateObject("Panel" + i).AddComponent<LuaBehaviour>();
-            b.OnInit((LuaTable)make.Call()[0]!);
+            b.OnInit(make.Call().Get<LuaTable>(0));
+            _tables.Add(b.m_luaTable!);
         }
         _host.Step(3);
+
+        _raw = new KeraLua.Lua();
+        _raw.DoString(Panels);
+        _rawTables = new int[Behaviours];
+        _rawUpdates = new int[Behaviours];
+        for (var i = 0; i < Behaviours; i++)
+        {
+            _raw.GetGlobal("NewPanel");
+            _raw.Call(0, 1);
+            _raw.GetField(-1, "Update");
+            _rawUpdates[i] = _raw.Ref(LuaRegistry.Index);
+            _rawTables[i] = _raw.Ref(LuaRegistry.Index);
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public void RawProtectedCalls()
+    {
+        var lua = _raw;
+        var tables = _rawTables;
+        var updates = _rawUpdates;
+        for (var i = 0; i < updates.Length; i++)
+        {
+            lua.RawGetInteger(LuaRegistry.Index, updates[i]);
+            lua.RawGetInteger(LuaRegistry.Index, tables[i]);
+            if (lua.PCall(1, 0, 0) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
+        }
     }
 
     [Benchmark]
     public void Frame() => _host.Step(1);
 
+    private readonly List<LuaTable> _tables = new();
+
+    [Benchmark]
+    public void RawInShellState()
+    {
+        var rt = _tables[0].Runtime!;
+        foreach (var t in _tables)
+        {
+            rt.RawGetInteger(LuaRegistry.Index, t.GetFunction("Update")!.Reference);
+            rt.RawGetInteger(LuaRegistry.Index, t.Reference);
+            if (rt.PCall(1, 0, 0) != LuaStatus.OK) throw new InvalidOperationException();
+        }
+    }
+
+    [Benchmark]
+    public void HandlesOnly()
+    {
+        foreach (var t in _tables) t.GetFunction("Update")!.Invoke(t);
+    }
+
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        _host.Dispose();
+        _raw.Dispose();
+    }
 }

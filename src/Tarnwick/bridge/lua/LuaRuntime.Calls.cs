@@ -7,7 +7,7 @@ internal sealed unsafe partial class LuaRuntime
     /// <summary>Pushes the message handler and the function; returns the handler's index.</summary>
     private int BeginCall(int functionRef, int argCount)
     {
-        if (!_pendingUnrefs.IsEmpty) DrainUnrefs();
+        if (HasPendingUnrefs) DrainUnrefs();
         var l = L;
         if (lua_checkstack(l, argCount + 4) == 0) throw new InvalidOperationException("Lua stack overflow");
         lua_rawgeti(l, RegistryIndex, _msghRef);
@@ -60,6 +60,17 @@ internal sealed unsafe partial class LuaRuntime
             case 2: InvokeRef(functionRef, new LuaArgs.Two<object?, object?>(a1, a2)); break;
             default: InvokeRef(functionRef, new LuaArgs.Three<object?, object?, object?>(a1, a2, a3)); break;
         }
+    }
+
+    /// <summary>Calls the referenced function with a table (or function) as its one argument, discarding the results.</summary>
+    internal void InvokeWith(int functionRef, LuaHandle arg)
+    {
+        var l = L;
+        var handler = BeginCall(functionRef, 1);
+        PushHandle(l, arg);
+        var status = LuaNative.PCall(l, 1, 0, handler);
+        if (status != Ok) EndCall(status, handler);
+        lua_settop(l, handler - 1);
     }
 
     /// <summary>Calls the referenced function discarding its results.</summary>
@@ -158,7 +169,7 @@ internal sealed unsafe partial class LuaRuntime
     internal object?[] RunChunk(ReadOnlySpan<byte> chunk, string chunkName, object?[]? args = null, bool mayBeCompiled = false)
     {
         var l = L;
-        if (!_pendingUnrefs.IsEmpty) DrainUnrefs();
+        if (HasPendingUnrefs) DrainUnrefs();
         lua_rawgeti(l, RegistryIndex, _msghRef);
         var handler = lua_gettop(l);
         var nameBytes = System.Text.Encoding.UTF8.GetBytes(chunkName + "\0");

@@ -89,7 +89,7 @@ internal sealed unsafe partial class LuaRuntime
             return true;
         }
         var l = L;
-        if (!_pendingUnrefs.IsEmpty) DrainUnrefs();
+        if (HasPendingUnrefs) DrainUnrefs();
         var argCount = args.Count;
         if (lua_checkstack(l, argCount + 6) == 0) throw new InvalidOperationException("Lua stack overflow");
         lua_rawgeti(l, RegistryIndex, _msghRef);

@@ -30,7 +30,8 @@ internal sealed unsafe partial class LuaRuntime
     {
         if (!typeof(T).IsValueType)
         {
-            PushObject(l, value);
+            if (value is LuaHandle handle) PushHandle(l, handle);
+            else PushObject(l, value);
             return;
         }
         if (typeof(T) == typeof(int)) lua_pushinteger(l, Unsafe.As<T, int>(ref value));
