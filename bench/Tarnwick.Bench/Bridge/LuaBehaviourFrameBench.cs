@@ -26,6 +26,8 @@ public class LuaBehaviourFrameBench
     private KeraLua.Lua _raw = null!;
     private int[] _rawTables = null!;
     private int[] _rawUpdates = null!;
+    private LuaTable[] _tables = null!;
+    private LuaFunction[] _updates = null!;
 
     [Params(500)]
     public int Behaviours;
@@ -50,8 +52,9 @@ public class LuaBehaviourFrameBench
         {
             var b = _host.World.CreateObject("Panel" + i).AddComponent<LuaBehaviour>();
             b.OnInit(make.Call().Get<LuaTable>(0));
-            _tables.Add(b.m_luaTable!);
         }
+        _tables = _host.World.Roots.Select(o => o.GetComponent<LuaBehaviour>()?.m_luaTable).OfType<LuaTable>().ToArray();
+        _updates = _tables.Select(t => t.GetFunction("Update")!).ToArray();
         _host.Step(3);
 
         _raw = new KeraLua.Lua();
@@ -85,24 +88,13 @@ public class LuaBehaviourFrameBench
     [Benchmark]
     public void Frame() => _host.Step(1);
 
-    private readonly List<LuaTable> _tables = new();
-
+    /// <summary>The behaviours' calls alone: each table's cached Update(self) handle, outside the engine's frame.</summary>
     [Benchmark]
-    public void RawInShellState()
+    public void HandleCallsOnly()
     {
-        var rt = _tables[0].Runtime!;
-        foreach (var t in _tables)
-        {
-            rt.RawGetInteger(LuaRegistry.Index, t.GetFunction("Update")!.Reference);
-            rt.RawGetInteger(LuaRegistry.Index, t.Reference);
-            if (rt.PCall(1, 0, 0) != LuaStatus.OK) throw new InvalidOperationException();
-        }
-    }
-
-    [Benchmark]
-    public void HandlesOnly()
-    {
-        foreach (var t in _tables) t.GetFunction("Update")!.Invoke(t);
+        var updates = _updates;
+        var tables = _tables;
+        for (var i = 0; i < updates.Length; i++) updates[i].Invoke(tables[i]);
     }
 
     [GlobalCleanup]

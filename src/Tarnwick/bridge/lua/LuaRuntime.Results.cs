@@ -101,7 +101,7 @@ internal sealed unsafe partial class LuaRuntime
             }
         }
         _lazyHigh = lazyHigh;
-        lua_settop(l, handler - 1);
+        Restore(handler);
         _resultCount = n;
         return new LuaResults(this, ++_resultsVersion, n, true);
     }
