@@ -8,7 +8,8 @@ namespace Tarnwick.Bench.Bridge;
 
 /// <summary>
 /// One headless frame of the started shell with 500 script behaviours whose tables have "Update" (the script looper
-/// included), against 500 raw KeraLua protected calls of the same functions through registry references.
+/// and the engine's other moments included), the behaviours' per-frame moments alone, and their handle calls alone,
+/// against 500 raw KeraLua protected calls of the same functions through registry references.
 /// </summary>
 [MemoryDiagnoser]
 public class LuaBehaviourFrameBench
@@ -26,6 +27,7 @@ public class LuaBehaviourFrameBench
     private KeraLua.Lua _raw = null!;
     private int[] _rawTables = null!;
     private int[] _rawUpdates = null!;
+    private LuaBehaviour[] _behaviours = null!;
     private LuaTable[] _tables = null!;
     private LuaFunction[] _updates = null!;
 
@@ -53,7 +55,8 @@ public class LuaBehaviourFrameBench
             var b = _host.World.CreateObject("Panel" + i).AddComponent<LuaBehaviour>();
             b.OnInit(make.Call().Get<LuaTable>(0));
         }
-        _tables = _host.World.Roots.Select(o => o.GetComponent<LuaBehaviour>()?.m_luaTable).OfType<LuaTable>().ToArray();
+        _behaviours = _host.World.Roots.Select(o => o.GetComponent<LuaBehaviour>()).OfType<LuaBehaviour>().ToArray();
+        _tables = _behaviours.Select(b => b.m_luaTable!).ToArray();
         _updates = _tables.Select(t => t.GetFunction("Update")!).ToArray();
         _host.Step(3);
 
@@ -87,6 +90,13 @@ public class LuaBehaviourFrameBench
 
     [Benchmark]
     public void Frame() => _host.Step(1);
+
+    /// <summary>The behaviours' per-frame moment alone, as the frame runs it for each (its "Update" call included).</summary>
+    [Benchmark]
+    public void BehaviourUpdates()
+    {
+        foreach (var b in _behaviours) b.RunFrame();
+    }
 
     /// <summary>The behaviours' calls alone: each table's cached Update(self) handle, outside the engine's frame.</summary>
     [Benchmark]
