@@ -8,14 +8,16 @@ internal sealed unsafe partial class LuaRuntime
     // Between calls made from native code (none running) the message handler stays in stack slot 1 of the main
     // thread, so a call neither fetches it nor checks the stack (the base frame guarantees twenty free slots).
     // Inside a call (a bound function calling back) index 1 belongs to that function's frame: the handler is pushed.
+    // The slot is checked to hold the handler, so a caller that popped it costs only a fetch.
     private int _depth;
+    private IntPtr _msghPointer;
 
     /// <summary>The message handler's index for a call needing <paramref name="slots"/> stack slots.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Handler(IntPtr l, int slots)
     {
         if (HasPendingUnrefs) DrainUnrefs();
-        if (_depth == 0 && slots <= 16 && lua_gettop(l) == 1) return 1;
+        if (_depth == 0 && slots <= 16 && lua_gettop(l) == 1 && lua_topointer(l, 1) == _msghPointer) return 1;
         return PushHandler(l, slots);
     }
 

@@ -4,7 +4,7 @@ namespace Tarnwick.Tests.Bridge.Lua;
 
 /// <summary>Native → script calls of fixed arity: unboxed arguments and results read in place.</summary>
 [Collection(LuaFixtureCollection.Name)]
-public sealed class LuaTypedCallTests : IDisposable
+public sealed unsafe class LuaTypedCallTests : IDisposable
 {
     private readonly LuaState _lua = new();
 
@@ -122,6 +122,24 @@ public sealed class LuaTypedCallTests : IDisposable
             Assert.Throws<LuaScriptException>(() => _lua.GetFunction("M.boom")!.Invoke(1, 2, 3, 4));
         }
         Assert.Equal(Math.Max(top, 1), LuaNative.lua_gettop(_lua.Runtime.L));
+    }
+
+    [Fact]
+    public void ErrorsKeepTheirTracebackWhateverSlotOneHolds()
+    {
+        var l = _lua.Runtime.L;
+        LuaNative.lua_settop(l, 0);
+        var e = Assert.Throws<LuaScriptException>(() => _lua.Call("M", "boom", 1));
+        Assert.Contains("stack traceback", e.LuaTraceback);
+        LuaNative.lua_settop(l, 0);
+        LuaNative.lua_pushinteger(l, 5);
+        e = Assert.Throws<LuaScriptException>(() => _lua.Call("M", "boom", 2));
+        Assert.Equal("chunk:9: bad 2", e.Message);
+        Assert.Contains("stack traceback", e.LuaTraceback);
+        Assert.Equal(4L, _lua.Call("M.Inner", "twice", 2).Get<long>(0));
+        Assert.Equal(1, LuaNative.lua_gettop(l));
+        Assert.Equal(5L, LuaNative.lua_tointegerx(l, 1, null));
+        LuaNative.lua_settop(l, 0);
     }
 
     [Fact]
