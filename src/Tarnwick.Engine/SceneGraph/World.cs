@@ -1,6 +1,7 @@
 using Tarnwick.Engine.Devices;
 using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Logging;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Templates;
@@ -15,7 +16,7 @@ namespace Tarnwick.Engine.SceneGraph;
 ///
 /// One frame, in this order (<see cref="RunFrame"/>):
 /// 1. host events and input, work posted to the main thread;
-/// 2. fixed steps, from an accumulator clamped by the longest frame;
+/// 2. fixed steps, from an accumulator clamped by the longest frame: fixed-step moments, then physics and its contacts;
 /// 3. first-frame moments of components that have not had one;
 /// 4. per-frame moments;
 /// 5. routines, then timed calls;
@@ -40,6 +41,7 @@ public sealed class World
     private readonly List<object> _destroyQueue = new();
     private readonly DrawList _overlay = new();
     private readonly InterfacePass _interfacePass;
+    private PhysicsWorld? _physics;
     private int _thread;
     private bool _quitting;
 
@@ -73,6 +75,9 @@ public sealed class World
     public MainThreadScheduler Scheduler { get; }
     public RoutineRunner Routines { get; }
     public TimedCalls TimedCalls { get; }
+
+    /// <summary>This world's physics, made when the first body or collider needs it.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld();
 
     /// <summary>The clipboard text inputs copy to and paste from; hosts with a system clipboard replace it.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
@@ -439,6 +444,7 @@ public sealed class World
         for (var i = 0; i < n; i++) _quit[i]?.RunQuit();
         _quit.EndPass();
         foreach (var root in _roots.ToArray()) DestroyImmediate(root);
+        _physics?.Dispose();
         Preferences.Save();
         if (_current == this) _current = null;
     }
@@ -470,6 +476,7 @@ public sealed class World
                 var n = _fixed.BeginPass();
                 for (var i = 0; i < n; i++) _fixed[i]?.RunFixedStep();
                 _fixed.EndPass();
+                _physics?.Step(step); // physics: bodies, then contacts and triggers to their handlers
             }
         }
 
