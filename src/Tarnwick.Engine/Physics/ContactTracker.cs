@@ -69,7 +69,7 @@ internal sealed class ContactTracker
         var generation = ++_generation;
         foreach (ref var cd in native.RawData.Contacts)
         {
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (Slots(cd.UsageMask) == 0) continue;
             if (!byShape.TryGetValue(cd.Key.Key1, out var c1) || !byShape.TryGetValue(cd.Key.Key2, out var c2)) continue;
             if (c1 == c2) continue;
             var pair = Pair(c1, c2, false);
@@ -164,9 +164,10 @@ internal sealed class ContactTracker
         ref var body2 = ref cd.Body2.Data;
         var sliding = false;
         var any = false;
+        var slots = Slots(cd.UsageMask);
         for (var i = 0; i < 4; i++)
         {
-            if ((cd.UsageMask & (1u << i)) == 0) continue;
+            if ((slots & (1u << i)) == 0) continue;
             ref var contact = ref Slot(ref cd, i);
             var n = contact.Normal.ToVector3();
             var p1 = body1.Position.ToVector3() + contact.RelativePosition1.ToVector3();
@@ -187,6 +188,9 @@ internal sealed class ContactTracker
         cd.Restitution = pair.Bounce;
         cd.Friction = sliding ? pair.Friction : PhysicMaterial.CombineStaticFriction(pair.A.Material, pair.B.Material);
     }
+
+    // A point the solver used this step still counts, though sliding may have broken it since.
+    private static uint Slots(uint usage) => (usage | usage >> 4) & ContactData.MaskContactAll;
 
     private static ref ContactData.Contact Slot(ref ContactData cd, int i)
     {

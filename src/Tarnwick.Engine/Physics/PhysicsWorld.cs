@@ -120,6 +120,8 @@ public sealed class PhysicsWorld : IDisposable
         _dirty = true;
     }
 
+    internal void MarkDirty() => _dirty = true;
+
     // The library fixes a new contact's bounce from the larger of its bodies' values before anyone can
     // change it; with every body at 1 the first impact can be scaled to the pair's bounce (ApplyMaterials).
     private JBody NewBody()
@@ -252,15 +254,23 @@ public sealed class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         if (_disposed) return;
-        Flush();
-        foreach (var body in _bodies) body.BeforeStep(this, dt);
-        foreach (var c in _statics) FollowObject(c);
+        FollowObjects();
+        foreach (var body in _bodies) body.BeforeStep(dt);
         _contacts.BeginStep();
         _begun.Clear();
         _native.Step(dt, multiThread: false);
         StepCount++;
         foreach (var body in _bodies) body.AfterStep();
         _contacts.Update(_native, _byShape);
+    }
+
+    /// <summary>Shapes made again where they changed, bodies and static colliders moved to where code put their objects.</summary>
+    private void FollowObjects()
+    {
+        Flush();
+        foreach (var body in _bodies) body.FollowObject();
+        foreach (var c in _statics) FollowObject(c);
+        Flush(); // a new scale makes shapes again
     }
 
     private void FollowObject(Collider c)
@@ -320,7 +330,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         var length = direction.Length();
         if (_disposed || !(length > 0) || !(maxDistance > 0) || float.IsNaN(maxDistance)) return false;
-        Flush();
+        FollowObjects();
         _rayOrigin = origin;
         _rayDirection = direction / length;
         _rayMask = layerMask;

@@ -46,7 +46,7 @@ public sealed class Rigidbody : Component
         {
             if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "a mass is positive");
             _mass = value;
-            ShapesDirty = true;
+            Refit();
         }
     }
 
@@ -65,14 +65,20 @@ public sealed class Rigidbody : Component
         {
             _centerOfMass = value;
             _automaticCenterOfMass = false;
-            ShapesDirty = true;
+            Refit();
         }
     }
 
     public void ResetCenterOfMass()
     {
         _automaticCenterOfMass = true;
+        Refit();
+    }
+
+    private void Refit()
+    {
         ShapesDirty = true;
+        if (Registered) World.Physics.MarkDirty();
     }
 
     /// <summary>The centre of mass in the world.</summary>
@@ -283,28 +289,26 @@ public sealed class Rigidbody : Component
         ShapesDirty = false;
     }
 
-    /// <summary>Before a step: follow code that moved the object, then apply what was added for this step.</summary>
-    internal void BeforeStep(PhysicsWorld physics, float dt)
+    /// <summary>Follows code that moved the object: the body jumps there (a new scale makes its shapes again).</summary>
+    internal void FollowObject()
+    {
+        var t = Transform;
+        if (t.LossyScale != SyncedScale) Refit();
+        if (ShapesDirty) return;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (position == SyncedPosition && rotation == SyncedRotation) return;
+        var body = Native!;
+        body.Position = (position + Vector3.Transform(_centerOfMass, rotation)).ToJ();
+        body.Orientation = rotation.ToJ();
+        SyncedPosition = position;
+        SyncedRotation = rotation;
+    }
+
+    /// <summary>Before a step, after <see cref="FollowObject"/>: applies what was added for this step.</summary>
+    internal void BeforeStep(float dt)
     {
         var body = Native!;
-        var t = Transform;
-        if (t.LossyScale != SyncedScale) ShapesDirty = true;
-        if (ShapesDirty)
-        {
-            RebuildShapes(physics);
-        }
-        else
-        {
-            var position = t.Position;
-            var rotation = t.Rotation;
-            if (position != SyncedPosition || rotation != SyncedRotation)
-            {
-                body.Position = (position + Vector3.Transform(_centerOfMass, rotation)).ToJ();
-                body.Orientation = rotation.ToJ();
-                SyncedPosition = position;
-                SyncedRotation = rotation;
-            }
-        }
 
         if (!_isKinematic)
         {
