@@ -93,8 +93,8 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var c in body.Colliders.ToArray()) Rehost(c);
         var native = body.Native!;
         native.BeginCollide -= OnBeginCollide;
+        body.Release(); // keeps the velocity, read while the library still has the body
         _native.Remove(native);
-        body.Release();
         _bodies.Remove(body);
     }
 
