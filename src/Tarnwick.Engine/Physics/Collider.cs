@@ -68,9 +68,25 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract void BuildShapes(in Matrix4x4 toHost, Vector3 shift, List<RigidBodyShape> into);
 
-    /// <summary>One convex shape at the centre, placed and scaled.</summary>
-    internal ColliderShape Place(RigidBodyShape shape, in Matrix4x4 toHost, Vector3 shift) =>
-        new(this, shape, (Vector3.Transform(_center, toHost) + shift).ToJ(), PhysicsMath.LinearPart(toHost));
+    /// <summary>
+    /// One convex shape at the centre, placed and scaled; the shape itself when that changes nothing (a
+    /// wrapped shape costs the contact tests a transform per support point).
+    /// </summary>
+    internal RigidBodyShape Place(RigidBodyShape shape, in Matrix4x4 toHost, Vector3 shift)
+    {
+        var translation = Vector3.Transform(_center, toHost) + shift;
+        var linear = toHost with { M41 = 0, M42 = 0, M43 = 0 };
+        if (translation.LengthSquared() < 1e-12f && IsIdentity(linear)) return shape;
+        return new TransformedShape(shape, translation.ToJ(), PhysicsMath.LinearPart(toHost));
+    }
+
+    private static bool IsIdentity(in Matrix4x4 m)
+    {
+        const float e = 1e-6f;
+        return MathF.Abs(m.M11 - 1) < e && MathF.Abs(m.M22 - 1) < e && MathF.Abs(m.M33 - 1) < e
+            && MathF.Abs(m.M12) < e && MathF.Abs(m.M13) < e && MathF.Abs(m.M21) < e
+            && MathF.Abs(m.M23) < e && MathF.Abs(m.M31) < e && MathF.Abs(m.M32) < e;
+    }
 
     /// <summary>The shape changed: it is made again before the next step or query.</summary>
     protected void Refit()

@@ -33,6 +33,6 @@ public sealed class MeshCollider : Collider
         for (var i = 0; i < source.Length; i++)
             vertices[i] = (Vector3.Transform(source[i] + Center, toHost) + shift).ToJ();
         var mesh = new Jitter2.Collision.Shapes.TriangleMesh(vertices, _mesh.Indices, ignoreDegenerated: true);
-        for (var i = 0; i < mesh.Indices.Length; i++) into.Add(new ColliderTriangle(this, mesh, i));
+        for (var i = 0; i < mesh.Indices.Length; i++) into.Add(new TriangleShape(mesh, i));
     }
 }

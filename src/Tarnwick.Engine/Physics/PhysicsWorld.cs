@@ -36,7 +36,7 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsWorld()
     {
         _native = new Jitter2.World { SolveMode = Jitter2.SolveMode.Deterministic };
-        _native.NarrowPhaseFilter = new TriggerFilter(_contacts, _native.NarrowPhaseFilter);
+        _native.NarrowPhaseFilter = new TriggerFilter(_contacts, _byShape, _native.NarrowPhaseFilter);
         _rayFilter = AcceptsRay;
         _rayCollect = CollectRay;
     }
@@ -302,8 +302,8 @@ public sealed class PhysicsWorld : IDisposable
         var found = float.IsPositiveInfinity(maxDistance)
             ? _native.DynamicTree.RayCast(_rayOrigin.ToJ(), _rayDirection.ToJ(), _rayFilter, null, out var proxy, out var normal, out var lambda)
             : _native.DynamicTree.RayCast(_rayOrigin.ToJ(), _rayDirection.ToJ(), maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
-        if (!found || proxy is not IColliderShape shape) return false;
-        hit = new RaycastHit(_rayOrigin + _rayDirection * lambda, normal.ToVector3(), lambda, shape.Owner);
+        if (!found || proxy is not RigidBodyShape shape || !_byShape.TryGetValue(shape.ShapeId, out var c)) return false;
+        hit = new RaycastHit(_rayOrigin + _rayDirection * lambda, normal.ToVector3(), lambda, c);
         return true;
     }
 
@@ -340,8 +340,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private bool AcceptsRay(IDynamicTreeProxy proxy)
     {
-        if (proxy is not IColliderShape shape) return false;
-        var c = shape.Owner;
+        if (proxy is not RigidBodyShape shape || !_byShape.TryGetValue(shape.ShapeId, out var c)) return false;
         if (!c.Registered || (c.IsTrigger && !_rayTriggers)) return false;
         var layer = c.SceneObject.Layer;
         return layer is >= 0 and < 32 && (_rayMask & (1 << layer)) != 0;
@@ -349,8 +348,8 @@ public sealed class PhysicsWorld : IDisposable
 
     private bool CollectRay(DynamicTree.RayCastResult result)
     {
-        if (result.Entity is IColliderShape shape)
-            _rayHits.Add(new RaycastHit(_rayOrigin + _rayDirection * result.Lambda, result.Normal.ToVector3(), result.Lambda, shape.Owner));
+        if (result.Entity is RigidBodyShape shape && _byShape.TryGetValue(shape.ShapeId, out var c))
+            _rayHits.Add(new RaycastHit(_rayOrigin + _rayDirection * result.Lambda, result.Normal.ToVector3(), result.Lambda, c));
         return false;
     }
 

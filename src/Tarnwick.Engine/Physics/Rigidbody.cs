@@ -255,24 +255,20 @@ public sealed class Rigidbody : Component
         }
         if (_automaticCenterOfMass) _centerOfMass = mass > 0 ? weighted / mass : Vector3.Zero;
 
+        // Then every shape about the centre of mass.
         var inertia = new JSymmetricMatrix(0, 0, 0, 0, 0, 0);
-        var shift = (-_centerOfMass).ToJ();
         foreach (var c in Colliders)
         {
-            if (c.HasVolume)
+            if (!c.HasVolume || _centerOfMass != Vector3.Zero)
             {
-                foreach (var s in c.Shapes)
-                {
-                    var placed = (ColliderShape)s;
-                    placed.Translation += shift;
-                    placed.CalculateMassInertia(out var i, out _, out _);
-                    inertia = JSymmetricMatrix.Add(inertia, i);
-                }
+                c.Shapes.Clear();
+                c.BuildShapes(c.Transform.LocalToWorld * toBody, -_centerOfMass, c.Shapes);
             }
-            else
+            if (!c.HasVolume) continue;
+            foreach (var s in c.Shapes)
             {
-                var toHost = c.Transform.LocalToWorld * toBody;
-                c.BuildShapes(toHost, -_centerOfMass, c.Shapes);
+                s.CalculateMassInertia(out var i, out _, out _);
+                inertia = JSymmetricMatrix.Add(inertia, i);
             }
         }
         inertia = mass > 0
