@@ -255,7 +255,8 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         FollowObjects();
-        foreach (var body in _bodies) body.BeforeStep(dt);
+        var gravity = Gravity;
+        foreach (var body in _bodies) body.BeforeStep(dt, gravity);
         _contacts.BeginStep();
         _begun.Clear();
         _native.Step(dt, multiThread: false);

@@ -3,6 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.Templates;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarnwick.Engine.Physics;
@@ -37,6 +38,7 @@ public sealed class Rigidbody : Component
     internal Quaternion SyncedRotation;
     internal Vector3 SyncedScale;
     internal Vector3 StepStartVelocity;
+    private bool _fresh;
 
     /// <summary>The body's mass (positive).</summary>
     public float Mass
@@ -54,6 +56,7 @@ public sealed class Rigidbody : Component
     /// Where the mass is centred, from the object's position in its rotated (unscaled) frame. Found from the
     /// colliders until it is set; <see cref="ResetCenterOfMass"/> goes back to that.
     /// </summary>
+    [TemplateIgnore] // a copy finds its own from its colliders
     public Vector3 CenterOfMass
     {
         get
@@ -139,6 +142,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>World velocity, units per second.</summary>
+    [TemplateIgnore] // motion, not set-up: a copy starts at rest
     public Vector3 Velocity
     {
         get => Native != null ? Native.Velocity.ToVector3() : _velocity;
@@ -150,6 +154,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>World turning speed, radians per second about the vector's direction.</summary>
+    [TemplateIgnore]
     public Vector3 AngularVelocity
     {
         get => Native != null ? Native.AngularVelocity.ToVector3() : _angularVelocity;
@@ -218,6 +223,7 @@ public sealed class Rigidbody : Component
         body.AllowedMotion = Allowed(_constraints);
         body.Velocity = _velocity.ToJ();
         body.AngularVelocity = _angularVelocity.ToJ();
+        _fresh = true;
     }
 
     internal void Release()
@@ -302,9 +308,15 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Before a step, after <see cref="FollowObject"/>: applies what was added for this step.</summary>
-    internal void BeforeStep(float dt)
+    internal void BeforeStep(float dt, Vector3 gravity)
     {
         var body = Native!;
+        if (_fresh)
+        {
+            // The library adds gravity from a body's second step on; the first gets it here.
+            _fresh = false;
+            if (_useGravity) _acceleration += gravity;
+        }
 
         if (!_isKinematic)
         {

@@ -100,7 +100,7 @@ public class BodyTests : IDisposable
     {
         var floating = FloatingBox(mass: 1);
         var falling = _s.Box("Falling", new Vector3(5, 5, 0));
-        _s.Steps(26); // the first frame only joins; then 25 steps, half a second
+        _s.Steps(25); // half a second
 
         Assert.Equal(5f, floating.Transform.Position.Y, 5);
         Assert.Equal(-9.81f * 0.5f, falling.Velocity.Y, 0.01f);
@@ -198,4 +198,26 @@ public class BodyTests : IDisposable
     [InlineData(float.NaN)]
     public void AMassMustBePositive(float mass) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => _s.Box("Box", Vector3.Zero).Mass = mass);
+
+    [Fact]
+    public void ACopyOfABodyIsABodyOfItsOwnAtRest()
+    {
+        var box = _s.Box("Box", new Vector3(0, 5, 0), mass: 3);
+        box.Constraints = FreezeConstraints.PositionX;
+        box.GetComponent<BoxCollider>()!.Size = new Vector3(2, 1, 1);
+        _s.Steps(10);
+
+        var copy = _s.World.Copy(box.SceneObject).GetComponent<Rigidbody>()!;
+        copy.Transform.Position = new Vector3(10, 5, 0);
+        _s.Steps(1);
+
+        Assert.NotSame(box, copy);
+        Assert.Equal(3f, copy.Mass);
+        Assert.Equal(FreezeConstraints.PositionX, copy.Constraints);
+        Assert.Equal(-9.81f * PhysicsScene.Step, copy.Velocity.Y, 3);
+        Assert.Equal(2, _s.Physics.Bodies.Count);
+        Assert.True(_s.Physics.Raycast(new Vector3(10, 5, -5), Vector3.UnitZ, out var hit));
+        Assert.Same(copy, hit.Rigidbody);
+        Assert.True(_s.Physics.Raycast(new Vector3(10.9f, 10, 0), -Vector3.UnitY, out hit), "the copy's box is 2 wide");
+    }
 }

@@ -27,7 +27,7 @@ public class TriggerTests : IDisposable
         Assert.Equal(log.Calls.Count - 2, log.Count("trigger-stay:Zone"));
         Assert.Equal(["trigger-enter:Box", "trigger-exit:Box"], zoneLog.Calls);
         // Free fall all the way: nothing pushed back.
-        var fallen = (float)(_s.World.Time.TimeSinceStart - PhysicsScene.Step); // the first frame only joins
+        var fallen = (float)_s.World.Time.TimeSinceStart;
         Assert.Equal(-9.81f * fallen, box.Velocity.Y, 0.05f);
         Assert.Equal(0f, box.Velocity.X, 5);
     }
