@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Tarnwick.Engine.Logging;
 using Tarnwick.Engine.SceneGraph;
@@ -14,6 +15,13 @@ internal sealed class ContactTracker
 {
     // Below this sliding speed a contact grips with the static friction.
     private const float RestingSpeed = 0.05f;
+
+    // Surfaces closer than this still touch: the library drops a contact at the slightest gap (a platform
+    // that code lowers under a resting piece), which would end and begin the pair step after step.
+    private const float ContactOffset = 0.01f;
+
+    // Colliders with more shapes than this (meshes) end at once, without the closeness test.
+    private const int MaxShapesForOffset = 8;
 
     private readonly Dictionary<long, ContactPair> _pairs = new();
     private readonly List<ContactPair> _live = new();
@@ -109,6 +117,10 @@ internal sealed class ContactTracker
             {
                 // Sleeping bodies are not tested; an overlap that nothing moved still holds.
             }
+            else if (!pair.Trigger && pair.Begun && Near(pair.A, pair.B))
+            {
+                pair.Points.Clear();
+            }
             else
             {
                 _live.RemoveAt(i);
@@ -201,6 +213,25 @@ internal sealed class ContactTracker
             case 2: return ref cd.Contact2;
             default: return ref cd.Contact3;
         }
+    }
+
+    private static bool Near(Collider a, Collider b)
+    {
+        if (a.Shapes.Count > MaxShapesForOffset || b.Shapes.Count > MaxShapesForOffset) return false;
+        foreach (var sa in a.Shapes)
+        {
+            var ba = sa.RigidBody;
+            if (ba == null) continue;
+            foreach (var sb in b.Shapes)
+            {
+                var bb = sb.RigidBody;
+                if (bb == null) continue;
+                var separated = NarrowPhase.Distance(in sa, in sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position,
+                    out _, out _, out _, out var distance);
+                if (!separated || distance <= ContactOffset) return true;
+            }
+        }
+        return false;
     }
 
     private static Vector3 StartVelocity(Collider c) => c.Body?.StepStartVelocity ?? Vector3.Zero;

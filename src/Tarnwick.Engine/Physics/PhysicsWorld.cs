@@ -22,6 +22,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _statics = new();
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly ContactTracker _contacts = new();
+    private readonly LayerFilter _layers;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.RayCastFilterPost _rayCollect;
     private readonly List<RaycastHit> _rayHits = new();
@@ -37,6 +38,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         _native = new Jitter2.World { SolveMode = Jitter2.SolveMode.Deterministic };
         _native.NarrowPhaseFilter = new TriggerFilter(_contacts, _byShape, _native.NarrowPhaseFilter);
+        _layers = new LayerFilter(_byShape);
         _rayFilter = AcceptsRay;
         _rayCollect = CollectRay;
     }
@@ -61,6 +63,32 @@ public sealed class PhysicsWorld : IDisposable
         get => _native.SolverIterations.solver;
         set => _native.SolverIterations = (value, _native.SolverIterations.relaxation);
     }
+
+    /// <summary>
+    /// Whether colliders on two layers (0–31) pass through each other without contact; applies to pairs
+    /// that start touching afterwards.
+    /// </summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA >= 32) throw new ArgumentOutOfRangeException(nameof(layerA), "layers are 0–31");
+        if ((uint)layerB >= 32) throw new ArgumentOutOfRangeException(nameof(layerB), "layers are 0–31");
+        var rows = _layers.Ignored;
+        if (ignore)
+        {
+            rows[layerA] |= 1u << layerB;
+            rows[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            rows[layerA] &= ~(1u << layerB);
+            rows[layerB] &= ~(1u << layerA);
+        }
+        // Without any such pair the library skips the filter altogether.
+        _native.BroadPhaseFilter = Array.Exists(rows, r => r != 0) ? _layers : null;
+    }
+
+    public bool IsLayerCollisionIgnored(int layerA, int layerB) =>
+        (uint)layerA < 32 && (uint)layerB < 32 && (_layers.Ignored[layerA] & (1u << layerB)) != 0;
 
     /// <summary>Fixed steps taken so far.</summary>
     public long StepCount { get; private set; }

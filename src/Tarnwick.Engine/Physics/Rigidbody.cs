@@ -39,6 +39,9 @@ public sealed class Rigidbody : Component
     internal Vector3 SyncedScale;
     internal Vector3 StepStartVelocity;
     private bool _fresh;
+    private Vector3? _movePosition;
+    private Quaternion? _moveRotation;
+    private bool _moved;
 
     /// <summary>The body's mass (positive).</summary>
     public float Mass
@@ -200,6 +203,16 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Moves the body to a world position over the next fixed step, at the speed that takes it there, so it
+    /// pushes what is in its way (for kinematic bodies; the object follows after the step). It stops there
+    /// unless moved again.
+    /// </summary>
+    public void MovePosition(Vector3 position) => _movePosition = position;
+
+    /// <summary>Turns the body to a world rotation over the next fixed step, like <see cref="MovePosition"/>.</summary>
+    public void MoveRotation(Quaternion rotation) => _moveRotation = Quaternion.Normalize(rotation);
+
     /// <summary>A force at a world point: the force at the centre of mass plus the torque it makes there.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
@@ -329,9 +342,36 @@ public sealed class Rigidbody : Component
             if (dw != Vector3.Zero) body.AngularVelocity = (body.AngularVelocity.ToVector3() + dw).ToJ();
             if ((dv != Vector3.Zero || dw != Vector3.Zero) && !body.IsActive) body.SetActivationState(true);
         }
+        if (_movePosition != null || _moveRotation != null)
+        {
+            var rotation = _moveRotation ?? body.Orientation.ToQuaternion();
+            var target = (_movePosition ?? Transform.Position) + Vector3.Transform(_centerOfMass, rotation);
+            body.Velocity = ((target - body.Position.ToVector3()) / dt).ToJ();
+            body.AngularVelocity = (_moveRotation is { } to ? TurnRate(body.Orientation.ToQuaternion(), to, dt) : Vector3.Zero).ToJ();
+            _movePosition = null;
+            _moveRotation = null;
+            _moved = true;
+        }
+        else if (_moved)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            _moved = false;
+        }
         _force = _acceleration = _impulse = _velocityChange = Vector3.Zero;
         _torque = _angularAcceleration = _angularImpulse = _angularVelocityChange = Vector3.Zero;
         StepStartVelocity = body.Velocity.ToVector3();
+    }
+
+    private static Vector3 TurnRate(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0) delta = -delta; // the short way round
+        var sin = new Vector3(delta.X, delta.Y, delta.Z);
+        var length = sin.Length();
+        if (length < 1e-7f) return Vector3.Zero;
+        var angle = 2 * MathF.Atan2(length, delta.W);
+        return sin / length * (angle / dt);
     }
 
     /// <summary>After a step: the object takes the body's pose.</summary>

@@ -220,4 +220,43 @@ public class BodyTests : IDisposable
         Assert.Same(copy, hit.Rigidbody);
         Assert.True(_s.Physics.Raycast(new Vector3(10.9f, 10, 0), -Vector3.UnitY, out hit), "the copy's box is 2 wide");
     }
+
+    [Fact]
+    public void AKinematicBodyMovedToAPlaceArrivesInOneStepAndStopsThere()
+    {
+        var platform = _s.Box("Platform", new Vector3(0, 1, 0));
+        platform.IsKinematic = true;
+        _s.Steps(1);
+
+        platform.MovePosition(new Vector3(1, 1, 0));
+        platform.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+        _s.Steps(1);
+
+        Assert.Equal(1f, platform.Transform.Position.X, 3);
+        Assert.Equal(1f / PhysicsScene.Step, platform.Velocity.X, 1);
+        Assert.Equal(0.5f / PhysicsScene.Step, platform.AngularVelocity.Y, 1);
+        var turned = Quaternion.Dot(platform.Transform.Rotation, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+        Assert.Equal(1f, MathF.Abs(turned), 4);
+        _s.Steps(3);
+        Assert.Equal(1f, platform.Transform.Position.X, 3);
+        Assert.Equal(Vector3.Zero, platform.Velocity);
+    }
+
+    [Fact]
+    public void LayersSetToIgnoreEachOtherPassThrough()
+    {
+        _s.Floor();
+        var ghost = _s.Box("Ghost", new Vector3(-2, 1, 0));
+        ghost.SceneObject.Layer = 3;
+        var solid = _s.Box("Solid", new Vector3(2, 1, 0));
+        _s.Physics.IgnoreLayerCollision(0, 3);
+        Assert.True(_s.Physics.IsLayerCollisionIgnored(3, 0));
+        Assert.False(_s.Physics.IsLayerCollisionIgnored(3, 3));
+
+        _s.Steps(60);
+
+        Assert.True(ghost.Transform.Position.Y < -3, "fell through the floor: " + ghost.Transform.Position);
+        Assert.Equal(0.5f, solid.Transform.Position.Y, 0.03f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _s.Physics.IgnoreLayerCollision(32, 0));
+    }
 }

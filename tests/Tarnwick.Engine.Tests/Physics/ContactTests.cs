@@ -199,4 +199,25 @@ public class ContactTests : IDisposable
         Assert.Contains(first, line => line.Contains(">Box")); // the boxes land on one another too
         Assert.Equal(first, Run());
     }
+
+    [Fact]
+    public void APlatformSquashedByCodeEveryFrameKeepsOneContactWithThePieceOnIt()
+    {
+        var platform = _s.StaticBox("Stage", new Vector3(0, -0.5f, 0), Vector3.One * 2);
+        var piece = _s.Box("Piece", new Vector3(0, 1.5f, 0));
+        var log = piece.SceneObject.AddComponent<ContactLog>();
+        Assert.True(_s.Until(() => log.Calls.Count > 0, 100));
+        _s.Steps(10);
+
+        // Charging a jump: the platform sinks and flattens a little each frame.
+        for (var i = 0; i < 30; i++)
+        {
+            platform.Transform.LocalScale += new Vector3(0, -0.15f, 0) * PhysicsScene.Step;
+            platform.Transform.LocalPosition += new Vector3(0, -0.15f, 0) * PhysicsScene.Step;
+            _s.Steps(1);
+        }
+
+        Assert.Equal(["enter:Stage"], log.Calls);
+        Assert.True(piece.Transform.Position.Y < 1.4f, "rode down with the top: " + piece.Transform.Position);
+    }
 }
