@@ -2,8 +2,8 @@ namespace Tarnwick.Engine.Physics;
 
 /// <summary>
 /// The surface of a collider: friction while sliding (dynamic) and at rest (static), bounce (0 keeps no
-/// speed, 1 keeps it all) and how each combines with the surface it touches. Changes apply from the next
-/// fixed step on every contact that uses the material.
+/// speed, 1 keeps it all) and how each combines with the surface it touches. A changed friction applies from
+/// the next fixed step, a changed bounce from the next impact.
 /// </summary>
 public sealed class PhysicMaterial
 {
