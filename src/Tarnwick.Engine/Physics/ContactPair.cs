@@ -12,6 +12,7 @@ internal sealed class ContactPair(Collider a, Collider b, bool trigger)
     public int Seen;
     public int Gathered;
     public bool Begun;
+    public bool Listened;
     public Vector3 RelativeVelocity;
     public float Friction;
     public float Bounce;

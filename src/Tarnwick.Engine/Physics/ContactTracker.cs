@@ -91,7 +91,10 @@ internal sealed class ContactTracker
         foreach (var (a, b) in _overlaps)
         {
             if (!a.Registered || !b.Registered || a == b) continue;
-            Pair(a, b, true).Seen = generation;
+            var pair = Pair(a, b, true);
+            if (pair.Seen == generation) continue;
+            pair.Seen = generation;
+            pair.Listened = HasHandlers(pair);
         }
 
         var ended = _ended;
@@ -106,9 +109,9 @@ internal sealed class ContactTracker
                 if (!pair.Begun)
                 {
                     pair.Begun = true;
-                    if (HasHandlers(pair)) _events.Add((pair, ContactKind.Enter));
+                    if (pair.Listened) _events.Add((pair, ContactKind.Enter));
                 }
-                else if (!(Resting(pair.A) && Resting(pair.B)) && HasHandlers(pair))
+                else if (pair.Listened && !(Resting(pair.A) && Resting(pair.B)))
                 {
                     _events.Add((pair, ContactKind.Stay));
                 }
@@ -161,9 +164,10 @@ internal sealed class ContactTracker
         Collect(pair, ref cd, c1 == pair.A);
     }
 
-    private static void Start(ContactPair pair, int generation)
+    private void Start(ContactPair pair, int generation)
     {
         pair.Seen = generation;
+        pair.Listened = HasHandlers(pair);
         pair.Points.Clear();
         pair.RelativeVelocity = StartVelocity(pair.A) - StartVelocity(pair.B);
         pair.Friction = PhysicMaterial.CombineDynamicFriction(pair.A.Material, pair.B.Material);
@@ -182,11 +186,14 @@ internal sealed class ContactTracker
             if ((slots & (1u << i)) == 0) continue;
             ref var contact = ref Slot(ref cd, i);
             var n = contact.Normal.ToVector3();
-            var p1 = body1.Position.ToVector3() + contact.RelativePosition1.ToVector3();
-            var p2 = body2.Position.ToVector3() + contact.RelativePosition2.ToVector3();
-            // The library pushes body 2 along its normal, so body 1 is pushed against it.
-            var towardA = firstIsA ? -n : n;
-            pair.Points.Add(new ContactPoint((p1 + p2) / 2, towardA, Vector3.Dot(p2 - p1, n)));
+            if (pair.Listened)
+            {
+                // The library pushes body 2 along its normal, so body 1 is pushed against it.
+                var towardA = firstIsA ? -n : n;
+                var p1 = body1.Position.ToVector3() + contact.RelativePosition1.ToVector3();
+                var p2 = body2.Position.ToVector3() + contact.RelativePosition2.ToVector3();
+                pair.Points.Add(new ContactPoint((p1 + p2) / 2, towardA, Vector3.Dot(p2 - p1, n)));
+            }
             if (!any)
             {
                 any = true;

@@ -382,7 +382,7 @@ public sealed class Rigidbody : Component
         var t = Transform;
         var rotation = body.Orientation.ToQuaternion();
         t.Rotation = rotation;
-        t.Position = body.Position.ToVector3() - Vector3.Transform(_centerOfMass, t.Rotation);
+        t.Position = body.Position.ToVector3() - Vector3.Transform(_centerOfMass, rotation);
         SyncedPosition = t.Position;
         SyncedRotation = t.Rotation;
     }
