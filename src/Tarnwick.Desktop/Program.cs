@@ -1,3 +1,4 @@
+using System.Reflection;
 using Tarnwick.Desktop.CommandLine;
 
 namespace Tarnwick.Desktop;
@@ -6,34 +7,60 @@ namespace Tarnwick.Desktop;
 public static class Program
 {
     public const string Usage = """
-        usage: tarnwick [run] [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--scripts DIR] [--lang 1|2|3] [--size WxH]
-               tarnwick sandbox [--port P]
+        usage: tarnwick [run] [options]    play the hall (the default); tarnwick run --help lists the options
+               tarnwick sandbox [options]  the G, F and Z game servers on 127.0.0.1; tarnwick sandbox --help
+               tarnwick --version          print the version
+               tarnwick --help             show this help
         """;
+
+    /// <summary>The program's version as built (with the commit when the build knew it).</summary>
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(Program).Assembly.GetName().Version?.ToString() ?? "unknown";
 
     public static int Main(string[] args)
     {
+        if (args is ["--version"])
+        {
+            Console.Out.WriteLine("tarnwick " + Version);
+            return 0;
+        }
+        if (args is ["-h" or "--help" or "help", ..]) return PrintUsage(Usage, 0);
+
+        // A first word that is not an option names the command; otherwise it is `run`.
+        var named = args.Length > 0 && !args[0].StartsWith('-');
+        var command = named ? args[0] : "run";
+        var rest = named ? args[1..] : args;
+        var usage = command switch
+        {
+            "run" => RunOptions.Usage,
+            "sandbox" => SandboxOptions.Usage,
+            _ => Usage,
+        };
         try
         {
-            var command = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "run";
-            var rest = command == "run" && (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) ? args : args[1..];
-            return command switch
+            switch (command)
             {
-                "run" => RunCommand.Execute(RunOptions.Parse(rest)),
-                "sandbox" => SandboxCommand.Execute(SandboxOptions.Parse(rest)),
-                "help" or "--help" => PrintUsage(0),
-                _ => throw new UsageException("unknown command '" + command + "'"),
-            };
+                case "run":
+                    var run = RunOptions.Parse(rest);
+                    return run.Help ? PrintUsage(usage, 0) : RunCommand.Execute(run);
+                case "sandbox":
+                    var sandbox = SandboxOptions.Parse(rest);
+                    return sandbox.Help ? PrintUsage(usage, 0) : SandboxCommand.Execute(sandbox);
+                default:
+                    throw new UsageException("unknown command '" + command + "'");
+            }
         }
         catch (UsageException e)
         {
             Console.Error.WriteLine("tarnwick: " + e.Message);
-            return PrintUsage(2);
+            return PrintUsage(usage, 2);
         }
     }
 
-    private static int PrintUsage(int code)
+    private static int PrintUsage(string usage, int code)
     {
-        (code == 0 ? Console.Out : Console.Error).WriteLine(Usage);
+        (code == 0 ? Console.Out : Console.Error).WriteLine(usage);
         return code;
     }
 }

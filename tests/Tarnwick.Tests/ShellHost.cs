@@ -5,25 +5,14 @@ using Tarnwick.Engine.Templates;
 
 namespace Tarnwick.Tests;
 
-/// <summary>Tests that run a world (the facade, singletons and settings are per process) share this collection.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WorldCollection
-{
-    public const string Name = "world";
-}
-
 /// <summary>
-/// A fresh shell run in this process: the facade, the singletons and the run-time settings are forgotten,
-/// a headless host on a manual clock starts over a new temporary data directory.
+/// A fresh shell run in this process: a headless host on a manual clock over a new temporary data directory.
+/// Its world is the current one of the test from here on, with its own facade, singletons and settings.
 /// </summary>
 public sealed class ShellHost : IDisposable
 {
     public ShellHost(string? dataDir = null)
     {
-        AppFacade.ResetForNewRun();
-        SingletonResets.ResetAll();
-        AppConst.ResetRunTimeSettings();
-        LuaManager.ScriptsDirectory = null;
         ShellTypes.Register();
         Root = dataDir ?? Path.Combine(Path.GetTempPath(), "tarnwick-shell-" + Guid.NewGuid().ToString("N"));
         Scripts = Path.Combine(Root, "scripts");
@@ -51,7 +40,7 @@ public sealed class ShellHost : IDisposable
         Host.Step(2); // the entry component registers the managers; the game manager's first frame starts the scripts
     }
 
-    public LuaState Lua => AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.State!;
+    public LuaState Lua => AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.Lua!;
 
     public void Dispose() => Host.Dispose();
 }

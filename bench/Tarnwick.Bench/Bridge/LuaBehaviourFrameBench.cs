@@ -29,14 +29,12 @@ public class LuaBehaviourFrameBench
             end
             function Main() end
             """);
-        AppFacade.ResetForNewRun();
-        SingletonResets.ResetAll();
         ShellTypes.Register();
-        LuaManager.ScriptsDirectory = scripts;
         _host = new HeadlessHost(new DataLocations(Path.Combine(AppContext.BaseDirectory, "content"), Path.Combine(dir, "data")));
+        LuaManager.ScriptsDirectory = scripts;
         _host.World.LoadScene(Template.Load(Path.Combine(AppContext.BaseDirectory, "content", "scenes", "Start.json")));
         _host.Step(2);
-        var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.State!;
+        var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.Lua!;
         var make = lua.GetFunction("NewPanel")!;
         for (var i = 0; i < Behaviours; i++)
         {

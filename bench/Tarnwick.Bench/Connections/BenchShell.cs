@@ -13,7 +13,7 @@ internal sealed class BenchShell : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public LuaState Lua => AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.State!;
+    public LuaState Lua => AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.Lua!;
 
     public static BenchShell Boot(string main, IClock? clock = null)
     {
@@ -22,13 +22,10 @@ internal sealed class BenchShell : IDisposable
         var scripts = Path.Combine(dir, "scripts");
         Directory.CreateDirectory(scripts);
         File.WriteAllText(Path.Combine(scripts, "Main.lua"), main);
-        AppFacade.ResetForNewRun();
-        SingletonResets.ResetAll();
-        AppConst.ResetRunTimeSettings();
         ShellTypes.Register();
-        LuaManager.ScriptsDirectory = scripts;
         var locations = new DataLocations(Path.Combine(AppContext.BaseDirectory, "content"), Path.Combine(dir, "data"));
         var host = clock == null ? new HeadlessHost(locations) : new HeadlessHost(locations, clock);
+        LuaManager.ScriptsDirectory = scripts;
         host.World.LoadScene(Template.Load(Path.Combine(AppContext.BaseDirectory, "content", "scenes", "Start.json")));
         host.Step(2);
         return new BenchShell(host);

@@ -1,5 +1,8 @@
 using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
+using Tarnwick.Bench.Net;
 using Tarnwick.Sandbox.GameServers;
 
 namespace Tarnwick.Bench.Connections;
@@ -9,6 +12,8 @@ namespace Tarnwick.Bench.Connections;
 /// "HandleData" into a Lua handler that reads two fields, frame after frame as fast as frames run. One
 /// operation is a batch of <see cref="Packets"/> packets written by the server in one go; the next batch is
 /// already asked for while this one is handled, so the pipe never runs dry. Iterations last a second.
+/// The anchor is a plain blocking socket reading the same stream from the same server and only counting the
+/// packets by their size fields.
 /// </summary>
 [Config(typeof(PacketRate))]
 [MemoryDiagnoser]
@@ -39,7 +44,15 @@ public class ConnectionThroughputBench
     [Params(20000)]
     public int Packets;
 
-    [GlobalSetup]
+    private Socket _plain = null!;
+    private byte[] _plainRequest = [];
+    private readonly byte[] _plainRead = new byte[ServerLink.MAX_SIZE];
+    private long _plainCounted;
+    private int _plainSkip;
+    private readonly byte[] _plainHeader = new byte[TCP_Info.Size];
+    private int _plainHeaderHeld;
+
+    [GlobalSetup(Target = nameof(Batch))]
     public void Setup()
     {
         _shell = BenchShell.Boot(Main);
@@ -72,10 +85,72 @@ public class ConnectionThroughputBench
         while (Handled() < target) _shell.Host.Step(1);
     }
 
-    [GlobalCleanup]
+    [GlobalCleanup(Target = nameof(Batch))]
     public void Cleanup()
     {
         _shell.Dispose();
+        _server.Dispose();
+    }
+
+    [GlobalSetup(Target = nameof(PlainSocket))]
+    public void SetupPlain()
+    {
+        BenchSettings.Load();
+        _server = new GameServer("G").Start();
+        _plain = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        _plain.Connect(IPAddress.Loopback, _server.Port);
+        _plain.Send(DataAnalyzer.Codec.ValidatePacket(DataAnalyzer.ValidateKey));
+        var body = new byte[2];
+        BinaryPrimitives.WriteUInt16LittleEndian(body, (ushort)Packets);
+        _plainRequest = DataAnalyzer.Codec.Packet(SandboxCommands.Main, SandboxCommands.Batch, body)!;
+        _requested = 0;
+        AskPlain();
+    }
+
+    private void AskPlain()
+    {
+        _plain.Send(_plainRequest);
+        _requested += Packets;
+    }
+
+    [Benchmark(Baseline = true)]
+    public void PlainSocket()
+    {
+        AskPlain();
+        var target = _requested - Packets;
+        while (_plainCounted < target)
+        {
+            var n = _plain.Receive(_plainRead);
+            if (n == 0) throw new IOException("the sandbox closed the connection");
+            CountPackets(_plainRead.AsSpan(0, n));
+        }
+    }
+
+    /// <summary>Counts the packets in a chunk by their size fields, carrying a header cut between two reads.</summary>
+    private void CountPackets(ReadOnlySpan<byte> chunk)
+    {
+        var at = Math.Min(_plainSkip, chunk.Length);
+        _plainSkip -= at;
+        while (at < chunk.Length)
+        {
+            var take = Math.Min(TCP_Info.Size - _plainHeaderHeld, chunk.Length - at);
+            chunk.Slice(at, take).CopyTo(_plainHeader.AsSpan(_plainHeaderHeld));
+            _plainHeaderHeld += take;
+            at += take;
+            if (_plainHeaderHeld < TCP_Info.Size) return;
+            _plainHeaderHeld = 0;
+            _plainCounted++;
+            var rest = BinaryPrimitives.ReadUInt16LittleEndian(_plainHeader.AsSpan(2)) - TCP_Info.Size;
+            var skip = Math.Min(rest, chunk.Length - at);
+            at += skip;
+            _plainSkip = rest - skip;
+        }
+    }
+
+    [GlobalCleanup(Target = nameof(PlainSocket))]
+    public void CleanupPlain()
+    {
+        _plain.Dispose();
         _server.Dispose();
     }
 }

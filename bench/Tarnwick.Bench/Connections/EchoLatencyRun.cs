@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using Tarnwick.Engine.SceneGraph;
 using Tarnwick.Engine.Timing;
 using Tarnwick.Sandbox.GameServers;
@@ -9,7 +11,8 @@ namespace Tarnwick.Bench.Connections;
 /// <summary>
 /// The added latency of one packet at 60 frames a second: a script sends an echo from inside a frame, the
 /// sandbox's G server answers on loopback, and the time and frames until the Lua handler runs are measured.
-/// A measured loop on the real clock (frame pacing is the point), run by `-- net-latency [samples]`.
+/// A measured loop on the real clock (frame pacing is the point), run by `-- net-latency [samples]`; its anchor
+/// is a plain blocking socket's round trip to the same server, samples a frame apart.
 /// </summary>
 public static class EchoLatencyRun
 {
@@ -81,6 +84,32 @@ public static class EchoLatencyRun
         Console.WriteLine("  frames: " + Summary(frames.Select(f => (double)f).ToList(), "F0"));
         Console.WriteLine("  ms:     " + Summary(ms, "F2"));
         Console.WriteLine("  of which send -> packet queued on the network thread, ms: " + Summary(network, "F3"));
+        Console.WriteLine("  anchor, a plain blocking socket's echo round trip to the same server, ms: " + Summary(PlainRoundTrips(server.Port, samples), "F3"));
+    }
+
+    /// <summary>The same echo from a plain blocking socket, a frame's time apart, as the floor of the send -> queued part.</summary>
+    private static List<double> PlainRoundTrips(int port, int samples)
+    {
+        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        socket.Connect(IPAddress.Loopback, port);
+        socket.Send(DataAnalyzer.Codec.ValidatePacket(DataAnalyzer.ValidateKey));
+        var echo = DataAnalyzer.Codec.Packet(SandboxCommands.Main, SandboxCommands.Echo, null)!;
+        var answer = new byte[echo.Length];
+        var times = new List<double>();
+        for (var i = 0; i < samples; i++)
+        {
+            Thread.Sleep(16);
+            var start = Stopwatch.GetTimestamp();
+            socket.Send(echo);
+            for (var got = 0; got < answer.Length;)
+            {
+                var n = socket.Receive(answer, got, answer.Length - got, SocketFlags.None);
+                if (n == 0) throw new IOException("the sandbox closed the connection");
+                got += n;
+            }
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        return times;
     }
 
     private static string Summary(List<double> values, string format)

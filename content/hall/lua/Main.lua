@@ -43,36 +43,64 @@ local function showBox()
         function() status.Text = "×" end)
 end
 
-function Main()
-    print("Main.lua: the hall's scripts are running")
-    local root = world:Find("UI Root")
-    local panel = world:CreateObject("FirstScreen", root.Transform)
-    local behaviour = panel:AddComponent("LuaBehaviour")
+-- The first screen's panel; its script behaviour forwards the panel's creation and first frame here.
+FirstScreen = {}
 
+-- Creation: the labels and buttons.
+function FirstScreen.Awake(panel)
     label(panel, "Title", language:GetLanguageByKey("APPName"), 64, 0, 160)
     status = label(panel, "Status", "", 30, 0, 60)
+    FirstScreen.box = button(panel, "BoxButton", "Box", -340, -60)
+    FirstScreen.tip = button(panel, "TipButton", "Tip", 0, -60)
+    FirstScreen.lang, FirstScreen.langLabel = button(panel, "LanguageButton", names[language.LanguageIndex] or "?", 340, -60)
+end
 
-    local boxButton = button(panel, "BoxButton", "Box", -340, -60)
-    local tipButton = button(panel, "TipButton", "Tip", 0, -60)
-    local langButton, langLabel = button(panel, "LanguageButton", names[language.LanguageIndex] or "?", 340, -60)
-
-    behaviour:AddClick(boxButton, function() showBox() end)
-    behaviour:AddClick(tipButton, function()
+-- First frame: the clicks, and the loading screen parts over the first screen until the box is answered.
+function FirstScreen.Start(behaviour)
+    local tips = 0
+    behaviour:AddClick(FirstScreen.box, function() showBox() end)
+    behaviour:AddClick(FirstScreen.tip, function()
+        tips = tips + 1
+        print("Main.lua: tip " .. tips)
         loading:ShowMsgTips(language:GetLanguageByKey("NetworkError"), 2)
     end)
-    behaviour:AddClick(langButton, function()
+    behaviour:AddClick(FirstScreen.lang, function()
         language.LanguageIndex = language.LanguageIndex % 3 + 1
-        langLabel.Text = names[language.LanguageIndex]
+        FirstScreen.langLabel.Text = names[language.LanguageIndex]
         loading:InitLanguageSysteBox()
         showBox()
         print("Main.lua: language " .. language:GetLanguageName())
     end)
 
-    -- The loading screen parts over the first screen until the box is answered.
     loading:ShowLoading(true, Tarnwick.LoadingProgressType.GameLoading)
     loading.LoadedProgress.Value = 0.6
     loading:ShowMsgTips(language:GetLanguageByKey("ExtractZipNoCost"), 3)
     loading:ShowSystemBox(language:GetLanguageByKey("UpdateAPPVersion"),
         function() loading:ShowLoading(false, Tarnwick.LoadingProgressType.None) end,
         function() loading:ShowLoading(false, Tarnwick.LoadingProgressType.None) end)
+end
+
+-- What the shell asks of the hall: the back key, a return from a pause, the end.
+HallManager = {}
+
+-- The back key (Escape) closes the question box as its close button does.
+function HallManager.EscapeAction()
+    loading:ShowSystemBox(false)
+    loading:ShowLoading(false, Tarnwick.LoadingProgressType.None)
+    print("Main.lua: back")
+end
+
+function HallManager.OnResume()
+    print("Main.lua: resumed")
+end
+
+function HallManager.OnDestroy()
+    print("Main.lua: the hall closes")
+end
+
+function Main()
+    print("Main.lua: the hall's scripts are running")
+    local root = world:Find("UI Root")
+    local panel = world:CreateObject("FirstScreen", root.Transform)
+    panel:AddComponent("LuaBehaviour")
 end

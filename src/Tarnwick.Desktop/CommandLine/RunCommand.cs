@@ -2,6 +2,7 @@ using Tarnwick.Desktop.Text;
 using Tarnwick.Desktop.Window;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Logging;
+using Tarnwick.Engine.SceneGraph;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Templates;
 using Tarnwick.Engine.Timing;
@@ -80,7 +81,13 @@ public static class RunCommand
                 Log.Error("start scene unreadable: " + e.Message);
                 return 1;
             }
+            if (options.Headless) WatchScriptStart(host.World);
             host.Run(options.Frames);
+            if (options.Headless && host.World.FindObjectOfType<LuaManager>() is { ScriptsFailed: true })
+            {
+                Console.Error.WriteLine("tarnwick: the scripts failed to start (the log above says why)");
+                return 1;
+            }
             if (options.Screenshot != null)
             {
                 var frame = host.CaptureFrame();
@@ -89,11 +96,33 @@ public static class RunCommand
                     Log.Error("no frame was drawn, no screenshot written");
                     return 1;
                 }
-                frame.SavePng(options.Screenshot);
+                try
+                {
+                    frame.SavePng(options.Screenshot);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error("the screenshot could not be written: " + e.Message);
+                    return 1;
+                }
                 Log.Info("screenshot: " + Path.GetFullPath(options.Screenshot));
             }
         }
-        return 0;
+        return host.World.ExitCode;
+    }
+
+    /// <summary>Ends a headless run once the scripts failed to start: nothing would ever look at its frames.</summary>
+    private static void WatchScriptStart(World world)
+    {
+        LuaManager? lua = null;
+        Action? check = null;
+        check = () =>
+        {
+            lua ??= world.FindObjectOfType<LuaManager>();
+            if (lua is { ScriptsFailed: true }) world.RequestQuit();
+            else world.Scheduler.Post(check!);
+        };
+        world.Scheduler.Post(check);
     }
 
     /// <summary>

@@ -5,6 +5,21 @@ namespace Tarnwick.Desktop.CommandLine;
 /// <summary>The options of `tarnwick run`.</summary>
 public sealed class RunOptions
 {
+    public const string Usage = """
+        usage: tarnwick run [options]
+          --headless         run without a window, on the real-time clock
+          --frames N         stop after N frames with exit code 0
+          --screenshot FILE  write the last frame as a PNG
+          --data-dir DIR     keep persistent data in DIR
+          --scripts DIR      run the hall's Main from DIR (development mode: the update is skipped)
+          --lang N           store the interface language first: 1 Chinese, 2 English, 3 Hindi
+          --size WxH         window (or headless frame) size in pixels, e.g. 720x1280
+          -h, --help         show this help
+        """;
+
+    /// <summary>Only the usage was asked for.</summary>
+    public bool Help { get; set; }
+
     public bool Headless { get; set; }
     public int? Frames { get; set; }
     public string? Screenshot { get; set; }
@@ -23,6 +38,9 @@ public sealed class RunOptions
             var arg = args[i];
             switch (arg)
             {
+                case "-h" or "--help":
+                    o.Help = true;
+                    break;
                 case "--headless":
                     o.Headless = true;
                     break;
@@ -33,13 +51,13 @@ public sealed class RunOptions
                     o.Frames = n;
                     break;
                 case "--screenshot":
-                    o.Screenshot = Value(args, ref i, arg);
+                    o.Screenshot = ScreenshotFile(Value(args, ref i, arg));
                     break;
                 case "--data-dir":
-                    o.DataDir = Value(args, ref i, arg);
+                    o.DataDir = NonEmpty(Value(args, ref i, arg), arg, "a directory");
                     break;
                 case "--scripts":
-                    o.Scripts = Value(args, ref i, arg);
+                    o.Scripts = NonEmpty(Value(args, ref i, arg), arg, "a directory");
                     break;
                 case "--size":
                     var size = Value(args, ref i, arg);
@@ -60,6 +78,23 @@ public sealed class RunOptions
             }
         }
         return o;
+    }
+
+    private static string NonEmpty(string value, string option, string what) =>
+        string.IsNullOrWhiteSpace(value) ? throw new UsageException(option + " needs " + what + ", not an empty text") : value;
+
+    // Checked before the run: a shot that cannot be written would only fail after every frame has run.
+    private static string ScreenshotFile(string path)
+    {
+        NonEmpty(path, "--screenshot", "a file name");
+        if (path.EndsWith('/') || Directory.Exists(path))
+            throw new UsageException("--screenshot needs a file, and '" + path + "' is a directory");
+        for (var dir = Path.GetDirectoryName(Path.GetFullPath(path)); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (File.Exists(dir)) throw new UsageException("--screenshot '" + path + "' cannot be written: '" + dir + "' is a file, not a directory");
+            if (Directory.Exists(dir)) break;
+        }
+        return path;
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)

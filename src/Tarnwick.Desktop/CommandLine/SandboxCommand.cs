@@ -1,12 +1,13 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Tarnwick.Sandbox.GameServers;
+using Tarnwick.Sandbox.Web;
 
 namespace Tarnwick.Desktop.CommandLine;
 
 /// <summary>
 /// `tarnwick sandbox`: the sandbox's G, F and Z game servers on 127.0.0.1 until Ctrl+C, a termination signal
-/// or the end of standard input. The ports are printed one per line ("G 127.0.0.1:9300") for tools to read.
+/// or the end of standard input (when that is a pipe or a file, or `--stdin` asks for it). The ports are printed one per line ("G 127.0.0.1:9300") for tools to read.
 /// </summary>
 public static class SandboxCommand
 {
@@ -38,10 +39,13 @@ public static class SandboxCommand
         try
         {
             using (servers)
+            using (var web = SandboxWebInterface.StartBeside(servers,
+                       SandboxWebSettings.FromSettings(AppSettings.Current, SandboxWebSettings.DefaultDataDirectory()), options.Port))
             {
                 foreach (var server in new[] { servers.G, servers.F, servers.Z })
                     Console.Out.WriteLine(server.Name + " 127.0.0.1:" + server.Port);
-                var watchesInput = !InputIsNullDevice();
+                Console.Out.WriteLine("HTTP 127.0.0.1:" + web.Port);
+                var watchesInput = WatchesInput(options.Stdin, Console.IsInputRedirected, InputIsNullDevice());
                 Console.Out.WriteLine("sandbox running: Ctrl+C" + (watchesInput ? " or the end of standard input" : "") + " stops it");
                 Console.Out.Flush();
                 if (watchesInput) WatchInput(stop);
@@ -75,6 +79,12 @@ public static class SandboxCommand
         { IsBackground = true, Name = "sandbox input" };
         reader.Start();
     }
+
+    /// <summary>
+    /// Whether the end of standard input stops the sandbox. A terminal is read only when asked: a job put in the
+    /// background of an interactive shell that reads its terminal is stopped by it.
+    /// </summary>
+    internal static bool WatchesInput(bool asked, bool redirected, bool nullDevice) => asked || (redirected && !nullDevice);
 
     /// <summary>A background job's input is the null device: its end says nothing, so only signals stop the sandbox.</summary>
     private static bool InputIsNullDevice()

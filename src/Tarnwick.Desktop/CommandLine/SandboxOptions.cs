@@ -8,6 +8,19 @@ public sealed class SandboxOptions
     /// <summary>The G server's port when none is given; F and Z take the two after it.</summary>
     public const int DefaultPort = 9300;
 
+    public const string Usage = """
+        usage: tarnwick sandbox [options]
+          --port P    the G server's port (9300 when not given; F, Z and the web interface take the three after it; 0 takes free ports)
+          --stdin     also stop at the end of standard input (always so when it is a pipe or a file)
+          -h, --help  show this help
+        """;
+
+    /// <summary>Only the usage was asked for.</summary>
+    public bool Help { get; set; }
+
+    /// <summary>Stop at the end of standard input even when it is a terminal.</summary>
+    public bool Stdin { get; set; }
+
     /// <summary>The G server's port; 0 takes free ports for all three.</summary>
     public int Port { get; set; } = DefaultPort;
 
@@ -19,6 +32,12 @@ public sealed class SandboxOptions
         {
             switch (args[i])
             {
+                case "-h" or "--help":
+                    o.Help = true;
+                    break;
+                case "--stdin":
+                    o.Stdin = true;
+                    break;
                 case "--port":
                     if (i + 1 >= args.Count) throw new UsageException("--port needs a value");
                     var text = args[++i];

@@ -8,6 +8,9 @@ internal static class KeyMap
 {
     public static readonly (KeyboardKey Os, KeyCode Engine)[] Keys = Build();
 
+    /// <summary>The engine's key for a window key.</summary>
+    public static readonly IReadOnlyDictionary<KeyboardKey, KeyCode> ByOsKey = Keys.ToDictionary(k => k.Os, k => k.Engine);
+
     /// <summary>Editing and moving keys repeat while held; the others do not.</summary>
     public static bool Repeats(KeyCode key) => key is KeyCode.Backspace or KeyCode.Delete or
         KeyCode.LeftArrow or KeyCode.RightArrow or KeyCode.UpArrow or KeyCode.DownArrow;

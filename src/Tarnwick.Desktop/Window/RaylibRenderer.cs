@@ -9,12 +9,20 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Tarnwick.Desktop.Window;
 
-/// <summary>Rasterises a frame's draw list with raylib; engine textures are uploaded once per version.</summary>
-internal sealed class RaylibRenderer : IDisposable
+/// <summary>
+/// Rasterises a frame's draw list with raylib; engine textures are uploaded once per version. A frame in steady
+/// state allocates nothing here.
+/// </summary>
+internal sealed class RaylibRenderer(IGpu gpu) : IDisposable
 {
     private readonly Dictionary<int, (RlTexture Texture, int Version, WeakReference<EngineTexture> Source)> _textures = new();
     private readonly Stack<Engine.Geometry.Rect> _clips = new();
+    private readonly List<int> _unused = new();
     private int _frames;
+
+    public RaylibRenderer() : this(new RaylibGpu())
+    {
+    }
 
     /// <summary>Draws text commands; null falls back to raylib's own font.</summary>
     public ITextDrawer? Text { get; set; }
@@ -24,8 +32,11 @@ internal sealed class RaylibRenderer : IDisposable
         _clips.Clear();
         var full = new Engine.Geometry.Rect(0, 0, width, height);
         var clip = full;
-        foreach (var cmd in list.Commands)
+        Text?.BeginFrame(list);
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Count; i++)
         {
+            var cmd = commands[i];
             switch (cmd.Kind)
             {
                 case DrawKind.PushClip:
@@ -46,15 +57,15 @@ internal sealed class RaylibRenderer : IDisposable
                     break;
             }
         }
-        if (_clips.Count > 0 || clip != full) Raylib.EndScissorMode();
+        if (_clips.Count > 0 || clip != full) gpu.EndClip();
         if (++_frames % 300 == 0) ReleaseUnused();
     }
 
-    private static void Scissor(Engine.Geometry.Rect clip, Engine.Geometry.Rect full)
+    private void Scissor(Engine.Geometry.Rect clip, Engine.Geometry.Rect full)
     {
-        Raylib.EndScissorMode();
+        gpu.EndClip();
         if (clip == full) return;
-        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        gpu.BeginClip((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
     }
 
     public static RlColor ToRl(EngineColor c) =>
@@ -65,18 +76,19 @@ internal sealed class RaylibRenderer : IDisposable
         var dest = new Rectangle(cmd.Rect.X, cmd.Rect.Y, cmd.Rect.Width, cmd.Rect.Height);
         if (cmd.Texture == null)
         {
-            Raylib.DrawRectangleRec(dest, ToRl(cmd.Color));
+            gpu.DrawRectangle(dest, ToRl(cmd.Color));
             return;
         }
         var tex = Upload(cmd.Texture);
         var src = new Rectangle(cmd.Uv.X * tex.Width, cmd.Uv.Y * tex.Height, cmd.Uv.Width * tex.Width, cmd.Uv.Height * tex.Height);
-        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, ToRl(cmd.Color));
+        gpu.DrawTexture(tex, src, dest, ToRl(cmd.Color));
     }
 
-    private static void DrawFallbackText(in DrawCommand cmd)
+    private void DrawFallbackText(in DrawCommand cmd)
     {
         var size = Math.Max(1, (int)cmd.FontSize);
-        var width = Raylib.MeasureText(cmd.Text, size);
+        var text = cmd.Text ?? "";
+        var width = gpu.MeasureText(text, size);
         var x = cmd.Alignment switch
         {
             TextAlignment.Center => cmd.Rect.X + (cmd.Rect.Width - width) / 2,
@@ -84,39 +96,35 @@ internal sealed class RaylibRenderer : IDisposable
             _ => cmd.Rect.X,
         };
         var y = cmd.Rect.Y + (cmd.Rect.Height - size) / 2;
-        Raylib.DrawText(cmd.Text, (int)x, (int)y, size, ToRl(cmd.Color));
+        gpu.DrawText(text, (int)x, (int)y, size, ToRl(cmd.Color));
     }
 
     /// <summary>The GPU copy of an engine texture, uploaded again when its version changed.</summary>
-    public unsafe RlTexture Upload(EngineTexture texture)
+    public RlTexture Upload(EngineTexture texture)
     {
         if (_textures.TryGetValue(texture.Id, out var entry) && entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height)
         {
             if (entry.Version != texture.Version)
             {
-                fixed (byte* p = texture.Image.Pixels) Raylib.UpdateTexture(entry.Texture, p);
+                gpu.Update(entry.Texture, texture.Image.Pixels);
                 _textures[texture.Id] = entry with { Version = texture.Version };
             }
             return entry.Texture;
         }
-        if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-        RlTexture uploaded;
-        fixed (byte* p = texture.Image.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            uploaded = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+        if (entry.Texture.Id != 0) gpu.Unload(entry.Texture);
+        var uploaded = gpu.Load(texture.Width, texture.Height, texture.Image.Pixels, smooth: true);
         _textures[texture.Id] = (uploaded, texture.Version, new WeakReference<EngineTexture>(texture));
         return uploaded;
     }
 
     private void ReleaseUnused()
     {
-        foreach (var (id, entry) in _textures.ToArray())
+        _unused.Clear();
+        foreach (var (id, entry) in _textures)
+            if (!entry.Source.TryGetTarget(out _)) _unused.Add(id);
+        foreach (var id in _unused)
         {
-            if (entry.Source.TryGetTarget(out _)) continue;
-            Raylib.UnloadTexture(entry.Texture);
+            gpu.Unload(_textures[id].Texture);
             _textures.Remove(id);
         }
     }
@@ -142,7 +150,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in _textures.Values) Raylib.UnloadTexture(entry.Texture);
+        foreach (var entry in _textures.Values) gpu.Unload(entry.Texture);
         _textures.Clear();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Desktop.Text;
 using Tarnwick.Engine.Drawing;
+using Tarnwick.Engine.Devices;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Logging;
 using Tarnwick.Engine.SceneGraph;
@@ -12,8 +13,8 @@ using EngineImage = Tarnwick.Engine.Drawing.Image;
 namespace Tarnwick.Desktop.Window;
 
 /// <summary>
-/// Runs a world in a resizable window: the frame loop at the target rate, the scene drawn with raylib,
-/// the mouse, keys and typed text fed as input (the left button also as touch 0), pause and focus
+/// Runs a world in a resizable window: the frame loop at the engine's target rate, the scene drawn with raylib,
+/// the mouse, keys and typed text fed as input, every press and release (the left button also as touch 0), pause and focus
 /// reported when the window is minimised or loses the focus, a clean quit when it closes.
 /// </summary>
 public sealed class WindowHost : IHost
@@ -23,6 +24,9 @@ public sealed class WindowHost : IHost
     private readonly SystemClock _clock = new();
     private readonly TextPipeline? _pipeline;
     private readonly RaylibTextDrawer? _textDrawer;
+    private readonly WindowInputEvents? _events;
+    private readonly Action<World> _draw;
+    private int? _frameRate;
     private EngineImage? _lastFrame;
     private bool _quit;
     private bool _hadFocus;
@@ -49,7 +53,8 @@ public sealed class WindowHost : IHost
             ScreenHeight = Raylib.GetScreenHeight(),
         });
         World.Clipboard = new RaylibClipboard();
-        Raylib.SetTargetFPS(World.Time.TargetFrameRate);
+        ApplyFrameRate();
+        _draw = Draw;
         _pipeline = TextPipeline.CreateFromSystem();
         if (_pipeline != null)
         {
@@ -60,6 +65,8 @@ public sealed class WindowHost : IHost
         {
             Log.Warning("no system font face found: text uses raylib's own font (Latin only)");
         }
+        _events = WindowInputEvents.TryInstall(out var reason);
+        if (_events == null) Log.Info("buttons and keys are read once per frame (" + reason + "): a press shorter than a frame is not seen");
         World.QuitRequested += () => _quit = true;
         _last = _clock.Seconds;
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
@@ -76,16 +83,27 @@ public sealed class WindowHost : IHost
         while (!_quit && (maxFrames == null || frames < maxFrames))
         {
             if (Raylib.WindowShouldClose()) break;
+            ApplyFrameRate();
             PumpWindowState();
             PumpInput();
             var now = _clock.Seconds;
             var delta = now - _last;
             _last = now;
             Raylib.BeginDrawing();
-            World.RunFrame(delta, Draw);
+            World.RunFrame(delta, _draw);
             Raylib.EndDrawing();
             frames++;
         }
+    }
+
+    // The scripts may change the target rate at any time; the window follows from the next frame on.
+    private void ApplyFrameRate()
+    {
+        var target = World.Time.TargetFrameRate;
+        if (target == _frameRate) return;
+        Raylib.SetTargetFPS(target);
+        if (_frameRate != null) Log.Info("window frame rate " + target);
+        _frameRate = target;
     }
 
     private void Draw(World world)
@@ -119,35 +137,78 @@ public sealed class WindowHost : IHost
         var mouse = new Vector2(raw.X, height - raw.Y);
         if (mouse != input.MousePosition) input.FeedMouseMove(mouse);
         if (Raylib.IsMouseButtonDown(MouseButton.Left) && input.GetMouseButton(0)) input.FeedTouchMove(0, mouse);
-        for (var b = 0; b < 3; b++)
-        {
-            var button = (MouseButton)b;
-            if (Raylib.IsMouseButtonPressed(button))
-            {
-                input.FeedButtonDown(b);
-                if (b == 0) input.FeedTouchBegin(0, mouse);
-            }
-            if (Raylib.IsMouseButtonReleased(button))
-            {
-                input.FeedButtonUp(b);
-                if (b == 0) input.FeedTouchEnd(0, mouse);
-            }
-        }
+        if (_events != null) PumpEvents(input, mouse);
+        else PumpStates(input, mouse);
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.FeedScroll(wheel);
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            input.FeedText(char.ConvertFromUtf32(c));
+    }
+
+    // Every press and release since the last frame, in order.
+    private void PumpEvents(Input input, Vector2 mouse)
+    {
+        for (var i = 0; i < _events!.Count; i++)
+        {
+            var (isKey, code, action) = _events[i];
+            if (!isKey)
+            {
+                if (code < 3 && action != WindowInputEvents.Repeat) FeedButton(input, code, action == WindowInputEvents.Press, mouse);
+                continue;
+            }
+            if (!KeyMap.ByOsKey.TryGetValue((KeyboardKey)code, out var key)) continue;
+            switch (action)
+            {
+                case WindowInputEvents.Press:
+                    input.FeedKeyDown(key);
+                    break;
+                case WindowInputEvents.Release:
+                    input.FeedKeyUp(key);
+                    break;
+                case WindowInputEvents.Repeat when KeyMap.Repeats(key):
+                    // A held editing key repeats as a new press on the next frame.
+                    input.FeedKeyUp(key);
+                    input.FeedKeyDown(key);
+                    break;
+            }
+        }
+        _events.Clear();
+    }
+
+    // Without the events: the state at this poll, which misses a press and release between two polls.
+    private static void PumpStates(Input input, Vector2 mouse)
+    {
+        for (var b = 0; b < 3; b++)
+        {
+            if (Raylib.IsMouseButtonPressed((MouseButton)b)) FeedButton(input, b, true, mouse);
+            if (Raylib.IsMouseButtonReleased((MouseButton)b)) FeedButton(input, b, false, mouse);
+        }
         foreach (var (os, engine) in KeyMap.Keys)
         {
             if (Raylib.IsKeyPressed(os)) input.FeedKeyDown(engine);
             else if (Raylib.IsKeyPressedRepeat(os) && KeyMap.Repeats(engine))
             {
-                // A held editing key repeats as a new press on the next frame.
                 input.FeedKeyUp(engine);
                 input.FeedKeyDown(engine);
             }
             if (Raylib.IsKeyReleased(os)) input.FeedKeyUp(engine);
         }
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            input.FeedText(char.ConvertFromUtf32(c));
+    }
+
+    // The left button is also touch 0. A press and release of one frame reach the engine in order; it shows
+    // them in two frames.
+    private static void FeedButton(Input input, int button, bool down, Vector2 position)
+    {
+        if (down)
+        {
+            input.FeedButtonDown(button);
+            if (button == 0) input.FeedTouchBegin(0, position);
+        }
+        else
+        {
+            input.FeedButtonUp(button);
+            if (button == 0) input.FeedTouchEnd(0, position);
+        }
     }
 
     public EngineImage? CaptureFrame() => _lastFrame;
@@ -155,6 +216,7 @@ public sealed class WindowHost : IHost
     public void Dispose()
     {
         World.Shutdown();
+        _events?.Dispose();
         _renderer.Dispose();
         _textDrawer?.Dispose();
         _pipeline?.Dispose();

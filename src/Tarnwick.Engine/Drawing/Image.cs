@@ -46,8 +46,17 @@ public sealed class Image
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var temp = full + ".tmp";
-        File.WriteAllBytes(temp, EncodePng());
-        File.Move(temp, full, overwrite: true);
+        try
+        {
+            File.WriteAllBytes(temp, EncodePng());
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            // A file that could not be put in place leaves nothing behind.
+            File.Delete(temp);
+            throw;
+        }
     }
 
     public void Fill(byte r, byte g, byte b, byte a)

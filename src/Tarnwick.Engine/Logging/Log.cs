@@ -1,30 +1,30 @@
 using System.Diagnostics;
+using Tarnwick.Engine.SceneGraph;
 
 namespace Tarnwick.Engine.Logging;
 
 /// <summary>
-/// The one log stream of the process. Every message goes to the subscribers (on the thread that wrote it)
-/// and to standard output on a single line, so a headless run can be read by tools.
+/// The log stream. Every message goes to standard output on a single line, so a headless run can be read by
+/// tools, and to the subscribers of the world it was written under (<see cref="World.Current"/>: the world's
+/// main thread and the threads, timers and socket callbacks its code started). Messages written under no world
+/// go to standard output only.
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static LogMessageHandler[] _subscribers = [];
-
-    /// <summary>Whether messages are also printed to standard output (on by default).</summary>
+    /// <summary>Whether messages are also printed to standard output (on by default); standard output is the process's.</summary>
     public static bool EchoToConsole { get; set; } = true;
 
-    /// <summary>Adds a subscriber; it is called on the writing thread, so it must be thread-safe.</summary>
-    public static void Subscribe(LogMessageHandler handler)
-    {
-        lock (Gate) _subscribers = [.. _subscribers, handler];
-    }
+    /// <summary>Adds a subscriber to the current world's stream; it is called on the writing thread, so it must be thread-safe.</summary>
+    public static void Subscribe(LogMessageHandler handler) => SubscribersOf(World.Current).Add(handler, mainThreadOnly: false);
 
-    /// <summary>Removes a subscriber added before.</summary>
-    public static void Unsubscribe(LogMessageHandler handler)
-    {
-        lock (Gate) _subscribers = Array.FindAll(_subscribers, h => h != handler);
-    }
+    /// <summary>
+    /// Adds a subscriber to the current world's stream that is called on the world's main thread only: messages
+    /// written there reach it at once, messages from other threads at the start of the next frame.
+    /// </summary>
+    public static void SubscribeOnMainThread(LogMessageHandler handler) => SubscribersOf(World.Current).Add(handler, mainThreadOnly: true);
+
+    /// <summary>Removes a subscriber added before to the current world's stream; queued messages no longer reach it.</summary>
+    public static void Unsubscribe(LogMessageHandler handler) => World.CurrentOrNull?.Services.Get<LogSubscribers>()?.Remove(handler);
 
     public static void Info(object? message) => Write(LogKind.Info, Text(message), null);
 
@@ -36,27 +36,19 @@ public static class Log
     public static void Exception(Exception exception) =>
         Write(LogKind.Exception, exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? "");
 
+    private static LogSubscribers SubscribersOf(World world) => world.Services.GetOrAdd<LogSubscribers>();
+
     private static string Text(object? message) => message?.ToString() ?? "Null";
 
     private static void Write(LogKind kind, string message, string? stackTrace)
     {
         if (EchoToConsole) Console.Out.WriteLine(Prefix(kind) + OneLine(message));
-        var subscribers = Volatile.Read(ref _subscribers);
-        if (subscribers.Length == 0) return;
+        var world = World.CurrentOrNull;
+        var subscribers = world?.Services.Get<LogSubscribers>();
+        if (subscribers == null || subscribers.IsEmpty) return;
         // Taking a stack trace costs; only subscribers read it.
         stackTrace ??= new StackTrace(2, false).ToString();
-        foreach (var subscriber in subscribers)
-        {
-            try
-            {
-                subscriber(message, stackTrace, kind);
-            }
-            catch (Exception e)
-            {
-                // A faulty subscriber must not silence the others or recurse into the stream.
-                Console.Error.WriteLine("log subscriber failed: " + e.Message);
-            }
-        }
+        subscribers.Deliver(world!, message, stackTrace, kind);
     }
 
     private static string Prefix(LogKind kind) => kind switch

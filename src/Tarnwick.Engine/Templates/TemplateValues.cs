@@ -14,7 +14,7 @@ namespace Tarnwick.Engine.Templates;
 /// vectors, colours ("#RRGGBB[AA]" or [r,g,b,a]), rectangles, lists and arrays of those, and references:
 /// {"ref": "path"} to an object of the same template, optionally with "component": "Type".
 /// Widget handlers: {"ref": "path", "component": "Type", "method": "Name"} calls that public method.
-/// Classes marked [TemplateData]: a JSON object of their public fields.
+/// Classes and structs marked [TemplateData]: a JSON object of their public fields.
 /// Values that cannot be written as text (assets, objects outside a copied tree) are kept by reference
 /// in the template's externals and written as {"external": n}.
 /// </summary>
@@ -96,7 +96,7 @@ internal static class TemplateValues
             foreach (var item in (JsonArray)node) list.Add(Read(item, element, context));
             return list;
         }
-        if (underlying.IsClass && underlying.IsDefined(typeof(TemplateDataAttribute), false) && node is JsonObject data)
+        if (underlying.IsDefined(typeof(TemplateDataAttribute), false) && node is JsonObject data)
             return ReadData(data, underlying, context);
         throw new FormatException("templates cannot hold a value of type " + type.Name);
     }

@@ -35,8 +35,8 @@ public sealed class EventDelegate
 
     public string MethodName { get; }
 
-    /// <summary>The widget whose list is running (null outside a list's run).</summary>
-    public static Component? Current { get; private set; }
+    /// <summary>The widget whose list is running in the current world (null outside a list's run).</summary>
+    public static Component? Current => World.CurrentOrNull?.Services.Get<RunningList>()?.Sender;
 
     /// <summary>Runs the handler; exceptions reach the caller.</summary>
     public void Execute()
@@ -95,8 +95,10 @@ public sealed class EventDelegate
     {
         if (list == null || list.Count == 0) return;
         if (sender is { State: ComponentState.Attached or ComponentState.Destroyed }) return;
-        var previous = Current;
-        Current = sender;
+        var world = sender?.World ?? World.CurrentOrNull;
+        var running = world?.Services.GetOrAdd<RunningList>();
+        var previous = running?.Sender;
+        if (running != null) running.Sender = sender;
         try
         {
             foreach (var d in list.ToArray())
@@ -107,7 +109,13 @@ public sealed class EventDelegate
         }
         finally
         {
-            Current = previous;
+            if (running != null) running.Sender = previous;
         }
+    }
+
+    // The sender of the list running in one world; lists run on that world's main thread.
+    private sealed class RunningList
+    {
+        public Component? Sender;
     }
 }

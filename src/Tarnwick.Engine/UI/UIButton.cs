@@ -119,7 +119,7 @@ public class UIButton : Component, IPointerHandler
 
     protected override void OnFrame()
     {
-        var hovered = UICamera.hoveredObject == SceneObject;
+        var hovered = PointerState.Of(World).Hovered == SceneObject;
         if (hovered != _hovered)
         {
             _hovered = hovered;

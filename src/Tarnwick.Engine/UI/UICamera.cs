@@ -21,32 +21,32 @@ public class UICamera : Component
     private Vector2 _lastHitPosition = new(float.NaN, float.NaN);
     private bool _dragging;
     private List<IDragHandler>? _dragTargets;
-    private static SceneObject? _selected;
 
     /// <summary>How far (screen pixels) the held pointer must move before it drags.</summary>
     public float DragThreshold = 10f;
 
-    /// <summary>The object the pointer went down on last (null after a press on nothing); code may select one.</summary>
+    /// <summary>The current world's object the pointer went down on last (null after a press on nothing); code may select one.</summary>
     public static SceneObject? selectedObject
     {
-        get => _selected is { IsDestroyed: true } ? null : _selected;
-        set => _selected = value;
+        get => PointerState.Of(World.Current).Selected;
+        set => PointerState.Of(World.Current).Selected = value;
     }
 
     /// <summary>The object under the pointer this frame.</summary>
-    public static SceneObject? hoveredObject { get; private set; }
+    public static SceneObject? hoveredObject => PointerState.Of(World.Current).Hovered;
 
     /// <summary>The object the pointer is held down on, or null.</summary>
-    public static SceneObject? pressedObject { get; private set; }
+    public static SceneObject? pressedObject => PointerState.Of(World.Current).Pressed;
 
     /// <summary>Where the pointer was last seen, in screen pixels from the bottom-left corner.</summary>
-    public static Vector2 lastTouchPosition { get; private set; }
+    public static Vector2 lastTouchPosition => PointerState.Of(World.Current).LastTouchPosition;
 
     /// <summary>Whether the pointer held down has moved far enough to drag.</summary>
-    public static bool isDragging { get; private set; }
+    public static bool isDragging => PointerState.Of(World.Current).IsDragging;
 
     protected override void OnFrame()
     {
+        var state = PointerState.Of(World);
         var input = World.Input;
         bool down, up, held;
         Vector2 position;
@@ -65,20 +65,20 @@ public class UICamera : Component
             up = input.GetMouseButtonUp(0);
             held = input.GetMouseButton(0);
         }
-        lastTouchPosition = position;
+        state.LastTouchPosition = position;
 
         // Walking the interface costs; a pointer that neither moved nor changed needs no new answer.
         if (!down && !up && !held && position == _lastHitPosition) return;
         _lastHitPosition = position;
         var screen = new Vector2(position.X, World.Screen.Height - position.Y);
         var over = HitTest(screen);
-        hoveredObject = over;
+        state.Hovered = over;
 
         if (down)
         {
             _pressed = over;
-            pressedObject = over;
-            selectedObject = over;
+            state.Pressed = over;
+            state.Selected = over;
             _pressPosition = _lastPosition = position;
             _dragging = false;
             _dragTargets = null;
@@ -89,7 +89,7 @@ public class UICamera : Component
             if (!_dragging && Vector2.Distance(position, _pressPosition) > DragThreshold)
             {
                 _dragging = true;
-                isDragging = true;
+                state.IsDragging = true;
                 _dragTargets = DragTargets(_pressed);
                 ForEachDrag(h => h.OnDragStart());
                 ForEachDrag(h => h.OnDrag(position - _pressPosition));
@@ -112,14 +112,14 @@ public class UICamera : Component
             var pressed = _pressed;
             var dragged = _dragging && _dragTargets is { Count: > 0 };
             _pressed = null;
-            pressedObject = null;
+            state.Pressed = null;
             if (_dragging)
             {
                 if (position != _lastPosition) ForEachDrag(h => h.OnDrag(position - _lastPosition));
                 ForEachDrag(h => h.OnDragEnd());
             }
             _dragging = false;
-            isDragging = false;
+            state.IsDragging = false;
             _dragTargets = null;
             Send(pressed, h => h.OnPointerPress(false));
             // A drag taken by a scroll view or slider is not also a click on what it began on.

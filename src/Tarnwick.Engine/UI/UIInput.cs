@@ -53,11 +53,11 @@ public class UIInput : Component, IPointerHandler
     /// <summary>Whether the input has the keyboard (it is the UI camera's selected object).</summary>
     public bool isSelected
     {
-        get => SceneObject != null && UICamera.selectedObject == SceneObject;
+        get => SceneObject != null && PointerState.Of(World).Selected == SceneObject;
         set
         {
-            if (value) UICamera.selectedObject = SceneObject;
-            else if (isSelected) UICamera.selectedObject = null;
+            if (value) PointerState.Of(World).Selected = SceneObject;
+            else if (isSelected) PointerState.Of(World).Selected = null;
         }
     }
 

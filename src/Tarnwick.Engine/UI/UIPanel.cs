@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine.Geometry;
 using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.Tweens;
 
 namespace Tarnwick.Engine.UI;
 
@@ -10,12 +11,18 @@ namespace Tarnwick.Engine.UI;
 /// design units around the panel's position moved by <see cref="ClipOffset"/>). A panel inside a
 /// clipping panel clips to the overlap of both.
 /// </summary>
-public class UIPanel : Component
+public class UIPanel : Component, IOpacity
 {
     public float Alpha = 1f;
     public bool Clipping;
     public Vector2 ClipOffset;
     public Vector2 ClipSize = new(100, 100);
+
+    float IOpacity.Opacity
+    {
+        get => Alpha;
+        set => Alpha = value;
+    }
 
     /// <summary>The panel's own clip region in screen pixels from the top-left corner (ignores outer panels).</summary>
     public Rect LocalClipRect

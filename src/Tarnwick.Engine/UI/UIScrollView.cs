@@ -235,7 +235,7 @@ public class UIScrollView : Component, IDragHandler
 
     private bool IsUnderPointer()
     {
-        for (var t = UICamera.hoveredObject?.Transform; t != null; t = t.Parent)
+        for (var t = PointerState.Of(World).Hovered?.Transform; t != null; t = t.Parent)
             if (t == Transform) return true;
         return false;
     }

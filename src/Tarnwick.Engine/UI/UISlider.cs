@@ -12,7 +12,7 @@ public class UISlider : UIProgressBar, IPointerHandler, IDragHandler
     private void FollowPointer()
     {
         if (!Interactable) return;
-        var p = UICamera.lastTouchPosition;
+        var p = PointerState.Of(World).LastTouchPosition;
         Value = ValueAt(new Vector2(p.X, World.Screen.Height - p.Y));
     }
 

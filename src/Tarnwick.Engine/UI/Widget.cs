@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine.Geometry;
 using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.Tweens;
 
 namespace Tarnwick.Engine.UI;
 
@@ -9,7 +10,7 @@ namespace Tarnwick.Engine.UI;
 /// by its transform and <see cref="Pivot"/> (0,0 bottom-left … 1,1 top-right), drawn in
 /// <see cref="Depth"/> order with its colour and alpha.
 /// </summary>
-public abstract class Widget : Component
+public abstract class Widget : Component, IOpacity
 {
     public float Width = 100;
     public float Height = 100;
@@ -18,6 +19,12 @@ public abstract class Widget : Component
     public Color Color = Color.White;
     public float Alpha = 1f;
     public bool Visible = true;
+
+    float IOpacity.Opacity
+    {
+        get => Alpha;
+        set => Alpha = value;
+    }
 
     /// <summary>The root this widget is laid out under, or null when it is under none.</summary>
     public UIRoot? Root => FindRoot(Transform);

@@ -16,6 +16,8 @@ public sealed class GameSession
     private readonly NetworkStream _stream;
     private readonly SemaphoreSlim _sendLock = new(1, 1);
     private bool _silent;
+    private byte[]? _lastBatch;
+    private int _lastBatchCount;
 
     internal GameSession(GameServer server, TcpClient client)
     {
@@ -145,11 +147,7 @@ public sealed class GameSession
                 await SendAsync(main, sub, body, cancel);
                 break;
             case SandboxCommands.Batch:
-                var count = BinaryPrimitives.ReadUInt16LittleEndian(body);
-                var batch = new byte[count][];
-                for (var i = 0; i < count; i++)
-                    batch[i] = _server.Codec.Packet(main, SandboxCommands.BatchItem, BitConverter.GetBytes(i))!;
-                await WriteAsync([Concat(batch)], cancel);
+                await WriteAsync([Batch(BinaryPrimitives.ReadUInt16LittleEndian(body))], cancel);
                 break;
             case SandboxCommands.Split:
                 var packet = _server.Codec.Packet(main, SandboxCommands.Split, body[2..])!;
@@ -211,6 +209,17 @@ public sealed class GameSession
         {
             _sendLock.Release();
         }
+    }
+
+    /// <summary>The bytes of a batch of count packets; the same batch asked again is served as built, so that a stream of batches costs the server nothing.</summary>
+    private byte[] Batch(int count)
+    {
+        if (_lastBatch is { } last && _lastBatchCount == count) return last;
+        var batch = new byte[count][];
+        for (var i = 0; i < count; i++)
+            batch[i] = _server.Codec.Packet(SandboxCommands.Main, SandboxCommands.BatchItem, BitConverter.GetBytes(i))!;
+        _lastBatchCount = count;
+        return _lastBatch = Concat(batch);
     }
 
     private static byte[] Concat(byte[][] parts) => [.. parts.SelectMany(p => p)];

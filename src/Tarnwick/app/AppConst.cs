@@ -4,8 +4,9 @@ using Tarnwick.Engine.SceneGraph;
 namespace Tarnwick;
 
 /// <summary>
-/// The framework's settings: constants, and run-time settings with their values at start. The
-/// deployment values (the key of the byte-wise cipher, addresses) come from configuration, not from here.
+/// The framework's settings: constants, and the current world's run-time settings (every world starts from
+/// the same values). The deployment values (the key of the byte-wise cipher, addresses) come from
+/// configuration, not from here.
 /// </summary>
 [LuaBind]
 public static class AppConst
@@ -24,23 +25,24 @@ public static class AppConst
     public const string ExtName = ".korvane3d";
     public const string AppPrefix = "Tarnwick_";
 
-    public static string UpdateURL = string.Empty;
-    public static int VersionCode = 1;
-    public static int HallResVersionCode = 1;
-    public static string HTTP_URL = string.Empty;
-    public static string EncryptKey = AppSettings.Current.GetString("EncryptKey");
-    public static bool m_bEditorMode = false;
-    public static bool IsNewVersionClearRes = true;
-    public static int ScreenWidth = 0;
-    public static int ScreenHeight = 0;
-    public static string ZSocketAddress = string.Empty;
-    public static int ZSocketPort = 0;
-    public static string FSocketAddress = string.Empty;
-    public static int FSocketPort = 0;
-    public static string GSocketAddress = string.Empty;
-    public static int GSocketPort = 0;
-    public static int Platform = PlatformCode.PLATFORM_OS_WINDOWS;
-    public static int DefaultLanguge = 2;
+    // Run-time settings: each world has its own (see RunSettings for the values at start).
+    public static string UpdateURL { get => RunSettings.Current.UpdateURL; set => RunSettings.Current.UpdateURL = value; }
+    public static int VersionCode { get => RunSettings.Current.VersionCode; set => RunSettings.Current.VersionCode = value; }
+    public static int HallResVersionCode { get => RunSettings.Current.HallResVersionCode; set => RunSettings.Current.HallResVersionCode = value; }
+    public static string HTTP_URL { get => RunSettings.Current.HTTP_URL; set => RunSettings.Current.HTTP_URL = value; }
+    public static string EncryptKey { get => RunSettings.Current.EncryptKey; set => RunSettings.Current.EncryptKey = value; }
+    public static bool m_bEditorMode { get => RunSettings.Current.m_bEditorMode; set => RunSettings.Current.m_bEditorMode = value; }
+    public static bool IsNewVersionClearRes { get => RunSettings.Current.IsNewVersionClearRes; set => RunSettings.Current.IsNewVersionClearRes = value; }
+    public static int ScreenWidth { get => RunSettings.Current.ScreenWidth; set => RunSettings.Current.ScreenWidth = value; }
+    public static int ScreenHeight { get => RunSettings.Current.ScreenHeight; set => RunSettings.Current.ScreenHeight = value; }
+    public static string ZSocketAddress { get => RunSettings.Current.ZSocketAddress; set => RunSettings.Current.ZSocketAddress = value; }
+    public static int ZSocketPort { get => RunSettings.Current.ZSocketPort; set => RunSettings.Current.ZSocketPort = value; }
+    public static string FSocketAddress { get => RunSettings.Current.FSocketAddress; set => RunSettings.Current.FSocketAddress = value; }
+    public static int FSocketPort { get => RunSettings.Current.FSocketPort; set => RunSettings.Current.FSocketPort = value; }
+    public static string GSocketAddress { get => RunSettings.Current.GSocketAddress; set => RunSettings.Current.GSocketAddress = value; }
+    public static int GSocketPort { get => RunSettings.Current.GSocketPort; set => RunSettings.Current.GSocketPort = value; }
+    public static int Platform { get => RunSettings.Current.Platform; set => RunSettings.Current.Platform = value; }
+    public static int DefaultLanguge { get => RunSettings.Current.DefaultLanguge; set => RunSettings.Current.DefaultLanguge = value; }
 
     /// <summary>Every resource URL starts here.</summary>
     public static string WebUrl => UpdateURL + "/Android/";
@@ -53,22 +55,5 @@ public static class AppConst
     {
         Platform = PlatformCode.PLATFORM_OS_ANDROID;
         Log.Warning("运行在安卓平台");
-    }
-
-    /// <summary>Puts every run-time setting back to its value at start (a new run in the same process).</summary>
-    internal static void ResetRunTimeSettings()
-    {
-        UpdateURL = string.Empty;
-        VersionCode = 1;
-        HallResVersionCode = 1;
-        HTTP_URL = string.Empty;
-        EncryptKey = AppSettings.Current.GetString("EncryptKey");
-        m_bEditorMode = false;
-        IsNewVersionClearRes = true;
-        ScreenWidth = ScreenHeight = 0;
-        ZSocketAddress = FSocketAddress = GSocketAddress = string.Empty;
-        ZSocketPort = FSocketPort = GSocketPort = 0;
-        Platform = PlatformCode.PLATFORM_OS_WINDOWS;
-        DefaultLanguge = 2;
     }
 }

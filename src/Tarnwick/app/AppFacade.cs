@@ -1,13 +1,13 @@
+using Tarnwick.Engine.SceneGraph;
+
 namespace Tarnwick;
 
-/// <summary>The application's facade, made on first use.</summary>
+/// <summary>The application's facade of the current world, made on first use.</summary>
 public sealed class AppFacade : Facade
 {
-    private static AppFacade? _instance;
-
     private AppFacade() { }
 
-    public static AppFacade Instance => _instance ??= new AppFacade();
+    public static AppFacade Instance => World.Current.Services.GetOrAdd(static () => new AppFacade());
 
     protected override void InitFramework()
     {
@@ -20,12 +20,5 @@ public sealed class AppFacade : Facade
     {
         SendMessageCommand(NotiConst.START_UP);
         RemoveCommand(NotiConst.START_UP);
-    }
-
-    /// <summary>Forgets the facade and the registry (a new run in the same process, as tests do).</summary>
-    internal static void ResetForNewRun()
-    {
-        _instance = null;
-        Controller.Instance.ResetForNewRun();
     }
 }

@@ -1,27 +1,20 @@
+using Tarnwick.Engine.SceneGraph;
+
 namespace Tarnwick;
 
 /// <summary>
-/// The command registry of the process: notification name → command type, and the views listening to
+/// The command registry of the current world: notification name → command type, and the views listening to
 /// names. Its maps are guarded by its own lock; commands and views run outside it.
 /// </summary>
 public sealed class Controller
 {
-    private static readonly object InstanceLock = new();
-    private static Controller? _instance;
-
     private readonly object _gate = new();
     private readonly Dictionary<string, Type> _commands = new(StringComparer.Ordinal);
     private readonly List<(View View, List<string> Names)> _views = new();
 
     private Controller() { }
 
-    public static Controller Instance
-    {
-        get
-        {
-            lock (InstanceLock) return _instance ??= new Controller();
-        }
-    }
+    public static Controller Instance => World.Current.Services.GetOrAdd(static () => new Controller());
 
     public void RegisterCommand(string name, Type commandType)
     {
@@ -88,14 +81,5 @@ public sealed class Controller
         }
         if (listeners == null) return;
         foreach (var view in listeners) view.OnMessage(message);
-    }
-
-    internal void ResetForNewRun()
-    {
-        lock (_gate)
-        {
-            _commands.Clear();
-            _views.Clear();
-        }
     }
 }

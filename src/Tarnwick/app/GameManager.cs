@@ -10,15 +10,13 @@ namespace Tarnwick;
 [LuaBind]
 public partial class GameManager : Manager
 {
-    /// <summary>True once the scripts have been started.</summary>
-    public static bool initialize;
+    /// <summary>True once the current world's scripts have been started.</summary>
+    public static bool initialize { get => RunSettings.Current.Initialized; set => RunSettings.Current.Initialized = value; }
 
     /// <summary>The version-check reply; read by the scripts.</summary>
     public string MobileLoginData = string.Empty;
 
     internal string _dataPath = string.Empty;
-
-    static GameManager() => SingletonResets.Register(() => initialize = false);
 
     protected override void OnCreate()
     {

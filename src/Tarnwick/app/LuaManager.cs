@@ -11,15 +11,24 @@ public class LuaManager : Manager
     private LuaState? _lua;
 
     /// <summary>Development mode: "Main" and its modules come from this folder first (`run --scripts`).</summary>
-    public static string? ScriptsDirectory { get; set; }
+    public static string? ScriptsDirectory { get => RunSettings.Current.ScriptsDirectory; set => RunSettings.Current.ScriptsDirectory = value; }
 
     /// <summary>Deciphers ".luac" script files; until a cipher is installed such files fail to load.</summary>
-    public static Func<byte[], byte[]>? LuacDecipher { get; set; }
+    public static Func<byte[], byte[]>? LuacDecipher { get => RunSettings.Current.LuacDecipher; set => RunSettings.Current.LuacDecipher = value; }
 
-    /// <summary>The state, while open.</summary>
-    public LuaState? State => _lua is { IsDisposed: false } ? _lua : null;
+    /// <summary>The Lua state, while open.</summary>
+    public LuaState? Lua => _lua is { IsDisposed: false } ? _lua : null;
 
-    public bool IsOpen => State != null;
+    public bool IsOpen => Lua != null;
+
+    /// <summary>
+    /// Set by <see cref="InitStart"/> when the scripts did not start: "Main" was missing, did not compile or raised,
+    /// or the state was closed. A host reads it to end a run with a failure.
+    /// </summary>
+    public bool ScriptsFailed => StartError != null;
+
+    /// <summary>Why the scripts did not start (the script's message and traceback); null when they started.</summary>
+    public string? StartError { get; private set; }
 
     protected override void OnCreate()
     {
@@ -31,29 +40,70 @@ public class LuaManager : Manager
     public static IReadOnlyList<string> SearchPathsFor(string dataPath, bool is64Bit) =>
         [dataPath, dataPath + "lua", dataPath + (is64Bit ? "lua/lua64" : "lua/lua32")];
 
-    /// <summary>Sets the search paths, starts the state, runs "Main" and calls its global "Main", then adds the looper.</summary>
+    /// <summary>
+    /// Sets the search paths, starts the state, runs "Main" and calls its global "Main", then adds the looper.
+    /// A failure is logged and kept in <see cref="StartError"/>; the looper is added all the same, so timers the
+    /// scripts set before the failure and scripts run later still get their frames.
+    /// </summary>
     public void InitStart()
     {
-        var lua = State;
+        var lua = Lua;
         if (lua == null)
         {
-            Log.Error("LuaManager: the Lua state is closed");
+            StartError = "the Lua state is closed";
+            Log.Error("LuaManager: the scripts failed to start: " + StartError);
             return;
         }
         if (ScriptsDirectory != null) lua.AddSearchPath(Path.GetFullPath(ScriptsDirectory));
         foreach (var path in SearchPathsFor(Util.DataPath, IntPtr.Size == 8)) lua.AddSearchPath(path);
         lua.Start();
-        lua.DoFile("Main");
-        // The handle is the state's cached one; it is released with the state.
-        lua.GetFunction("Main")?.Invoke();
-        SceneObject.GetOrAdd<LuaLooper>();
+        try
+        {
+            StartError = null;
+            lua.DoFile("Main");
+            // The handle is the state's cached one; it is released with the state.
+            lua.GetFunction("Main")?.Invoke();
+        }
+        catch (LuaScriptException e)
+        {
+            StartError = e.LuaTraceback.Length == 0 ? e.Message : e.Message + "\n" + e.LuaTraceback;
+            Log.Error("LuaManager: the scripts failed to start: " + StartError);
+        }
+        finally
+        {
+            SceneObject.GetOrAdd<LuaLooper>();
+        }
     }
 
     /// <summary>Calls a global function by dotted name; null when it does not exist.</summary>
-    public object?[]? CallFunction(string funcName, params object?[] args) => State?.CallFunction(funcName, args);
+    public object?[]? CallFunction(string funcName, params object?[] args) => Lua?.CallFunction(funcName, args);
+
+    private bool _clearMemoryPending;
+    private Action? _clearMemory;
+
+    /// <summary>
+    /// The memory clean-up after a script behaviour is destroyed (<see cref="Util.ClearMemory"/>). It is a full
+    /// collection, so however many behaviours go in one frame it runs once, at the start of the next frame; without
+    /// a Lua manager it runs at once.
+    /// </summary>
+    internal static void ClearMemoryAfterDestroy(LuaManager? manager)
+    {
+        if (manager == null || manager.IsDestroyed)
+        {
+            Util.ClearMemory();
+            return;
+        }
+        if (manager._clearMemoryPending) return;
+        manager._clearMemoryPending = true;
+        manager.World.Scheduler.Post(manager._clearMemory ??= () =>
+        {
+            manager._clearMemoryPending = false;
+            Util.ClearMemory();
+        });
+    }
 
     /// <summary>A script-side garbage collection.</summary>
-    public void Collect() => State?.Collect();
+    public void Collect() => Lua?.Collect();
 
     /// <summary>Closes the state; every handle becomes absent.</summary>
     public void Close()

@@ -4,21 +4,23 @@ using Tarnwick.Engine.SceneGraph;
 namespace Tarnwick;
 
 /// <summary>
-/// One shared component of type <typeparamref name="T"/>: taken from the loaded scenes when one is there,
-/// otherwise added to the object "GameManager" (made when missing). Main thread only.
+/// One shared component of type <typeparamref name="T"/> per world: taken from the loaded scenes when one is
+/// there, otherwise added to the object "GameManager" (made when missing). Main thread only.
 /// </summary>
 public class Singleton<T> : Base where T : Component, new()
 {
-    private static T? _instance;
+    public static T? Instance => Slot.Take(World.Current);
 
-    static Singleton() => SingletonResets.Register(() => _instance = null);
-
-    public static T? Instance
+    // A world's instance, found or made on first use.
+    private sealed class Slot
     {
-        get
+        private T? _instance;
+
+        public static T? Take(World world) => world.Services.GetOrAdd<Slot>().TakeIn(world);
+
+        private T? TakeIn(World world)
         {
             if (_instance != null) return _instance;
-            var world = World.Current;
             _instance = world.FindObjectOfType<T>();
             if (_instance == null)
             {

@@ -1,21 +1,9 @@
+using Tarnwick.Engine.SceneGraph;
+
 namespace Tarnwick;
 
-/// <summary>One shared plain object of type <typeparamref name="T"/>, made under a per-type lock.</summary>
+/// <summary>One shared plain object of type <typeparamref name="T"/> per world, made under the world's service lock.</summary>
 public class TSingleton<T> where T : class, new()
 {
-    private static readonly object Gate = new();
-    private static T? _instance;
-
-    static TSingleton() => SingletonResets.Register(() =>
-    {
-        lock (Gate) _instance = null;
-    });
-
-    public static T Instance
-    {
-        get
-        {
-            lock (Gate) return _instance ??= new T();
-        }
-    }
+    public static T Instance => World.Current.Services.GetOrAdd<T>();
 }

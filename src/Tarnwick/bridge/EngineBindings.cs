@@ -3,7 +3,6 @@ using Tarnwick;
 using Tarnwick.Engine.Devices;
 using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Geometry;
-using Tarnwick.Engine.Logging;
 using Tarnwick.Engine.SceneGraph;
 using Tarnwick.Engine.Timing;
 using Tarnwick.Engine.UI;
@@ -26,7 +25,7 @@ using Tarnwick.Engine.UI;
 [assembly: LuaBindType(typeof(KeyCode), "KeyCode")]
 [assembly: LuaBindType(typeof(Touch), "Touch")]
 [assembly: LuaBindType(typeof(TouchPhase), "TouchPhase")]
-[assembly: LuaBindType(typeof(Log), "Log")]
+[assembly: LuaBindType(typeof(LuaLog), "Log")]
 [assembly: LuaBindType(typeof(TextAlignment), "TextAlignment")]
 [assembly: LuaBindType(typeof(UIRoot), "UIRoot")]
 [assembly: LuaBindType(typeof(Widget), "Widget")]

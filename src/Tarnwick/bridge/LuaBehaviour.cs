@@ -73,7 +73,7 @@ public class LuaBehaviour : Base
             ClearPress();
             m_luaTable?.Dispose();
             m_luaTable = null;
-            Util.ClearMemory();
+            LuaManager.ClearMemoryAfterDestroy(LuaManager);
         }
     }
 

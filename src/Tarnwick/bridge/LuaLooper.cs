@@ -23,7 +23,7 @@ public class LuaLooper : Base
 
     protected override void OnCreate()
     {
-        var lua = LuaManager?.State;
+        var lua = LuaManager?.Lua;
         _update = lua?.GetFunction("Looper.Update");
         _late = lua?.GetFunction("Looper.LateUpdate");
         _fixed = lua?.GetFunction("Looper.FixedUpdate");

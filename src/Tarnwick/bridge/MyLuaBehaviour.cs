@@ -67,7 +67,7 @@ public class MyLuaBehaviour : Base, IPointerHandler
             bundle = null;
         }
         ClearClick();
-        Util.ClearMemory();
+        LuaManager.ClearMemoryAfterDestroy(LuaManager);
         Log.Info("~" + Name + " was destroy!");
     }
 

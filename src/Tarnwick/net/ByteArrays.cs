@@ -48,13 +48,27 @@ public sealed class ByteArrays : IByteArrays
     }
 
     /// <summary>Appends part of an array, as a socket read fills only part of its buffer.</summary>
-    internal void Write(byte[] bytes, int offset, int count)
+    internal void Write(byte[] bytes, int offset, int count) => Write(bytes.AsSpan(offset, count));
+
+    internal void Write(ReadOnlySpan<byte> bytes)
     {
         lock (_lock)
         {
-            MakeRoom(count);
-            Buffer.BlockCopy(bytes, offset, _bytes, _start + _count, count);
-            _count += count;
+            MakeRoom(bytes.Length);
+            bytes.CopyTo(_bytes.AsSpan(_start + _count));
+            _count += bytes.Length;
+        }
+    }
+
+    /// <summary>Cuts the whole packets at the front into batch and removes them; see <see cref="WireCodec.Cut"/>.</summary>
+    internal void CutInto(WireCodec codec, PacketBatch batch, out bool broken)
+    {
+        lock (_lock)
+        {
+            var used = codec.Cut(_bytes.AsSpan(_start, _count), batch, out broken);
+            _start += used;
+            _count -= used;
+            if (_count == 0) _start = 0;
         }
     }
 

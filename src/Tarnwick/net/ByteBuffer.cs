@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text;
 using Tarnwick.Engine.Logging;
 
@@ -15,7 +16,13 @@ public sealed class ByteBuffer
 
     private MemoryStream? _stream;
     private BinaryWriter? _writer;
-    private BinaryReader? _reader;
+
+    // Read mode reads the bytes in place: a body lent by a connection points into its receive storage.
+    private byte[]? _data;
+    private int _readStart;
+    private int _readAt;
+    private int _readEnd;
+
     private int _length;
     private int _curReadLength;
 
@@ -35,9 +42,23 @@ public sealed class ByteBuffer
             _writer = new BinaryWriter(_stream, Utf8);
             return;
         }
-        _stream = new MemoryStream(data, writable: false);
-        _reader = new BinaryReader(_stream, Utf8);
-        _length = data.Length;
+        Lend(data, 0, data.Length);
+    }
+
+    /// <summary>
+    /// Turns this buffer into a read-mode body over part of an array, without copying. A connection reuses one
+    /// buffer for every packet it hands over, so the bytes are valid only while the handler runs.
+    /// </summary>
+    internal void Lend(byte[] data, int offset, int count)
+    {
+        _writer = null;
+        _stream = null;
+        _data = data;
+        _readStart = offset;
+        _readAt = offset;
+        _readEnd = offset + count;
+        _length = count;
+        _curReadLength = 0;
     }
 
     // ---- writing ----
@@ -164,7 +185,7 @@ public sealed class ByteBuffer
 
     public byte ReadByte()
     {
-        var v = Reader.ReadByte();
+        var v = Take(1)[0];
         _curReadLength += 1;
         return v;
     }
@@ -173,14 +194,14 @@ public sealed class ByteBuffer
 
     public ushort ReadUInt16()
     {
-        var v = Reader.ReadUInt16();
+        var v = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
         _curReadLength += 2;
         return v;
     }
 
     public short ReadInt16()
     {
-        var v = Reader.ReadInt16();
+        var v = BinaryPrimitives.ReadInt16LittleEndian(Take(2));
         _curReadLength += 2;
         return v;
     }
@@ -189,14 +210,14 @@ public sealed class ByteBuffer
 
     public uint ReadUInt32()
     {
-        var v = Reader.ReadUInt32();
+        var v = BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
         _curReadLength += 4;
         return v;
     }
 
     public int ReadInt32()
     {
-        var v = Reader.ReadInt32();
+        var v = BinaryPrimitives.ReadInt32LittleEndian(Take(4));
         _curReadLength += 4;
         return v;
     }
@@ -216,7 +237,7 @@ public sealed class ByteBuffer
 
     public float ReadSingle()
     {
-        var v = Reader.ReadSingle();
+        var v = BinaryPrimitives.ReadSingleLittleEndian(Take(4));
         _curReadLength += 4;
         return v;
     }
@@ -225,7 +246,7 @@ public sealed class ByteBuffer
 
     public double ReadDouble()
     {
-        var v = Reader.ReadDouble();
+        var v = BinaryPrimitives.ReadDoubleLittleEndian(Take(8));
         _curReadLength += 8;
         return v;
     }
@@ -237,7 +258,7 @@ public sealed class ByteBuffer
     public string ReadString()
     {
         var count = ReadInt16();
-        return Utf8.GetString(ReadExactly(count));
+        return Utf8.GetString(ReadSpan(count));
     }
 
     /// <summary>A signed 32-bit byte count, then that many bytes.</summary>
@@ -275,6 +296,7 @@ public sealed class ByteBuffer
     /// <summary>Every byte written so far (in read mode, the whole body).</summary>
     public byte[] ToBytes()
     {
+        if (_data != null) return _data.AsSpan(_readStart, _readEnd - _readStart).ToArray();
         var stream = _stream ?? throw new ObjectDisposedException(nameof(ByteBuffer));
         _writer?.Flush();
         return stream.ToArray();
@@ -286,11 +308,10 @@ public sealed class ByteBuffer
     public void Close()
     {
         _writer?.Close();
-        _reader?.Close();
         _stream?.Close();
         _writer = null;
-        _reader = null;
         _stream = null;
+        _data = null;
     }
 
     /// <summary>Closes this buffer and returns one that reads what was written.</summary>
@@ -337,23 +358,32 @@ public sealed class ByteBuffer
     }
 
     private BinaryWriter Writer => _writer ?? throw new InvalidOperationException(
-        _stream is null ? "ByteBuffer is closed" : "ByteBuffer is made for reading; it cannot be written");
+        _data is null ? "ByteBuffer is closed" : "ByteBuffer is made for reading; it cannot be written");
 
-    private BinaryReader Reader => _reader ?? throw new InvalidOperationException(
-        _stream is null ? "ByteBuffer is closed" : "ByteBuffer is made for writing; it cannot be read");
+    /// <summary>The next count bytes of a read-mode body, consumed; past the end nothing moves.</summary>
+    private ReadOnlySpan<byte> Take(int count)
+    {
+        var data = _data ?? throw new InvalidOperationException(
+            _stream is null ? "ByteBuffer is closed" : "ByteBuffer is made for writing; it cannot be read");
+        if (count > _readEnd - _readAt) throw new EndOfStreamException("Unable to read beyond the end of the stream.");
+        var span = data.AsSpan(_readAt, count);
+        _readAt += count;
+        return span;
+    }
 
     private long ReadRawInt64()
     {
-        var v = Reader.ReadInt64();
+        var v = BinaryPrimitives.ReadInt64LittleEndian(Take(8));
         _curReadLength += 8;
         return v;
     }
 
-    private byte[] ReadExactly(int count)
+    private byte[] ReadExactly(int count) => ReadSpan(count).ToArray();
+
+    private ReadOnlySpan<byte> ReadSpan(int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
-        var bytes = Reader.ReadBytes(count);
-        if (bytes.Length < count) throw new EndOfStreamException("Unable to read beyond the end of the stream.");
+        var bytes = Take(count);
         _curReadLength += count;
         return bytes;
     }

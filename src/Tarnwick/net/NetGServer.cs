@@ -10,27 +10,8 @@ namespace Tarnwick;
 /// connection is reported once through NetGServer.disconnect; reconnecting is the scripts' decision.
 /// </summary>
 [LuaBind]
-public class NetGServer : Singleton<NetGServer>
+public class NetGServer : WatchedNetServer<NetGServer>
 {
-    private const string Module = "NetGServer";
-
-    /// <summary>Size of each receive read.</summary>
-    public const int MAX_SIZE = ServerLink.MAX_SIZE;
-
-    private readonly Action<byte[]> _handle;
-
-    internal readonly ServerLink Link = new(new ServerLinkProfile
-    {
-        Letter = "G",
-        LogsValidationSteps = true,
-        OnSendFailure = ServerLinkProfile.SendFailure.Disconnect,
-    });
-
-    internal readonly SilenceTimer Silence = new();
-
-    /// <summary>A loss has been reported for this connection already.</summary>
-    internal bool IsManualClose;
-
     /// <summary>The scripts say a game runs: only then are loss and silence watched.</summary>
     internal bool IsInGame;
 
@@ -40,46 +21,17 @@ public class NetGServer : Singleton<NetGServer>
     /// <summary>Free slot for the scripts; the connection never uses it.</summary>
     public int WillEnterRoomID;
 
-    /// <summary>Seconds until the reconnect reminder fires.</summary>
-    public float mConnectTime = 6;
-
-    /// <summary>Whether silence in a game counts as a loss.</summary>
-    public bool mIsOpenHeartCheck = true;
-
-    /// <summary>Longest silence allowed in a game, in seconds.</summary>
-    public float mHeartCheckTime = 23;
-
-    /// <summary>Seconds a connect may take before it counts as failed (not positive: no bound).</summary>
-    public float mConnectWaitTime = 10;
-
     public NetGServer()
-    {
-        Link.Connected = () => ConnectCompleted?.Invoke(this, new SocketEventArgs());
-        Link.Sent = bytes =>
+        : base(new ServerLinkProfile
         {
-            SendMessageCompleted?.Invoke(this, new SocketEventArgs(bytes));
-            Silence.Reset();
-        };
-        Link.Alive = Silence.Reset;
-        _handle = packet => Link.HandleServerData(packet, filtered: false, Silence);
+            Letter = "G",
+            Endpoint = () => (AppConst.GSocketAddress, AppConst.GSocketPort),
+            LogsValidationSteps = true,
+            LogsLossBeforeClose = true,
+            OnSendFailure = ServerLinkProfile.SendFailure.Disconnect,
+        })
+    {
     }
-
-    /// <summary>Raised on a network thread once a connect completed and the opening packets were handed to the socket.</summary>
-    public event EventHandler<SocketEventArgs>? ConnectCompleted;
-
-    /// <summary>Raised on a network thread after each send completed without error, with the bytes sent.</summary>
-    public event EventHandler<SocketEventArgs>? SendMessageCompleted;
-
-#pragma warning disable CS0067 // never raised: received packets go to the scripts instead
-    /// <summary>Never raised; kept for handlers that subscribe to it.</summary>
-    public event EventHandler<SocketEventArgs>? ReceiveMessageCompleted;
-#pragma warning restore CS0067
-
-    /// <summary>Silence so far, in seconds.</summary>
-    internal float mCurHeartTime => Silence.Seconds;
-
-    /// <summary>A socket exists and reports itself connected.</summary>
-    public bool Connected => Link.IsConnected;
 
     /// <summary>Whether a game runs; setting it true cancels a pending reconnect reminder.</summary>
     public bool IsInGameScene
@@ -88,33 +40,23 @@ public class NetGServer : Singleton<NetGServer>
         set
         {
             IsInGame = value;
-            if (value) CancelInvoke(NetReConnect);
+            if (value) CancelReConnect();
         }
     }
 
-    /// <summary>Closes any connection, then connects to AppConst.GSocketAddress:GSocketPort; the first command follows the validation packet.</summary>
-    public void ConnectAndSend(int main, int sub, ByteBuffer? body)
+    private protected override bool IsWatched => IsInGame;
+
+    private protected override void OnConnecting(int main, int sub)
     {
-        CloseServerSocket();
         IsManualClose = false;
         IsInGame = false;
-        Silence.Reset();
+        base.OnConnecting(main, sub);
         _mainId = main;
         _assistantID = sub;
-        Link.Connect(AppConst.GSocketAddress, AppConst.GSocketPort, main, sub, TakeBody(body), mConnectWaitTime);
-    }
-
-    /// <summary>The bytes of a body, read on the main thread; the buffer is closed as a send closes it.</summary>
-    internal static byte[]? TakeBody(ByteBuffer? body, bool close = true)
-    {
-        if (body == null) return null;
-        var bytes = body.ToBytes();
-        if (close) body.Close();
-        return bytes;
     }
 
     /// <summary>Sends one packet with the body's bytes, then closes the body buffer.</summary>
-    public void SendCMD(int main, int sub, ByteBuffer? body) => Link.SendPacket(null, main, sub, TakeBody(body));
+    public void SendCMD(int main, int sub, ByteBuffer? body) => SendBody(main, sub, body);
 
     /// <summary>Sends a header-only packet.</summary>
     public void SendCMDOnly(int main, int sub)
@@ -123,38 +65,8 @@ public class NetGServer : Singleton<NetGServer>
         Link.SendPacket(null, main, sub, null);
     }
 
-    /// <summary>Sends one packet with these bytes as body.</summary>
-    public void SendData(byte[] bytes, int main, int sub) => Link.SendPacket(null, main, sub, bytes);
-
     /// <summary>Sends a header-only packet.</summary>
     public void SendData(int main, int sub) => Link.SendPacket(null, main, sub, null);
-
-    /// <summary>Maps a whole packet (header included) and sends it.</summary>
-    public void Async_Send(byte[] bytes) => Link.Async_Send(bytes);
-
-    /// <summary>Maps a packet as a first packet, inserts the platform code and sends it.</summary>
-    public void Async_FirstSend(byte[] bytes) => Link.FirstSend(bytes);
-
-    /// <summary>Builds and sends the validation packet.</summary>
-    public void SendTCP_Validate() => Link.SendValidation();
-
-    /// <summary>Closes the connection; packets not yet handed over are dropped.</summary>
-    public void CloseServerSocket() => Link.Close();
-
-    public void ResetHeartTime() => Silence.Reset();
-
-    /// <summary>Replaces any pending reminder with one that calls "disconnect" after <see cref="mConnectTime"/> seconds.</summary>
-    public void InvokeReConnect()
-    {
-        CancelInvoke(NetReConnect);
-        Invoke(NetReConnect, mConnectTime);
-    }
-
-    private void NetReConnect()
-    {
-        Log.Info("处理断线重连");
-        CallMethod("disconnect");
-    }
 
     /// <summary>The host's Wi-Fi state; the connection does not act on it.</summary>
     public void CheckNetworkState(bool connected)
@@ -164,46 +76,5 @@ public class NetGServer : Singleton<NetGServer>
     /// <summary>False for an absent socket or one whose peer has closed; else its own connected state.</summary>
     public bool IsSocketConnected(Socket? socket) => ServerLink.IsSocketConnected(socket);
 
-    /// <summary>Calls the script function NetGServer.func.</summary>
-    public object?[]? CallMethod(string func, params object?[] args) => Util.CallMethod(Module, func, args);
-
-    protected override void OnFrame()
-    {
-        Link.HandOver(_handle);
-        if (!IsInGame) return;
-
-        if (!Link.IsConnected && !IsManualClose)
-        {
-            IsManualClose = true;
-            Log.Error("G检测断网");
-            CloseServerSocket();
-            CallMethod("disconnect");
-        }
-
-        if (mIsOpenHeartCheck && !IsManualClose)
-        {
-            if (Silence.Seconds > mHeartCheckTime)
-            {
-                IsManualClose = true;
-                Log.Error("GServer 心跳超时检测断网");
-                CloseServerSocket();
-                CallMethod("disconnect");
-            }
-            else
-            {
-                // Silence is real time: a paused time scale must not hide a dead connection.
-                Silence.Add(World.Time.UnscaledDeltaTime);
-            }
-        }
-    }
-
     protected override void OnPause(bool paused) => CallMethod("OnApplicationPause", paused);
-
-    protected override void OnQuit() => CloseServerSocket();
-
-    protected override void OnDestroy()
-    {
-        // Without a quit (the object destroyed on its own) the socket must not outlive the component.
-        if (Link.HasSocket) Link.Close();
-    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.ExceptionServices;
@@ -7,10 +8,11 @@ namespace Tarnwick;
 
 /// <summary>
 /// The socket side of one server connection: resolving and connecting, the validation packet, sends, the
-/// read loop that cuts the stream into packets, and the locked queue the main thread empties every frame.
+/// read loop that cuts the stream into packets, and the queue the main thread empties every frame.
 /// The socket handle is taken, replaced and forgotten only under one lock, and every completion checks that
 /// it still belongs to the current socket, so that a closed or replaced connection never feeds the new one.
-/// Completions run on network threads and never call the scripts.
+/// Completions run on network threads and never call the scripts. Each connection reads into one buffer of
+/// its own, cuts packets into reused storage without holding a lock, and stops reading while its queue is full.
 /// </summary>
 internal sealed class ServerLink
 {
@@ -20,22 +22,34 @@ internal sealed class ServerLink
     /// <summary>Width of the platform value before it is cut to the two bytes on the wire.</summary>
     private const int PlatformWidth = sizeof(int);
 
+    private const string HandleDataName = "HandleData";
+
     private readonly ServerLinkProfile _profile;
     private readonly object _socketLock = new();
+    private readonly ReceiveQueue _queue = new();
     private Socket? _socket;
+    private ByteArrays _carry = new();
+
+    // The one body every packet is lent in while its handler runs.
+    private readonly ByteBuffer _body = new([]);
 
     // The peer has gone (or a failed send disconnected it) while the handle stays: it reports itself disconnected.
     private bool _dead;
 
     public ServerLink(ServerLinkProfile profile) => _profile = profile;
 
-    /// <summary>Received bytes not yet cut into packets.</summary>
-    public ByteArrays buffers { get; } = new();
+    /// <summary>Received bytes not yet cut into packets: at most the start of one packet.</summary>
+    public ByteArrays buffers => Volatile.Read(ref _carry);
 
-    /// <summary>Accepted packets waiting for the main thread, guarded by <see cref="locker"/>.</summary>
-    public Queue<byte[]> mEvents { get; } = new();
+    /// <summary>Guards the queue of accepted packets.</summary>
+    public object locker => _queue.Locker;
 
-    public object locker { get; } = new();
+    /// <summary>Queued bytes above which reading pauses until the main thread takes them.</summary>
+    internal int QueueCapBytes
+    {
+        get => _queue.CapBytes;
+        set => _queue.CapBytes = value;
+    }
 
     /// <summary>Connect completed, validation and first command handed to the socket (network thread).</summary>
     public Action? Connected;
@@ -91,6 +105,7 @@ internal sealed class ServerLink
             }
             socket = new Socket(family, SocketType.Stream, ProtocolType.Tcp);
             socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.KeepAlive, true);
+            socket.NoDelay = true;
             Log.Info("Connnect" + _profile.Letter + "Server! Address=>" + text + " Port=>" + port);
             endPoint = new IPEndPoint(ip, port);
         }
@@ -316,150 +331,182 @@ internal sealed class ServerLink
 
     private async Task ReceiveLoopAsync(Socket socket)
     {
-        while (true)
-        {
-            var state = new StateObject(socket, MAX_SIZE);
-            ValueTask<int> pending;
-            lock (_socketLock)
-            {
-                if (socket != _socket || _dead || !socket.Connected) return;
-                pending = socket.ReceiveAsync(state.sBuffer.AsMemory(), SocketFlags.None);
-            }
-            int count;
-            Exception? error = null;
-            try
-            {
-                count = await pending.ConfigureAwait(false);
-            }
-            catch (Exception e)
-            {
-                count = -1;
-                error = e;
-            }
-            if (!OnReceived(state, count, error)) return;
-        }
-    }
-
-    /// <summary>Handles one completed read; true when the next read is to be started.</summary>
-    private bool OnReceived(StateObject state, int count, Exception? error)
-    {
+        var carry = new ByteArrays();
+        int generation;
         lock (_socketLock)
         {
-            try
+            if (socket != _socket) return;
+            generation = _queue.Generation;
+            Volatile.Write(ref _carry, carry);
+        }
+        var read = ArrayPool<byte>.Shared.Rent(MAX_SIZE);
+        var state = new StateObject(socket, read);
+        try
+        {
+            while (true)
             {
-                var socket = state.sSocket;
-                if (socket == null)
+                ValueTask<int> pending;
+                lock (_socketLock)
                 {
-                    Log.Info("套接字为空，获得消息失败");
-                    return false;
+                    if (socket != _socket || _dead || !socket.Connected) return;
+                    pending = socket.ReceiveAsync(read.AsMemory(0, MAX_SIZE), SocketFlags.None);
                 }
-                // A completion of a connection already closed or replaced: its bytes belong to no one.
-                if (socket != _socket) return false;
-                if (error != null)
+                int count;
+                Exception? error = null;
+                try
                 {
-                    if (!socket.Connected)
-                    {
-                        PeerClosed();
-                        return false;
-                    }
-                    ExceptionDispatchInfo.Throw(error);
+                    count = await pending.ConfigureAwait(false);
                 }
-                if (count > 0)
+                catch (Exception e)
                 {
-                    buffers.Write(state.sBuffer, 0, count);
-                    if (DataAnalyzer.DataAnalysis(buffers, Enqueue)) return true;
-                    // No packet boundary can be found any more; what was cut before it is still delivered.
-                    Close(dropQueued: false);
-                    return false;
+                    count = -1;
+                    error = e;
                 }
-                // A read of nothing: the peer has ended its side.
-                if (!IsSocketConnected(socket))
-                {
-                    PeerClosed();
-                    return false;
-                }
-                Log.Info("length error  接收到的数据小于0 _socket.Connected=>" + socket.Connected + "  buffers.Length=>" + buffers.Length);
-                return false;
+                if (!OnReceived(state, carry, count, error, generation, out var room)) return;
+                // A full queue: no read is outstanding until the main thread has taken it.
+                if (room != null) await room.ConfigureAwait(false);
             }
-            catch (Exception e)
-            {
-                Log.Error(ClassName + _profile.ReceiveErrorGap + "ReceiveCallback:" + e);
-                return true;
-            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(read);
         }
     }
 
-    private void PeerClosed()
+    /// <summary>Handles one completed read; true when the next read is to be started, after <paramref name="room"/> when set.</summary>
+    private bool OnReceived(StateObject state, ByteArrays carry, int count, Exception? error, int generation, out Task? room)
+    {
+        room = null;
+        try
+        {
+            var socket = state.sSocket;
+            if (socket == null)
+            {
+                Log.Info("套接字为空，获得消息失败");
+                return false;
+            }
+            // A completion of a connection already closed or replaced: its bytes belong to no one.
+            if (!IsCurrent(socket)) return false;
+            if (error != null)
+            {
+                if (!socket.Connected)
+                {
+                    PeerClosed(socket);
+                    return false;
+                }
+                ExceptionDispatchInfo.Throw(error);
+            }
+            if (count > 0)
+            {
+                var batch = _queue.Rent();
+                var intact = DataAnalyzer.Codec.Receive(carry, state.sBuffer.AsSpan(0, count), batch);
+                var cut = batch.Count > 0;
+                room = _queue.Publish(batch, generation);
+                if (cut) PacketQueued?.Invoke();
+                if (intact) return true;
+                // No packet boundary can be found any more; what was cut before it is still delivered.
+                Close(socket, dropQueued: false);
+                return false;
+            }
+            // A read of nothing: the peer has ended its side.
+            if (!IsSocketConnected(socket))
+            {
+                PeerClosed(socket);
+                return false;
+            }
+            Log.Info("length error  接收到的数据小于0 _socket.Connected=>" + socket.Connected + "  buffers.Length=>" + carry.Length);
+            return false;
+        }
+        catch (Exception e)
+        {
+            Log.Error(ClassName + _profile.ReceiveErrorGap + "ReceiveCallback:" + e);
+            return true;
+        }
+    }
+
+    private void PeerClosed(Socket socket)
     {
         Log.Info("连接断开");
         // Packets that arrived before the close are still handed over.
-        if (_profile.ClosesOnPeerClose) Close(dropQueued: false);
-        else _dead = true;
+        if (_profile.ClosesOnPeerClose)
+        {
+            Close(socket, dropQueued: false);
+            return;
+        }
+        lock (_socketLock)
+        {
+            if (socket == _socket) _dead = true;
+        }
     }
 
-    private void Enqueue(byte[] packet)
-    {
-        lock (locker) mEvents.Enqueue(packet);
-        PacketQueued?.Invoke();
-    }
-
-    /// <summary>A packet was queued (network thread); lets a waiter wake on arrival rather than poll.</summary>
+    /// <summary>Packets were queued (network thread); lets a waiter wake on arrival rather than poll.</summary>
     internal Action? PacketQueued;
 
     /// <summary>Packets waiting for the main thread.</summary>
-    internal int QueuedCount
-    {
-        get
-        {
-            lock (locker) return mEvents.Count;
-        }
-    }
+    internal int QueuedCount => _queue.Count;
 
-    /// <summary>The oldest queued packet, taken under the queue's lock.</summary>
-    public bool TryDequeue(out byte[]? packet)
-    {
-        lock (locker) return mEvents.TryDequeue(out packet);
-    }
+    /// <summary>Bytes of the packets waiting for the main thread.</summary>
+    internal int QueuedBytes => _queue.Bytes;
+
+    /// <summary>Times reading paused on a full queue.</summary>
+    internal int ReadPauses => _queue.Pauses;
 
     // ---- handing over (main thread) ----
 
-    /// <summary>Hands every queued packet to <paramref name="handle"/>, oldest first, each taken under the queue's lock.</summary>
-    public void HandOver(Action<byte[]> handle)
+    /// <summary>
+    /// Hands the packets queued when it begins to the script table's "HandleData"(main, sub, body absent, body),
+    /// oldest first, all in this frame; packets arriving meanwhile wait for the next frame. With
+    /// <paramref name="filtered"/> a main command 0 or a sub command 1 is kept from the scripts. Every packet ends
+    /// the connection's silence. A close from a handler drops the rest.
+    /// </summary>
+    public void HandOver(bool filtered, SilenceTimer? silence)
     {
-        while (TryDequeue(out var packet))
+        var taken = _queue.TakeAll(out var generation);
+        if (taken.Count == 0) return;
+        try
         {
-            if (packet == null)
+            var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
+            foreach (var batch in taken)
             {
-                Log.Error("==============" + ClassName + " mEvents.Dequeue msg == null 主动断网重连");
-                Close();
-                return;
+                var bytes = batch.Bytes;
+                for (var at = 0; at < batch.Length;)
+                {
+                    if (_queue.CurrentGeneration != generation) return;
+                    var size = batch.SizeAt(at);
+                    try
+                    {
+                        HandleServerData(lua, bytes, at, size, filtered, silence);
+                    }
+                    catch (Exception e)
+                    {
+                        // Not retried: the packet is gone.
+                        Log.Error(_profile.Letter + "Server 消息解析错误 " + e.Message);
+                    }
+                    at += size;
+                }
             }
-            try
-            {
-                handle(packet);
-            }
-            catch (Exception e)
-            {
-                // Not retried: the packet is gone.
-                Log.Error(_profile.Letter + "Server 消息解析错误 " + e.Message);
-            }
+        }
+        finally
+        {
+            _queue.Recycle(taken);
+            // A body kept by a script past its call reads as empty rather than as later bytes.
+            _body.Lend([], 0, 0);
         }
     }
 
-    /// <summary>
-    /// Calls the script table's "HandleData"(main, sub, body absent, body) for one packet; with
-    /// <paramref name="filtered"/> a main command 0 or a sub command 1 is kept from the scripts. Either way the
-    /// connection's silence ends.
-    /// </summary>
-    public void HandleServerData(byte[] packet, bool filtered, SilenceTimer? silence)
+    private void HandleServerData(LuaManager? lua, byte[] bytes, int at, int size, bool filtered, SilenceTimer? silence)
     {
-        var command = TCP_Command.Read(packet.AsSpan(TCP_Info.Size, TCP_Command.Size));
+        var command = TCP_Command.Read(bytes.AsSpan(at + TCP_Info.Size, TCP_Command.Size));
         try
         {
             if (filtered && (command.wMainCmdID == 0 || command.wSubCmdID == 1)) return;
-            var absent = packet.Length <= TCP_Head.Size;
-            var body = new ByteBuffer(absent ? [] : packet[TCP_Head.Size..]);
-            Util.CallMethod(ClassName, "HandleData", command.wMainCmdID, command.wSubCmdID, absent, body);
+            var absent = size <= TCP_Head.Size;
+            _body.Lend(bytes, at + TCP_Head.Size, size - TCP_Head.Size);
+            // As Util.CallMethod: no call without an open Lua state.
+            if (lua == null || lua.IsDestroyed || lua.Lua is not { } state) return;
+            var runtime = state.Runtime;
+            if (!runtime.CallPacketHandler(runtime.PathOf(ClassName, HandleDataName), command.wMainCmdID, command.wSubCmdID, absent, _body))
+                Log.Warning("Lua function not found: " + ClassName + "." + HandleDataName);
         }
         catch (Exception e)
         {
@@ -477,11 +524,15 @@ internal sealed class ServerLink
     /// Shuts down and forgets the socket and clears the receive buffer; unless told otherwise, queued packets are
     /// dropped too. Runs on the main thread or a network thread.
     /// </summary>
-    public void Close(bool dropQueued = true)
+    public void Close(bool dropQueued = true) => Close(null, dropQueued);
+
+    /// <summary>As <see cref="Close(bool)"/>, only while <paramref name="expected"/> (when given) is still the socket.</summary>
+    private void Close(Socket? expected, bool dropQueued)
     {
-        Log.Info("Close" + _profile.Letter + "ServerSocket......");
         lock (_socketLock)
         {
+            if (expected != null && expected != _socket) return;
+            Log.Info("Close" + _profile.Letter + "ServerSocket......");
             var socket = _socket;
             _socket = null;
             _dead = false;
@@ -497,11 +548,8 @@ internal sealed class ServerLink
                 }
                 socket.Close();
             }
-            if (dropQueued)
-            {
-                lock (locker) mEvents.Clear();
-            }
-            buffers.Clear();
+            if (dropQueued) _queue.Drop();
+            Volatile.Write(ref _carry, new ByteArrays());
         }
     }
 

@@ -1,10 +1,22 @@
 namespace Tarnwick;
 
-/// <summary>What sets the G, F and Z connections apart at the socket level: their names and a few reactions.</summary>
+/// <summary>What sets the G, F and Z connections apart below the scripts' view: their names, settings and a few reactions.</summary>
 internal sealed class ServerLinkProfile
 {
     /// <summary>"G", "F" or "Z".</summary>
     public required string Letter { get; init; }
+
+    /// <summary>The address and port to connect to, read when a connect starts.</summary>
+    public required Func<(string Address, int Port)> Endpoint { get; init; }
+
+    /// <summary>Packets of main command 0 or sub command 1 are kept from the scripts (F, Z).</summary>
+    public bool Filtered { get; init; }
+
+    /// <summary>A body buffer given to a connect or a send is closed after its bytes are taken (G, Z).</summary>
+    public bool ClosesSentBody { get; init; } = true;
+
+    /// <summary>A loss is logged before the connection is closed (G) rather than after (F).</summary>
+    public bool LogsLossBeforeClose { get; init; }
 
     /// <summary>The steps of the validation packet are logged (G only).</summary>
     public bool LogsValidationSteps { get; init; }
@@ -22,7 +34,9 @@ internal sealed class ServerLinkProfile
     public SendFailure OnSendFailure { get; init; }
 
     /// <summary>The script table and log name: "NetGServer".</summary>
-    public string ClassName => "Net" + Letter + "Server";
+    public string ClassName => _className ??= "Net" + Letter + "Server";
+
+    private string? _className;
 
     internal enum SendFailure
     {

@@ -2,10 +2,10 @@ using System.Net.Sockets;
 
 namespace Tarnwick;
 
-/// <summary>One outstanding read: the bytes it fills and the socket it reads from.</summary>
-internal sealed class StateObject(Socket? socket, int size)
+/// <summary>The read state of one connection: the buffer every read fills and the socket it reads from.</summary>
+internal sealed class StateObject(Socket? socket, byte[] buffer)
 {
-    public readonly byte[] sBuffer = new byte[size];
+    public readonly byte[] sBuffer = buffer;
 
     public readonly Socket? sSocket = socket;
 }

@@ -89,13 +89,6 @@ internal sealed class WireCodec
         return sum == 0;
     }
 
-    /// <summary>As <see cref="Unmap"/> over a whole packet that is ours to change, without a second array.</summary>
-    private bool UnmapInPlace(byte[] packet)
-    {
-        if ((packet[1] & DataAnalyzer.DK_MAPPED) == 0) return true;
-        return Substitute(packet, packet, packet.Length, RecvMap, sumBefore: false, packet[0]) == 0;
-    }
-
     /// <summary>Header (check code, kind and size 0, the commands cut to 16 bits) followed by the body; null (logged) beyond 65535 bytes.</summary>
     public static byte[]? Compose(int main, int sub, byte[]? body)
     {
@@ -146,31 +139,98 @@ internal sealed class WireCodec
     /// </summary>
     public bool DataAnalysis(ByteArrays buffers, Action<byte[]> accepted)
     {
-        while (buffers.TryPeekPacketSize(out var size))
+        var batch = new PacketBatch(Math.Max(buffers.Length, TCP_Head.Size));
+        buffers.CutInto(this, batch, out var broken);
+        for (var at = 0; at < batch.Length; at += batch.SizeAt(at)) accepted(batch.Bytes.AsSpan(at, batch.SizeAt(at)).ToArray());
+        return !broken;
+    }
+
+    /// <summary>
+    /// Cuts a received chunk into batch, after the packet that earlier chunks began in <paramref name="carry"/>;
+    /// what remains of a partial packet is carried to the next chunk. Only a packet that straddles two chunks is
+    /// copied into the carry, and only the bytes it lacks. False when the stream is broken.
+    /// </summary>
+    public bool Receive(ByteArrays carry, ReadOnlySpan<byte> chunk, PacketBatch batch)
+    {
+        bool broken;
+        var held = carry.Length;
+        if (held > 0)
         {
-            if (size < TCP_Head.Size)
+            if (held < TCP_Info.Size)
             {
-                // No later boundary can be found: the stream cannot be resynchronised.
-                Log.Error("wPacketSize error=>" + size + " buffers.Length=>" + buffers.Length);
-                return false;
+                var n = Math.Min(TCP_Info.Size - held, chunk.Length);
+                carry.Write(chunk[..n]);
+                chunk = chunk[n..];
+                held += n;
+                if (held < TCP_Info.Size) return true;
             }
-            if (buffers.Length < size)
+            carry.TryPeekPacketSize(out var size);
+            if (size > held)
             {
-                Log.Info("continue receive message!");
-                return true;
+                var n = Math.Min(size - held, chunk.Length);
+                carry.Write(chunk[..n]);
+                chunk = chunk[n..];
             }
-            var packet = buffers.Read(size);
-            if (UnmapInPlace(packet)) accepted(packet);
-            else Log.Error("======================解密失败!=======================");
+            carry.CutInto(this, batch, out broken);
+            if (broken) return false;
+            if (carry.Length > 0) return true;
         }
+        var used = Cut(chunk, batch, out broken);
+        if (broken) return false;
+        if (used < chunk.Length) carry.Write(chunk[used..]);
         return true;
     }
 
-    private static byte Substitute(byte[] source, byte[] target, int end, byte[] map, bool sumBefore, byte sum)
+    /// <summary>
+    /// Cuts the whole packets at the front of stream into batch, each unmapped on its way in (a refused one is
+    /// logged and dropped), and returns the bytes used; a partial packet at the end is left.
+    /// <paramref name="broken"/>: a size below the header's, after which no boundary can be found.
+    /// </summary>
+    public int Cut(ReadOnlySpan<byte> stream, PacketBatch batch, out bool broken)
+    {
+        broken = false;
+        var at = 0;
+        while (stream.Length - at >= TCP_Info.Size)
+        {
+            var size = BinaryPrimitives.ReadUInt16LittleEndian(stream[(at + 2)..]);
+            if (size < TCP_Head.Size)
+            {
+                // No later boundary can be found: the stream cannot be resynchronised.
+                Log.Error("wPacketSize error=>" + size + " buffers.Length=>" + (stream.Length - at));
+                broken = true;
+                return at;
+            }
+            if (stream.Length - at < size)
+            {
+                Log.Info("continue receive message!");
+                return at;
+            }
+            var packet = stream.Slice(at, size);
+            var into = batch.Reserve(size);
+            if (UnmapInto(packet, into)) batch.Commit(size);
+            else Log.Error("======================解密失败!=======================");
+            at += size;
+        }
+        return at;
+    }
+
+    /// <summary>As <see cref="Unmap"/>, from one span into another of the same length.</summary>
+    private bool UnmapInto(ReadOnlySpan<byte> packet, Span<byte> into)
+    {
+        packet[..TCP_Info.Size].CopyTo(into);
+        if ((packet[1] & DataAnalyzer.DK_MAPPED) == 0)
+        {
+            packet[TCP_Info.Size..].CopyTo(into[TCP_Info.Size..]);
+            return true;
+        }
+        return Substitute(packet, into, packet.Length, RecvMap, sumBefore: false, packet[0]) == 0;
+    }
+
+    private static byte Substitute(ReadOnlySpan<byte> source, Span<byte> target, int end, byte[] map, bool sumBefore, byte sum)
     {
         if (end <= TCP_Info.Size) return sum;
-        var from = source.AsSpan(TCP_Info.Size, end - TCP_Info.Size);
-        var to = target.AsSpan(TCP_Info.Size, from.Length);
+        var from = source.Slice(TCP_Info.Size, end - TCP_Info.Size);
+        var to = target.Slice(TCP_Info.Size, from.Length);
         // The tables are exactly 256 long, so any byte indexes them without a bounds check.
         ref var table = ref MemoryMarshal.GetArrayDataReference(map);
         uint total = sum;

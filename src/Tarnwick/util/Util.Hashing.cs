@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using Tarnwick.Engine.Logging;
 
 namespace Tarnwick;
 
@@ -8,22 +7,15 @@ public partial class Util
 {
     /// <summary>
     /// The signing key of <see cref="urlUnLoginSignParam"/>, agreed with the web interface. It comes from the
-    /// settings file; the scripts may replace it and every later signature uses the new value.
+    /// settings file; the scripts may replace it and every later signature of their world uses the new value.
     /// </summary>
-    public static string Key_URLEncrypt = LoadUrlKey();
+    public static string Key_URLEncrypt { get => RunSettings.Current.Key_URLEncrypt; set => RunSettings.Current.Key_URLEncrypt = value; }
 
     /// <summary>
     /// Where the signature takes the current language name ("CN", "EN", "HD") from; the language manager
     /// installs itself here. Until then the first-launch language, English, is used.
     /// </summary>
-    internal static Func<string>? LanguageNameSource;
-
-    private static string LoadUrlKey()
-    {
-        var key = AppSettings.Current.GetString("Key_URLEncrypt");
-        if (key.Length == 0) Log.Error("settings: Key_URLEncrypt is missing, request signatures will be refused");
-        return key;
-    }
+    internal static Func<string>? LanguageNameSource { get => RunSettings.Current.LanguageNameSource; set => RunSettings.Current.LanguageNameSource = value; }
 
     /// <summary>MD5 of the UTF-8 bytes, lower-case hexadecimal.</summary>
     public static string md5(string source)

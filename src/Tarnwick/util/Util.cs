@@ -40,7 +40,7 @@ public sealed partial class Util
     {
         var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
         if (lua == null || lua.IsDestroyed || !lua.IsOpen) return null;
-        return lua.State!.CallTableFunction(module, func, args ?? []);
+        return lua.Lua!.CallTableFunction(module, func, args ?? []);
     }
 
     /// <summary>Always true: every build may run.</summary>

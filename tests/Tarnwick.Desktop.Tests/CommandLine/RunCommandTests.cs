@@ -46,6 +46,114 @@ public class RunCommandTests
         Assert.Contains("no Main.lua in", output);
     }
 
+    [Theory]
+    [InlineData(new[] { "--help" }, "usage: tarnwick [run]", "tarnwick sandbox [options]")]
+    [InlineData(new[] { "-h" }, "usage: tarnwick [run]", "tarnwick --version")]
+    [InlineData(new[] { "help" }, "usage: tarnwick [run]", "tarnwick --help")]
+    [InlineData(new[] { "run", "--help" }, "usage: tarnwick run [options]", "  --screenshot FILE  ")]
+    [InlineData(new[] { "run", "-h" }, "usage: tarnwick run [options]", "  --size WxH  ")]
+    [InlineData(new[] { "--headless", "--help" }, "usage: tarnwick run [options]", "  --headless  ")]
+    [InlineData(new[] { "sandbox", "--help" }, "usage: tarnwick sandbox [options]", "  --port P  ")]
+    [InlineData(new[] { "sandbox", "-h" }, "usage: tarnwick sandbox [options]", "  --stdin  ")]
+    [InlineData(new[] { "--version" }, "tarnwick 0.1.0", "tarnwick 0.1.0")]
+    public void HelpAndVersionArePrintedWithExitCode0(string[] args, string first, string line)
+    {
+        var (code, output) = ProgramRunner.Run(false, args);
+        Assert.True(code == 0, output);
+        Assert.StartsWith(first, output);
+        Assert.Contains(line, output);
+        Assert.DoesNotContain("unknown", output);
+    }
+
+    [Theory]
+    [InlineData(typeof(RunOptions), "--data-dir DIR")]
+    [InlineData(typeof(SandboxOptions), "--port P")]
+    public void EveryOptionHasItsOwnUsageLine(Type options, string sample)
+    {
+        var usage = (string)options.GetField("Usage")!.GetValue(null)!;
+        var lines = usage.Split('\n').Skip(1).Select(l => l.Trim()).Where(l => l.Length > 0).ToList();
+        Assert.Contains(lines, l => l.StartsWith(sample, StringComparison.Ordinal));
+        Assert.StartsWith("-h, --help", lines[^1]);
+        // Every line names an option the parser takes, with a value where the line shows one.
+        var parse = options.GetMethod("Parse")!;
+        foreach (var line in lines)
+        {
+            var option = line.Split(' ')[0].TrimEnd(',');
+            var value = line.Split(' ', StringSplitOptions.RemoveEmptyEntries) is [_, var v, ..] && v.All(c => char.IsUpper(c) || c == 'x') ? v : null;
+            string[] args = value == null ? [option] : [option, SampleValue(value)];
+            parse.Invoke(null, [args]);
+        }
+    }
+
+    private static string SampleValue(string placeholder) => placeholder switch
+    {
+        "N" => "2",
+        "P" => "0",
+        "WxH" => "720x1280",
+        "FILE" => Path.Combine(Path.GetTempPath(), "tarnwick-usage.png"),
+        _ => "dir",
+    };
+
+    [Theory]
+    [InlineData("--screenshot", "{dir}", "is a directory")]
+    [InlineData("--screenshot", "{dir}/", "is a directory")]
+    [InlineData("--screenshot", "{file}/shot.png", "is a file, not a directory")]
+    [InlineData("--screenshot", "{file}/deeper/shot.png", "is a file, not a directory")]
+    [InlineData("--screenshot", "", "--screenshot needs a file name")]
+    [InlineData("--data-dir", "", "--data-dir needs a directory")]
+    [InlineData("--scripts", "", "--scripts needs a directory")]
+    [InlineData("--scripts", " ", "--scripts needs a directory")]
+    public void UnusablePathsAreRefusedBeforeTheRunWithExitCode2(string option, string value, string message)
+    {
+        var dir = ProgramRunner.TempDir();
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "not a directory");
+        var path = value.Replace("{dir}", dir).Replace("{file}", file);
+        var data = Path.Combine(dir, "data");
+        string[] args = option == "--data-dir"
+            ? ["run", "--headless", "--frames", "3", option, path]
+            : ["run", "--headless", "--frames", "3", "--data-dir", data, option, path];
+        var (code, output) = ProgramRunner.Run(false, args);
+        Assert.True(code == 2, output);
+        Assert.Contains(message, output);
+        Assert.DoesNotContain("Unhandled exception", output);
+        // Refused before the run: nothing started, nothing written.
+        Assert.DoesNotContain("[info] data:", output);
+        Assert.False(Directory.Exists(data));
+        Assert.Equal([file], Directory.GetFileSystemEntries(dir));
+    }
+
+    [Theory]
+    [InlineData("function Main( print('x') end", "')' expected", new[] { "--frames", "600" })]
+    [InlineData("function Main() error('boom in Main') end", "boom in Main", new[] { "--frames", "600" })]
+    [InlineData("function Main() error('boom in Main') end", "boom in Main", new string[0])] // no frame limit: it still ends
+    public void AHeadlessRunWhoseScriptsFailToStartEndsWithExitCode1(string main, string message, string[] limit)
+    {
+        var dir = ProgramRunner.TempDir();
+        var scripts = Path.Combine(dir, "scripts");
+        Directory.CreateDirectory(scripts);
+        File.WriteAllText(Path.Combine(scripts, "Main.lua"), main);
+        var (code, output) = ProgramRunner.Run(false, ["run", "--headless", .. limit, "--scripts", scripts, "--data-dir", Path.Combine(dir, "data")]);
+        Assert.True(code == 1, output);
+        Assert.Contains("the scripts failed to start: Main.lua:1: ", output);
+        Assert.Contains(message, output);
+    }
+
+    [Fact]
+    public void TheLauncherAtTheRootRunsTheProgramFromAnyDirectory()
+    {
+        var launcher = Path.Combine(Path.GetDirectoryName(ProgramRunner.CheckoutPath("content/hall"))!, "..", "tarnwick");
+        Assert.True(File.Exists(launcher), launcher);
+        var elsewhere = ProgramRunner.TempDir();
+        Directory.CreateDirectory(elsewhere);
+        var (code, output) = ProgramRunner.RunRaw("bash", "-c", "cd \"$1\" && \"$2\" run --help && \"$2\" --version", "bash", elsewhere, Path.GetFullPath(launcher));
+        Assert.True(code == 0, output);
+        Assert.StartsWith("usage: tarnwick run [options]", output);
+        Assert.Contains("tarnwick 0.1.0", output);
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+    }
+
     [Fact]
     public void AnUnknownCommandExitsWithUsage()
     {

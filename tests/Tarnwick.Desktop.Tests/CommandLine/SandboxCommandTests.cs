@@ -64,6 +64,25 @@ public partial class SandboxCommandTests
     }
 
     [Fact]
+    public void The_net_echo_demo_without_a_server_says_so_and_ends_with_exit_code_1()
+    {
+        // A port nothing listens on: the connect is refused.
+        var free = new TcpListener(IPAddress.Loopback, 0);
+        free.Start();
+        var port = ((IPEndPoint)free.LocalEndpoint).Port;
+        free.Stop();
+
+        var dir = ProgramRunner.TempDir();
+        var (code, output) = ProgramRunner.RunRaw("dotnet",
+            new Dictionary<string, string> { ["TARNWICK_G_PORT"] = port.ToString() },
+            ProgramRunner.ProgramDll, "run", "--headless", "--frames", "1800",
+            "--scripts", ProgramRunner.CheckoutPath("content/demo/net-echo"), "--data-dir", Path.Combine(dir, "data"));
+
+        Assert.True(code == 1, "exit code " + code + ":\n" + output);
+        Assert.Contains("net-echo: no echo from 127.0.0.1:" + port + " within 5 s (not connected: is `tarnwick sandbox` running?)", output);
+    }
+
+    [Fact]
     public void F_and_Z_listen_on_the_two_ports_after_G()
     {
         var port = FreeRun();
@@ -98,6 +117,50 @@ public partial class SandboxCommandTests
     [InlineData(new[] { "--tree" }, "unknown option '--tree' for sandbox")]
     public void Bad_options_are_refused(string[] args, string message) =>
         Assert.Contains(message, Assert.Throws<UsageException>(() => SandboxOptions.Parse(args)).Message);
+
+    [Theory]
+    [InlineData(false, true, false, true)] // a pipe or a file: its end stops the sandbox
+    [InlineData(false, true, true, false)] // the null device of a background job says nothing
+    [InlineData(false, false, false, false)] // a terminal: read only when asked
+    [InlineData(true, false, false, true)]
+    [InlineData(true, true, true, true)]
+    public void Standard_input_is_read_only_when_asked_or_when_it_is_not_a_terminal(bool asked, bool redirected, bool nullDevice, bool watches) =>
+        Assert.Equal(watches, SandboxCommand.WatchesInput(asked, redirected, nullDevice));
+
+    [SkippableFact]
+    public void Put_in_the_background_of_an_interactive_shell_the_sandbox_keeps_serving_the_net_echo_demo()
+    {
+        Skip.If(ProgramRunner.FindOnPath("script") == null, "script (util-linux) is needed for a terminal");
+        var dir = ProgramRunner.TempDir();
+        Directory.CreateDirectory(dir);
+        var sandboxLog = Path.Combine(dir, "sandbox.log");
+        // A terminal with job control, as a user's shell has: `tarnwick sandbox &`, then the demo in the foreground.
+        // A background job that reads its terminal is stopped, and the demo would wait for an echo that never comes.
+        const string session = """
+            set -m
+            dotnet "$1" sandbox --port 0 > "$2" 2>&1 &
+            pid=$!
+            for i in $(seq 600); do grep -q "sandbox running" "$2" && break; sleep 0.05; done
+            port=$(sed -n 's/^G 127.0.0.1:\([0-9]*\)$/\1/p' "$2")
+            TARNWICK_G_PORT=$port dotnet "$1" run --headless --frames 600 --scripts "$3" --data-dir "$4"
+            echo "demo exit $?"
+            if ps -o stat= -p $pid | grep -q T; then echo "sandbox stopped by the terminal"; kill -KILL $pid; else kill -TERM $pid; fi
+            wait $pid
+            echo "sandbox exit $?"
+            """;
+        var sessionFile = Path.Combine(dir, "session.sh");
+        File.WriteAllText(sessionFile, session);
+        var command = string.Join(' ', new[] { "bash", sessionFile, ProgramRunner.ProgramDll, sandboxLog,
+            ProgramRunner.CheckoutPath("content/demo/net-echo"), Path.Combine(dir, "data") }.Select(Quote));
+        var (code, output) = ProgramRunner.RunRaw("script", "-qec", command, "/dev/null");
+        var sandbox = File.Exists(sandboxLog) ? File.ReadAllText(sandboxLog) : "";
+        Assert.True(code == 0, output + sandbox);
+        foreach (var line in new[] { "net-echo: received", "demo exit 0", "sandbox exit 0" })
+            Assert.True(output.Contains(line), line + " is missing:\n" + output + sandbox);
+        Assert.Contains("sandbox running: Ctrl+C stops it", sandbox);
+    }
+
+    private static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 
     /// <summary>A port with the two after it free at this moment.</summary>
     private static int FreeRun()

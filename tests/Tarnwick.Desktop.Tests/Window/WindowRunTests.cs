@@ -78,6 +78,65 @@ public class WindowRunTests
     }
 
     [SkippableTheory]
+    [InlineData(30)]
+    [InlineData(0)] // unpaced
+    public void ATargetFrameRateSetByTheScriptsIsAppliedToTheWindow(int rate)
+    {
+        var virtualScreen = NeedsVirtualScreen();
+        var dir = ProgramRunner.TempDir();
+        var scripts = Path.Combine(dir, "scripts");
+        Directory.CreateDirectory(scripts);
+        File.WriteAllText(Path.Combine(scripts, "Main.lua"), $$"""
+            function Main()
+                Engine.World.Current.Time.TargetFrameRate = {{rate}}
+                print("rate asked")
+            end
+            """);
+        var (code, output) = ProgramRunner.Run(virtualScreen, "run", "--frames", "20", "--scripts", scripts, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(code == 0, output);
+        var asked = output.IndexOf("rate asked", StringComparison.Ordinal);
+        var applied = output.IndexOf("[info] window frame rate " + rate + "\n", StringComparison.Ordinal);
+        Assert.True(asked >= 0 && applied > asked, output);
+    }
+
+    [SkippableFact]
+    public void ClicksAndKeysShorterThanAFrameAreEachSeen()
+    {
+        NeedsVirtualScreen();
+        Skip.If(ProgramRunner.FindOnPath("xdotool") == null || ProgramRunner.FindOnPath("xvfb-run") == null, "xdotool and xvfb-run are needed to click in a window");
+        var dir = ProgramRunner.TempDir();
+        Directory.CreateDirectory(dir);
+        var log = Path.Combine(dir, "run.log");
+        // The box is answered with a held press; then ten clicks on the tip button (screen (640, 420)) and a
+        // tap of Escape, each press and release sent at once, as fast clicks and touchpad taps come.
+        const string script = """
+            dotnet "$1" run --frames 600 --data-dir "$2" > "$3" 2>&1 &
+            pid=$!
+            for i in $(seq 300); do grep -q "scripts are running" "$3" && break; sleep 0.05; done
+            wid=$(xdotool search --sync --name Tarnwick | head -1)
+            xdotool mousemove --window "$wid" 640 480
+            sleep 0.2
+            xdotool mousedown 1
+            sleep 0.2
+            xdotool mouseup 1
+            sleep 0.3
+            xdotool mousemove --window "$wid" 640 420
+            sleep 0.2
+            xdotool click --repeat 10 --delay 100 1
+            xdotool key Escape
+            wait $pid
+            """;
+        var (code, output) = ProgramRunner.RunRaw("xvfb-run", "-a", "-s", "-screen 0 1280x800x24", "bash", "-c", script, "bash",
+            ProgramRunner.ProgramDll, Path.Combine(dir, "data"), log);
+        var runLog = File.Exists(log) ? File.ReadAllText(log) : "";
+        Assert.True(code == 0, output + runLog);
+        var tips = runLog.Split('\n').Count(l => l.StartsWith("[info] Main.lua: tip ", StringComparison.Ordinal));
+        Assert.True(tips == 10, $"{tips} of 10 clicks seen:\n{runLog}");
+        Assert.Contains("[info] Main.lua: tip 10", runLog);
+        Assert.Contains("[info] Main.lua: back", runLog);
+    }
+
+    [SkippableTheory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]

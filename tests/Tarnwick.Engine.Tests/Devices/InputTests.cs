@@ -39,6 +39,25 @@ public class InputTests : IDisposable
         Assert.Equal(["Began@10", "Stationary@10", "Moved@30", "Ended@30", "none"], phases);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TapsFedBetweenTwoFramesAreEachSeenWholeOneAfterTheOther(int taps)
+    {
+        // A window can poll several quick clicks at once; each still shows as a touch that begins and ends.
+        for (var i = 0; i < taps; i++) _t.Host.Tap(new Vector2(5 + i, 6));
+        var seen = new List<string>();
+        for (var frame = 0; frame < taps * 2 + 1; frame++)
+        {
+            _t.Host.Step(1);
+            var touch = Input.TouchCount == 0 ? "none" : Input.GetTouch(0).Phase + "@" + Input.GetTouch(0).Position.X;
+            seen.Add(touch + (Input.GetMouseButtonDown(0) ? " down" : "") + (Input.GetMouseButtonUp(0) ? " up" : ""));
+        }
+        var expected = Enumerable.Range(0, taps).SelectMany(i => new[] { $"Began@{5 + i} down", $"Ended@{5 + i} up" }).Append("none");
+        Assert.Equal(expected, seen);
+    }
+
     [Fact]
     public void MouseButtonsAndTextAreReportedForOneFrame()
     {

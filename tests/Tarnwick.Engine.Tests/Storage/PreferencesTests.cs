@@ -28,9 +28,10 @@ public class PreferencesTests
         return loader.Join(patience) ? loaded : null;
     }
 
-    /// <summary>The preference log lines written while <paramref name="action"/> runs.</summary>
+    /// <summary>The preference log lines written while <paramref name="action"/> runs (under a world: subscribers hear only their world's lines).</summary>
     private static List<string> PreferenceLogs(Action action)
     {
+        using var world = Tarnwick.Engine.SceneGraph.World.CurrentOrNull == null ? new TestHost() : null;
         var lines = new List<string>();
         LogMessageHandler handler = (message, _, _) =>
         {

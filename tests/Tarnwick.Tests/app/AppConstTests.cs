@@ -1,6 +1,5 @@
 namespace Tarnwick.Tests.App;
 
-[Collection(WorldCollection.Name)]
 public class AppConstTests : IDisposable
 {
     private readonly ShellHost _s = new();
@@ -43,5 +42,33 @@ public class AppConstTests : IDisposable
         Assert.EndsWith("/../Tarnwick/", content);
         Assert.Contains("AppContentPath:" + content, log.Messages);
         Assert.Equal(_s.World.Locations.AppData + "/Tarnwick", AppConst.FrameworkRoot);
+    }
+
+    [Theory]
+    [InlineData("UpdateURL", "'http://127.0.0.1:9'")]
+    [InlineData("VersionCode", "7")]
+    [InlineData("HallResVersionCode", "8")]
+    [InlineData("HTTP_URL", "'http://127.0.0.1:10'")]
+    [InlineData("EncryptKey", "'k'")]
+    [InlineData("m_bEditorMode", "true")]
+    [InlineData("IsNewVersionClearRes", "false")]
+    [InlineData("ScreenWidth", "720")]
+    [InlineData("ScreenHeight", "1280")]
+    [InlineData("ZSocketAddress", "'127.0.0.3'")]
+    [InlineData("ZSocketPort", "9302")]
+    [InlineData("FSocketAddress", "'127.0.0.2'")]
+    [InlineData("FSocketPort", "9301")]
+    [InlineData("GSocketAddress", "'127.0.0.1'")]
+    [InlineData("GSocketPort", "9300")]
+    [InlineData("Platform", "8")]
+    [InlineData("DefaultLanguge", "3")]
+    public void ScriptsReadAndWriteEveryRunTimeSettingAsAField(string name, string value)
+    {
+        _s.BootWithScripts("function Main() end");
+        _s.Lua.DoString($"Tarnwick.AppConst.{name} = {value}");
+        var written = _s.Lua.DoString($"return {value}")[0];
+        Assert.Equal(written, _s.Lua.DoString($"return Tarnwick.AppConst.{name}")[0]);
+        var native = typeof(AppConst).GetProperty(name)!.GetValue(null);
+        Assert.Equal(written, native is int i ? (long)i : native);
     }
 }

@@ -3,7 +3,6 @@ using Tarnwick.Engine.SceneGraph;
 
 namespace Tarnwick.Tests.App;
 
-[Collection(WorldCollection.Name)]
 public class BootTests : IDisposable
 {
     private readonly ShellHost _s = new();
@@ -107,7 +106,6 @@ public class BootTests : IDisposable
         Assert.Same(inScene, ProbeSingleton.Instance);
         Assert.Same(inScene, ProbeSingleton.Instance);
 
-        SingletonResets.ResetAll();
         _s.World.DestroyImmediate(inScene.SceneObject);
         var made = OtherSingleton.Instance!;
         Assert.Equal("GameManager", made.Name);

@@ -4,7 +4,6 @@ using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Tests.Bridge;
 
-[Collection(WorldCollection.Name)]
 public class LuaBehaviourTests : IDisposable
 {
     private readonly ShellHost _s = new();
@@ -58,6 +57,31 @@ public class LuaBehaviourTests : IDisposable
         _s.Host.Step(1);
         Assert.EndsWith("global OnDestroy;table OnDestroy", Calls());
         Assert.True(LuaHandle.IsAbsent(b.m_luaTable));
+    }
+
+    /// <summary>The clean-up after a destroyed behaviour is a full collection: one per frame, however many went.</summary>
+    [Theory]
+    [InlineData(1, 0, 1)]
+    [InlineData(50, 0, 1)]
+    [InlineData(25, 25, 1)]
+    [InlineData(20, 10, 3)]
+    public void DestroyedBehavioursCollectOncePerFrame(int behaviours, int lighter, int frames)
+    {
+        _s.BootWithScripts(Panels);
+        var all = new List<Base>();
+        for (var i = 0; i < behaviours; i++) all.Add(Panel("Q" + i, "panel"));
+        for (var i = 0; i < lighter; i++) all.Add(_s.World.CreateObject("M" + i).AddComponent<MyLuaBehaviour>());
+        _s.Host.Step(2);
+        var before = _s.Lua.Collections;
+        var perFrame = all.Count / frames;
+        for (var f = 0; f < frames; f++)
+        {
+            foreach (var b in all.Skip(f * perFrame).Take(perFrame)) b.Destroy();
+            _s.Host.Step(1);
+        }
+        _s.Host.Step(2);
+        Assert.Equal(before + frames, _s.Lua.Collections);
+        Assert.All(all, b => Assert.True(b.IsDestroyed));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 namespace Tarnwick.Tests.Bridge;
 
-[Collection(WorldCollection.Name)]
 public class ScriptCallTests : IDisposable
 {
     private readonly ShellHost _s = new();

@@ -4,7 +4,6 @@ using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Tests.Bridge;
 
-[Collection(WorldCollection.Name)]
 public class UIBinderTests : IDisposable
 {
     private readonly ShellHost _s = new();

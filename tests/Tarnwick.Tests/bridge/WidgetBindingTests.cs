@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Tarnwick.Tests.Bridge;
 
 /// <summary>Scripts build widgets by type name, set their fields by name and hang handlers on their lists.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class WidgetBindingTests : IDisposable
 {
     private readonly ShellHost _s = new();

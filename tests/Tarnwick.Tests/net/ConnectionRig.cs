@@ -27,6 +27,7 @@ public sealed class ConnectionRig : IDisposable
           function t.HandleData(main, sub, absent, body)
             if t.fail_sub == sub then error("handler fails on " .. sub) end
             local n = body:getLength()
+            t.last_body = body
             table.insert(calls[letter], main .. "/" .. sub .. " " .. tostring(absent) .. " " .. hex(body, n))
           end
           function t.disconnect() disconnects[letter] = disconnects[letter] + 1 end

@@ -4,7 +4,6 @@ using Tarnwick.Sandbox.GameServers;
 namespace Tarnwick.Tests.Net;
 
 /// <summary>How received packets reach the scripts' "HandleData", against the sandbox servers on loopback.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class DeliveryTests : IDisposable
 {
     private readonly ConnectionRig _rig = new();
@@ -47,6 +46,8 @@ public sealed class DeliveryTests : IDisposable
 
         var absent = body == null ? "true" : "false";
         Assert.Equal([$"900/10 {absent} {Hex(body ?? [])}"], _rig.Received(letter));
+        // The server notes a packet after answering it, so the echo can arrive first.
+        Assert.True(_rig.UntilNoFrames(() => _rig.ServerSaw(letter).Count >= 2));
         Assert.Equal(["validated", $"900/10 {Hex(body ?? [])}"], _rig.ServerSaw(letter));
     }
 
@@ -98,6 +99,19 @@ public sealed class DeliveryTests : IDisposable
         Assert.True(_rig.Until(() => _rig.Received("G").Count == 2));
         _rig.Shell.Host.Step(3);
         Assert.Equal(["900/12 false " + Hex(payload[..32])], _rig.Received("G").Skip(1));
+    }
+
+    [Theory]
+    [InlineData("G")]
+    [InlineData("Z")]
+    public void A_body_kept_past_its_call_reads_as_empty_rather_than_as_a_later_packet(string letter)
+    {
+        _rig.ConnectAndEcho(letter, [1, 2, 3]);
+        _rig.Send(letter, SandboxCommands.Main, SandboxCommands.Echo, [9, 9, 9, 9]);
+        Assert.True(_rig.Until(() => _rig.Received(letter).Count == 2));
+
+        var kept = _rig.Shell.Lua.DoString($"local b = Net{letter}Server.last_body return b:getLength(), pcall(b.ReadByte, b)");
+        Assert.Equal([0L, false], kept.Take(2));
     }
 
     [Fact]

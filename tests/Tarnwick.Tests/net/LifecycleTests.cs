@@ -6,7 +6,6 @@ using Tarnwick.Sandbox.GameServers;
 namespace Tarnwick.Tests.Net;
 
 /// <summary>Connecting, failing to connect, closing, reconnecting, refused sends, pause and quit.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class LifecycleTests : IDisposable
 {
     private readonly ConnectionRig _rig = new();

@@ -6,7 +6,6 @@ namespace Tarnwick.Tests.Net;
 /// The ping loop on the manual clock. The echo is replaced where its answer must come at a chosen moment
 /// (or never); one test pings 127.0.0.1 through the system for real.
 /// </summary>
-[Collection(WorldCollection.Name)]
 public sealed class NetworkPingTests : IDisposable
 {
     private readonly ShellHost _s = new();

@@ -95,6 +95,48 @@ public class StreamCuttingTests
         Assert.Contains(log.Entries, e => e.Kind == LogKind.Error && e.Message.StartsWith("wPacketSize error=>" + size, StringComparison.Ordinal));
     }
 
+    public static TheoryData<int[]> Cuts => new()
+    {
+        new[] { 1 }, new[] { 3 }, new[] { 4 }, new[] { 5 }, new[] { 8 }, new[] { 9 }, new[] { 19 }, new[] { 20 },
+        new[] { 2, 3 }, new[] { 1, 2, 3, 4, 5, 6, 7, 8 }, new[] { 10, 21 }, new[] { 20, 21, 22 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cuts))]
+    public void Chunks_cut_anywhere_give_the_same_packets_in_order(int[] cuts)
+    {
+        var stream = WirePackets.Concat(WirePackets.FromServer(1, 2, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100, 110, 120),
+            WirePackets.FromServer(3, 4), WirePackets.FromServer(5, 6, 7));
+        var carry = new ByteArrays();
+        var batch = new PacketBatch();
+        var at = 0;
+        foreach (var cut in cuts.Append(stream.Length))
+        {
+            Assert.True(DataAnalyzer.Codec.Receive(carry, stream.AsSpan(at, cut - at), batch));
+            at = cut;
+        }
+
+        var mains = new List<int>();
+        for (var offset = 0; offset < batch.Length; offset += batch.SizeAt(offset)) mains.Add(batch.Bytes[offset + 4]);
+        Assert.Equal([1, 3, 5], mains);
+        Assert.Equal(stream.Length, batch.Length);
+        Assert.Equal(0, carry.Length);
+        Assert.Equal([10, 20, 30], batch.Bytes[8..11]);
+    }
+
+    [Fact]
+    public void A_broken_size_split_from_its_chunk_still_breaks_the_stream()
+    {
+        var stream = WirePackets.Concat(WirePackets.FromServer(1, 1), [0, 1, 5, 0, 0, 0, 0, 0]);
+        var carry = new ByteArrays();
+        var batch = new PacketBatch();
+        using var log = new LogCapture();
+        Assert.True(DataAnalyzer.Codec.Receive(carry, stream.AsSpan(0, 10), batch));
+        Assert.False(DataAnalyzer.Codec.Receive(carry, stream.AsSpan(10), batch));
+        Assert.Equal(1, batch.Count);
+        Assert.Contains(log.Entries, e => e.Kind == LogKind.Error && e.Message.StartsWith("wPacketSize error=>5", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Fewer_than_four_bytes_wait_silently()
     {

@@ -3,7 +3,6 @@ using Tarnwick.Sandbox.GameServers;
 namespace Tarnwick.Tests.Net;
 
 /// <summary>Loss and silence checks and the reconnect reminder: what makes the scripts hear "disconnect".</summary>
-[Collection(WorldCollection.Name)]
 public sealed class WatchTests : IDisposable
 {
     private readonly ConnectionRig _rig = new();

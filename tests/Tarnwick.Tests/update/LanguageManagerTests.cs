@@ -1,6 +1,5 @@
 namespace Tarnwick.Tests.Update;
 
-[Collection(WorldCollection.Name)]
 public class LanguageManagerTests
 {
     private static LanguageManager Boot(ShellHost s)

@@ -3,7 +3,6 @@ using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Tests.Update;
 
-[Collection(WorldCollection.Name)]
 public class LoadingManagerTests : IDisposable
 {
     private readonly ShellHost _s = new();

@@ -133,20 +133,13 @@ public class DigestTests
     [Fact]
     public void UrlKey_comes_from_the_settings_and_a_replacement_signs_from_then_on()
     {
+        using var world = new BareWorld(); // the key is the world's: the replacement stays in this test
         Assert.Equal(AppSettings.Current.GetString("Key_URLEncrypt"), Tarnwick.Util.Key_URLEncrypt);
         Assert.Matches(new Regex("^[a-z0-9]{25}$"), Tarnwick.Util.Key_URLEncrypt);
 
-        var original = Tarnwick.Util.Key_URLEncrypt;
-        try
-        {
-            Tarnwick.Util.Key_URLEncrypt = "replaced";
-            var match = Regex.Match(Tarnwick.Util.urlUnLoginSignParam(), "^time=(\\d{14})&sign=([0-9A-F]{32})&lang=[A-Z]{2}$");
-            Assert.True(match.Success);
-            Assert.Equal(Tarnwick.Util.MD5EncryptPassword("replaced" + match.Groups[1].Value), match.Groups[2].Value);
-        }
-        finally
-        {
-            Tarnwick.Util.Key_URLEncrypt = original;
-        }
+        Tarnwick.Util.Key_URLEncrypt = "replaced";
+        var match = Regex.Match(Tarnwick.Util.urlUnLoginSignParam(), "^time=(\\d{14})&sign=([0-9A-F]{32})&lang=[A-Z]{2}$");
+        Assert.True(match.Success);
+        Assert.Equal(Tarnwick.Util.MD5EncryptPassword("replaced" + match.Groups[1].Value), match.Groups[2].Value);
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Tarnwick.Tests.Utilities;
 
-[Collection(WorldCollection.Name)]
 public class PlayerPrefsXTests : IDisposable
 {
     private readonly ShellHost _s = new();

@@ -1,6 +1,5 @@
 namespace Tarnwick.Tests.Utilities;
 
-[Collection(WorldCollection.Name)]
 public class SupportComponentTests : IDisposable
 {
     private readonly ShellHost _s = new();

@@ -1,8 +1,9 @@
 namespace Tarnwick;
 
 /// <summary>
-/// A script function held by native code. <see cref="Call"/> returns every result; the <c>Invoke</c> shapes
-/// discard them and allocate nothing, for calls made every frame. A disposed handle calls nothing.
+/// A script function held by native code. The <c>Call</c> shapes of up to four arguments push numbers, booleans
+/// and texts without boxing and return a <see cref="LuaResults"/> view (read it before the next call); the
+/// <c>Invoke</c> shapes discard the results; neither allocates. A disposed handle calls nothing.
 /// Errors raised by the script arrive as <see cref="LuaScriptException"/>.
 /// </summary>
 public sealed class LuaFunction : LuaHandle
@@ -12,44 +13,66 @@ public sealed class LuaFunction : LuaHandle
     {
     }
 
-    /// <summary>Calls the function with the arguments in order and returns all its results (empty when disposed).</summary>
+    /// <summary>Calls with any number of arguments and returns all results as a new array (empty when disposed).</summary>
     public object?[] Call(params object?[] args)
     {
         var runtime = Runtime;
         return runtime == null ? [] : runtime.CallAll(Reference, args);
     }
 
-    /// <summary>Calls without arguments; false when the handle is disposed.</summary>
+    /// <summary>Calls without arguments; the results are a view (<see cref="LuaResults.Found"/> false when disposed).</summary>
+    public LuaResults Call() => Runtime?.CallRefResults(Reference, new LuaArgs.None()) ?? default;
+
+    public LuaResults Call<T1>(T1 arg1) => Runtime?.CallRefResults(Reference, new LuaArgs.One<T1>(arg1)) ?? default;
+
+    public LuaResults Call<T1, T2>(T1 arg1, T2 arg2) =>
+        Runtime?.CallRefResults(Reference, new LuaArgs.Two<T1, T2>(arg1, arg2)) ?? default;
+
+    public LuaResults Call<T1, T2, T3>(T1 arg1, T2 arg2, T3 arg3) =>
+        Runtime?.CallRefResults(Reference, new LuaArgs.Three<T1, T2, T3>(arg1, arg2, arg3)) ?? default;
+
+    public LuaResults Call<T1, T2, T3, T4>(T1 arg1, T2 arg2, T3 arg3, T4 arg4) =>
+        Runtime?.CallRefResults(Reference, new LuaArgs.Four<T1, T2, T3, T4>(arg1, arg2, arg3, arg4)) ?? default;
+
+    /// <summary>Calls without arguments, discarding the results; false when the handle is disposed.</summary>
     public bool Invoke()
     {
         var runtime = Runtime;
         if (runtime == null) return false;
-        runtime.Invoke(Reference, 0, null, null, null);
+        runtime.InvokeRef(Reference, new LuaArgs.None());
         return true;
     }
 
-    /// <summary>Calls with one argument (a table handle for a method-style call on that table).</summary>
-    public bool Invoke(object? arg1)
+    /// <summary>Calls with one argument (a table handle for a method-style call on that table), discarding the results.</summary>
+    public bool Invoke<T1>(T1 arg1)
     {
         var runtime = Runtime;
         if (runtime == null) return false;
-        runtime.Invoke(Reference, 1, arg1, null, null);
+        runtime.InvokeRef(Reference, new LuaArgs.One<T1>(arg1));
         return true;
     }
 
-    public bool Invoke(object? arg1, object? arg2)
+    public bool Invoke<T1, T2>(T1 arg1, T2 arg2)
     {
         var runtime = Runtime;
         if (runtime == null) return false;
-        runtime.Invoke(Reference, 2, arg1, arg2, null);
+        runtime.InvokeRef(Reference, new LuaArgs.Two<T1, T2>(arg1, arg2));
         return true;
     }
 
-    public bool Invoke(object? arg1, object? arg2, object? arg3)
+    public bool Invoke<T1, T2, T3>(T1 arg1, T2 arg2, T3 arg3)
     {
         var runtime = Runtime;
         if (runtime == null) return false;
-        runtime.Invoke(Reference, 3, arg1, arg2, arg3);
+        runtime.InvokeRef(Reference, new LuaArgs.Three<T1, T2, T3>(arg1, arg2, arg3));
+        return true;
+    }
+
+    public bool Invoke<T1, T2, T3, T4>(T1 arg1, T2 arg2, T3 arg3, T4 arg4)
+    {
+        var runtime = Runtime;
+        if (runtime == null) return false;
+        runtime.InvokeRef(Reference, new LuaArgs.Four<T1, T2, T3, T4>(arg1, arg2, arg3, arg4));
         return true;
     }
 }

@@ -299,9 +299,14 @@ public static unsafe class LuaInterop
     }
 
     /// <summary>Converts a script result (as <see cref="LuaFunction.Call"/> gives it) to a delegate's return type.</summary>
-    public static T FromResult<T>(object?[] results)
+    public static T FromResult<T>(object?[] results) => ConvertResult<T>(results.Length > 0 ? results[0] : null);
+
+    /// <summary>Converts the first script result to a delegate's return type.</summary>
+    public static T FromResult<T>(LuaResults results) => results.Get<T>(0);
+
+    /// <summary>Converts one script result (as the array-returning calls give them) to the type asked for.</summary>
+    internal static T ConvertResult<T>(object? v)
     {
-        var v = results.Length > 0 ? results[0] : null;
         switch (v)
         {
             case null: return default!;

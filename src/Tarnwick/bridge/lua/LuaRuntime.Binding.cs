@@ -15,6 +15,8 @@ internal sealed unsafe partial class LuaRuntime
         SetField(-2, "__mode");
         SetMetaTable(-2);
         _cacheRef = Ref(LuaRegistry.Index);
+        lua_createtable(l, 8, 0);
+        _resultsRef = Ref(LuaRegistry.Index);
 
         var source = ReadPrelude();
         fixed (byte* s = source)

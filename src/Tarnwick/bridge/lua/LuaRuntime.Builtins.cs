@@ -154,7 +154,7 @@ internal sealed unsafe partial class LuaRuntime
     }
 
     /// <summary>
-    /// readchunk(name, isModule) → source, chunk name | nil, message, found. Every road that loads a script file
+    /// readchunk(name, isModule) → source, chunk name, deciphered | nil, message, found. Every road that loads a script file
     /// (require, loadfile, dofile) comes here, so the search paths and the decipher hook apply to all of them.
     /// </summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -181,7 +181,8 @@ internal sealed unsafe partial class LuaRuntime
             }
             PushRawBytes(l, result.Bytes);
             rt.PushString(l, "@" + result.ChunkName);
-            return 2;
+            lua_pushboolean(l, result.Deciphered ? 1 : 0);
+            return 3;
         }
         catch (Exception e)
         {

@@ -47,24 +47,41 @@ internal sealed unsafe partial class LuaRuntime
 
     internal object?[] CallAll(int functionRef, ReadOnlySpan<object?> args)
     {
-        var l = L;
-        var handler = BeginCall(functionRef, args.Length);
-        foreach (var a in args) PushObject(l, a);
-        var status = LuaNative.PCall(l, args.Length, MultipleResults, handler);
-        EndCall(status, handler);
+        var handler = CallRef(functionRef, new LuaArgs.Span(args), MultipleResults);
         return TakeResults(handler);
     }
 
     internal void Invoke(int functionRef, int count, object? a1, object? a2, object? a3)
     {
+        switch (count)
+        {
+            case 0: InvokeRef(functionRef, new LuaArgs.None()); break;
+            case 1: InvokeRef(functionRef, new LuaArgs.One<object?>(a1)); break;
+            case 2: InvokeRef(functionRef, new LuaArgs.Two<object?, object?>(a1, a2)); break;
+            default: InvokeRef(functionRef, new LuaArgs.Three<object?, object?, object?>(a1, a2, a3)); break;
+        }
+    }
+
+    /// <summary>Calls the referenced function discarding its results.</summary>
+    internal void InvokeRef<TArgs>(int functionRef, TArgs args) where TArgs : ILuaArgs, allows ref struct
+    {
+        var handler = CallRef(functionRef, args, 0);
+        lua_settop(L, handler - 1);
+    }
+
+    /// <summary>Calls the referenced function; its results are left in a view valid until the next call.</summary>
+    internal LuaResults CallRefResults<TArgs>(int functionRef, TArgs args) where TArgs : ILuaArgs, allows ref struct =>
+        TakeResultsView(CallRef(functionRef, args, MultipleResults));
+
+    /// <summary>Calls the referenced function in protected mode; the results sit above the returned handler index.</summary>
+    private int CallRef<TArgs>(int functionRef, in TArgs args, int results) where TArgs : ILuaArgs, allows ref struct
+    {
         var l = L;
-        var handler = BeginCall(functionRef, count);
-        if (count > 0) PushObject(l, a1);
-        if (count > 1) PushObject(l, a2);
-        if (count > 2) PushObject(l, a3);
-        var status = LuaNative.PCall(l, count, 0, handler);
+        var handler = BeginCall(functionRef, args.Count);
+        args.Push(this, l);
+        var status = LuaNative.PCall(l, args.Count, results, handler);
         EndCall(status, handler);
-        lua_settop(l, handler - 1);
+        return handler;
     }
 
     private object?[] TakeResults(int handler)
@@ -134,8 +151,11 @@ internal sealed unsafe partial class LuaRuntime
         return items;
     }
 
-    /// <summary>Compiles a chunk and runs it; returns its results.</summary>
-    internal object?[] RunChunk(ReadOnlySpan<byte> chunk, string chunkName, object?[]? args = null)
+    /// <summary>
+    /// Compiles a chunk and runs it; returns its results. Only <paramref name="mayBeCompiled"/> chunks (files that came
+    /// through the decipher hook) may be compiled Lua: the VM does not check those, so a damaged one could crash.
+    /// </summary>
+    internal object?[] RunChunk(ReadOnlySpan<byte> chunk, string chunkName, object?[]? args = null, bool mayBeCompiled = false)
     {
         var l = L;
         if (!_pendingUnrefs.IsEmpty) DrainUnrefs();
@@ -146,7 +166,8 @@ internal sealed unsafe partial class LuaRuntime
         fixed (byte* c = chunk)
         fixed (byte* n = nameBytes)
         {
-            var mode = stackalloc byte[] { (byte)'b', (byte)'t', 0 };
+            var both = stackalloc byte[] { (byte)'b', (byte)'t', 0 };
+            var mode = mayBeCompiled ? both : both + 1;
             status = luaL_loadbufferx(l, c == null ? mode : c, (nuint)chunk.Length, n, mode);
         }
         if (status != Ok)

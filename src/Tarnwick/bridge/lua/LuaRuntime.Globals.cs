@@ -63,22 +63,37 @@ internal sealed unsafe partial class LuaRuntime
 
     /// <summary>
     /// Calls the function at a global path and returns all its results, or null when there is no function there.
-    /// Names of one or two parts are read raw first; failing that, the prelude looks them up inside the protected
-    /// call: a nil module or function is "missing", while a module that cannot be indexed is a script error.
     /// </summary>
-    internal object?[]? CallPath(LuaGlobalPath path, ReadOnlySpan<object?> args)
+    internal object?[]? CallPath(LuaGlobalPath path, ReadOnlySpan<object?> args) =>
+        CallPathCore(path, new LuaArgs.Span(args), out var handler) ? TakeResults(handler) : null;
+
+    /// <summary>As <see cref="CallPath(LuaGlobalPath, ReadOnlySpan{object?})"/>, the results in a view (not found: <see cref="LuaResults.Found"/> false).</summary>
+    internal LuaResults CallPathResults<TArgs>(LuaGlobalPath path, TArgs args) where TArgs : ILuaArgs, allows ref struct =>
+        CallPathCore(path, args, out var handler) ? TakeResultsView(handler) : NoResults();
+
+    /// <summary>
+    /// Calls the function at a global path; true with its results above <paramref name="handler"/>, false (stack as
+    /// before) when there is no function there. Names of one or two parts are read raw first; failing that, the
+    /// prelude looks them up inside the protected call: a nil module or function is "missing", while a module that
+    /// cannot be indexed is a script error.
+    /// </summary>
+    private bool CallPathCore<TArgs>(LuaGlobalPath path, TArgs args, out int handler) where TArgs : ILuaArgs, allows ref struct
     {
         var keys = path.KeyRefs;
         if (keys.Length > 2)
         {
             var function = ResolveFunction(path);
-            return function == null ? null : CallAll(function.Reference, args);
+            handler = 0;
+            if (function == null) return false;
+            handler = CallRef(function.Reference, args, MultipleResults);
+            return true;
         }
         var l = L;
         if (!_pendingUnrefs.IsEmpty) DrainUnrefs();
-        if (lua_checkstack(l, args.Length + 6) == 0) throw new InvalidOperationException("Lua stack overflow");
+        var argCount = args.Count;
+        if (lua_checkstack(l, argCount + 6) == 0) throw new InvalidOperationException("Lua stack overflow");
         lua_rawgeti(l, RegistryIndex, _msghRef);
-        var handler = lua_gettop(l);
+        handler = lua_gettop(l);
 
         // Fast road: plain tables all the way, found by raw reads (which can neither raise nor run metamethods).
         lua_rawgeti(l, RegistryIndex, RidxGlobals);
@@ -97,20 +112,20 @@ internal sealed unsafe partial class LuaRuntime
         {
             lua_copy(l, -1, handler + 1);
             lua_settop(l, handler + 1);
-            foreach (var a in args) PushObject(l, a);
-            var direct = LuaNative.PCall(l, args.Length, MultipleResults, handler);
+            args.Push(this, l);
+            var direct = LuaNative.PCall(l, argCount, MultipleResults, handler);
             EndCall(direct, handler);
-            return TakeResults(handler);
+            return true;
         }
 
         // Anything else (metatables, a missing name, a module that is not a table) goes through the prelude's
         // protected lookup, which tells "missing" from a script error.
         lua_settop(l, handler);
         var helpers = keys.Length == 1 ? _call1Refs : _call2Refs;
-        lua_rawgeti(l, RegistryIndex, helpers[Math.Min(args.Length, helpers.Length - 1)]);
+        lua_rawgeti(l, RegistryIndex, helpers[Math.Min(argCount, helpers.Length - 1)]);
         foreach (var key in keys) lua_rawgeti(l, RegistryIndex, key);
-        foreach (var a in args) PushObject(l, a);
-        var status = LuaNative.PCall(l, args.Length + keys.Length, MultipleResults, handler);
+        args.Push(this, l);
+        var status = LuaNative.PCall(l, argCount + keys.Length, MultipleResults, handler);
         EndCall(status, handler);
         if (lua_gettop(l) == handler + 1)
         {
@@ -119,11 +134,11 @@ internal sealed unsafe partial class LuaRuntime
             if (missing)
             {
                 lua_settop(l, handler - 1);
-                return null;
+                return false;
             }
             lua_settop(l, -2);
         }
-        return TakeResults(handler);
+        return true;
     }
 
     /// <summary>

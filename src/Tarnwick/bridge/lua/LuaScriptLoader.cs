@@ -10,7 +10,8 @@ internal sealed class LuaScriptLoader
 {
     private readonly List<string> _paths = [];
 
-    internal readonly record struct Result(byte[]? Bytes, string ChunkName, string Error, bool Found);
+    /// <summary>A read file; <paramref name="Deciphered"/>: it came through the hook, so it may hold a compiled chunk.</summary>
+    internal readonly record struct Result(byte[]? Bytes, string ChunkName, string Error, bool Found, bool Deciphered = false);
 
     public IReadOnlyList<string> Paths => _paths;
 
@@ -86,7 +87,7 @@ internal sealed class LuaScriptLoader
         if (decipher == null) return Failed(relative, "cannot load " + path + ": it is enciphered and no decipher hook is set");
         try
         {
-            return new Result(decipher(bytes), relative, "", true);
+            return new Result(decipher(bytes), relative, "", true, true);
         }
         catch (Exception e)
         {

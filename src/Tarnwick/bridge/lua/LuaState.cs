@@ -83,7 +83,7 @@ public sealed class LuaState : IDisposable
         if (!IsStarted) throw new InvalidOperationException("the Lua state is not started");
         var read = _loader.Read(name, true);
         if (read.Bytes == null) throw new LuaScriptException(read.Error, "");
-        return rt.RunChunk(read.Bytes, "@" + read.ChunkName);
+        return rt.RunChunk(read.Bytes, "@" + read.ChunkName, mayBeCompiled: read.Deciphered);
     }
 
     /// <summary>Runs a chunk of source text and returns its results.</summary>
@@ -123,6 +123,39 @@ public sealed class LuaState : IDisposable
         return Missing(rt.CallPath(rt.PathOf(module, function), args), module, function);
     }
 
+    /// <summary>
+    /// Calls module.function() by the two names (module may itself be dotted), allocating nothing: the results are
+    /// a view valid until the next call. <see cref="LuaResults.Found"/> is false (and a line is logged) when there is
+    /// no such function. A script error raises <see cref="LuaScriptException"/>.
+    /// </summary>
+    public LuaResults Call(string module, string function) => CallNamed(PathFor(module, function, out var rt), rt, new LuaArgs.None(), module, function);
+
+    public LuaResults Call<T1>(string module, string function, T1 arg1) =>
+        CallNamed(PathFor(module, function, out var rt), rt, new LuaArgs.One<T1>(arg1), module, function);
+
+    public LuaResults Call<T1, T2>(string module, string function, T1 arg1, T2 arg2) =>
+        CallNamed(PathFor(module, function, out var rt), rt, new LuaArgs.Two<T1, T2>(arg1, arg2), module, function);
+
+    public LuaResults Call<T1, T2, T3>(string module, string function, T1 arg1, T2 arg2, T3 arg3) =>
+        CallNamed(PathFor(module, function, out var rt), rt, new LuaArgs.Three<T1, T2, T3>(arg1, arg2, arg3), module, function);
+
+    public LuaResults Call<T1, T2, T3, T4>(string module, string function, T1 arg1, T2 arg2, T3 arg3, T4 arg4) =>
+        CallNamed(PathFor(module, function, out var rt), rt, new LuaArgs.Four<T1, T2, T3, T4>(arg1, arg2, arg3, arg4), module, function);
+
+    private LuaGlobalPath PathFor(string module, string function, out LuaRuntime rt)
+    {
+        rt = Runtime;
+        return rt.PathOf(module, function);
+    }
+
+    private static LuaResults CallNamed<TArgs>(LuaGlobalPath path, LuaRuntime rt, TArgs args, string module, string function)
+        where TArgs : ILuaArgs
+    {
+        var results = rt.CallPathResults(path, args);
+        if (!results.Found) Log.Warning("Lua function not found: " + module + "." + function);
+        return results;
+    }
+
     private static object?[]? Missing(object?[]? results, string name, string? function)
     {
         if (results == null) Log.Warning("Lua function not found: " + (function == null ? name : name + "." + function));
@@ -158,7 +191,14 @@ public sealed class LuaState : IDisposable
     }
 
     /// <summary>A full script-side garbage collection.</summary>
-    public void Collect() => Runtime.GarbageCollector(KeraLua.LuaGC.Collect, 0);
+    public void Collect()
+    {
+        Runtime.GarbageCollector(KeraLua.LuaGC.Collect, 0);
+        Collections++;
+    }
+
+    /// <summary>How many times <see cref="Collect"/> has run on this state.</summary>
+    public int Collections { get; private set; }
 
     /// <summary>Memory in use by the state, in bytes.</summary>
     public long MemoryBytes

@@ -61,7 +61,7 @@ public sealed class LuaTable : LuaHandle
     public bool Invoke(string name) => GetFunction(name)?.Invoke(this) ?? false;
 
     /// <summary>Calls table.name(table, arg) through the cached function; false when absent.</summary>
-    public bool Invoke(string name, object? arg) => GetFunction(name)?.Invoke(this, arg) ?? false;
+    public bool Invoke<T1>(string name, T1 arg) => GetFunction(name)?.Invoke(this, arg) ?? false;
 
     /// <summary>Drops the cached function handles, so the next lookups see the table's current fields.</summary>
     public void ForgetFunctions()

@@ -188,30 +188,46 @@ function P.get(t, k) return t[k] end
 
 function P.set(t, k, v) t[k] = v end
 
--- require, loadfile and dofile all read through the state's search paths and decipher hook.
+-- require, loadfile and dofile all read through the state's search paths and decipher hook. Scripts load text
+-- only: a compiled chunk is trusted by the Lua VM as it stands (a damaged one can crash the process), so only
+-- enciphered ".luac" files, which come through the hook, may hold one. Native code is never loaded.
 do
     local readchunk = B.readchunk
+    local rawload = load
     local searchers = package.searchers
     local preload = searchers[1]
     for i = #searchers, 1, -1 do searchers[i] = nil end
     searchers[1] = preload
+    package.cpath = nil
+    package.loadlib = nil
+
+    _G.load = function(chunk, chunkname, mode, ...)
+        if type(mode) == "string" and not mode:find("t", 1, true) then
+            return nil, "attempt to load a binary chunk (scripts load text only)"
+        end
+        if select("#", ...) > 0 then return rawload(chunk, chunkname, "t", ...) end
+        return rawload(chunk, chunkname, "t")
+    end
+
     searchers[2] = function(name)
-        local src, where, found = readchunk(name, true)
+        -- the third value: whether the file exists (on failure), whether it came through the hook (on success)
+        local src, where, flag = readchunk(name, true)
         if src == nil then
-            if found then error("error loading module '" .. name .. "': " .. where, 3) end
+            if flag then error("error loading module '" .. name .. "': " .. where, 3) end
             return "\n\t" .. where
         end
-        local f, err = load(src, where, "bt")
+        local f, err = rawload(src, where, flag and "bt" or "t")
         if f == nil then error("error loading module '" .. name .. "' from file '" .. where:sub(2) .. "':\n\t" .. err, 3) end
         return f, where:sub(2)
     end
 
     function loadfile(filename, mode, env)
         if filename == nil then return nil, "loadfile needs a file name" end
-        local src, where = readchunk(filename, false)
+        local src, where, compiled = readchunk(filename, false)
         if src == nil then return nil, where end
-        if env ~= nil then return load(src, where, mode or "bt", env) end
-        return load(src, where, mode or "bt")
+        mode = compiled and (mode or "bt") or "t"
+        if env ~= nil then return rawload(src, where, mode, env) end
+        return rawload(src, where, mode)
     end
 
     function dofile(filename)

@@ -6,7 +6,6 @@ using Tarnwick.Engine.SceneGraph;
 namespace Tarnwick.Tests.Bridge.Lua;
 
 /// <summary>The engine as the scripts see it under "Engine": scene objects, transforms, vectors, time, input, log.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class LuaEngineBindingTests : IDisposable
 {
     private readonly ShellHost _s = new();

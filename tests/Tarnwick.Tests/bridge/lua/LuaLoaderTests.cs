@@ -8,11 +8,13 @@ namespace Tarnwick.Tests.Bridge.Lua;
 public sealed class LuaLoaderTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("tarnwick-lua-").FullName;
+    private readonly BareWorld _world = new(); // whose log stream the tests read
     private readonly LuaState _lua = new();
 
     public void Dispose()
     {
         _lua.Dispose();
+        _world.Dispose();
         Directory.Delete(_root, true);
     }
 
@@ -111,6 +113,43 @@ public sealed class LuaLoaderTests : IDisposable
             _ => _lua.DoString("return dofile 'Main'")[0],
         };
         Assert.Equal("plain again", result);
+    }
+
+    private byte[] CompiledChunk() =>
+        (byte[])_lua.DoString("return Tarnwick.Bytes.FromLuaString(string.dump(load('return \\'compiled\\'')))")[0]!;
+
+    /// <summary>Plain files take text only; a compiled chunk runs only from an enciphered file, through the hook.</summary>
+    [Theory]
+    [InlineData("DoFile", "Main.lua", false)]
+    [InlineData("require", "Main.lua", false)]
+    [InlineData("dofile", "Main.lua", false)]
+    [InlineData("loadfile", "Main.lua", false)]
+    [InlineData("DoFile", "Main.luac", true)]
+    [InlineData("require", "Main.luac", true)]
+    [InlineData("dofile", "Main.luac", true)]
+    [InlineData("loadfile", "Main.luac", true)]
+    public void CompiledChunksLoadOnlyFromEncipheredFiles(string road, string file, bool runs)
+    {
+        var dir = Dir("compiled");
+        var chunk = CompiledChunk();
+        Write(dir, file, file.EndsWith(".luac") ? Flip(chunk) : chunk);
+        _lua.AddSearchPath(dir);
+        _lua.Decipher = Flip;
+        _lua.Start();
+        object? Run() => road switch
+        {
+            "DoFile" => _lua.DoFile("Main")[0],
+            "require" => _lua.DoString("return require 'Main'")[0],
+            "dofile" => _lua.DoString("return dofile 'Main'")[0],
+            _ => _lua.DoString("local f, err = loadfile 'Main' if f == nil then error(err) end return f()")[0],
+        };
+        if (runs)
+        {
+            Assert.Equal("compiled", Run());
+            return;
+        }
+        var e = Assert.Throws<LuaScriptException>(Run);
+        Assert.Contains("binary chunk", e.Message);
     }
 
     [Fact]

@@ -179,7 +179,8 @@ public sealed class LuaObjectTests : IDisposable
         item.DropKept();
         Assert.True(item.KeptIsAbsent());
         Assert.False(item.Kept.Invoke());
-        Assert.Empty(item.Kept.Call());
+        Assert.False(item.Kept.Call().Found);
+        Assert.Empty(item.Kept.Call(1, 2).ToArray());
         Assert.Equal(1L, Eval("return count"));
         Assert.True(LuaHandle.IsAbsent(null));
     }

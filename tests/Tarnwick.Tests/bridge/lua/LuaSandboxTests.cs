@@ -10,6 +10,7 @@ namespace Tarnwick.Tests.Bridge.Lua;
 [Collection(LuaFixtureCollection.Name)]
 public sealed class LuaSandboxTests : IDisposable
 {
+    private readonly BareWorld _world = new(); // whose log stream the tests read
     private readonly LuaState _lua = new();
 
     public LuaSandboxTests()
@@ -17,7 +18,11 @@ public sealed class LuaSandboxTests : IDisposable
         _lua.SetGlobal("item", new LuaFixtureItem("probe"));
     }
 
-    public void Dispose() => _lua.Dispose();
+    public void Dispose()
+    {
+        _lua.Dispose();
+        _world.Dispose();
+    }
 
     [Theory]
     [InlineData("item.GetType")]
@@ -57,6 +62,48 @@ public sealed class LuaSandboxTests : IDisposable
     [InlineData("Tarnwick.LuaFixtureCalc.Opaque():ToString()")]
     public void AttemptsFailAsLuaErrors(string statement) =>
         Assert.Equal(false, _lua.DoString("return (pcall(function() return " + statement + " end))")[0]);
+
+    /// <summary>
+    /// The VM runs a compiled chunk as it stands, so a damaged one can crash the process: scripts load text only,
+    /// whatever mode they ask for and whether the chunk comes as a string or from a reader function.
+    /// </summary>
+    [Theory]
+    [InlineData("load(dump)")]
+    [InlineData("load(dump, 'x', 'b')")]
+    [InlineData("load(dump, 'x', 'bt', {})")]
+    [InlineData("load(pieces(dump))")]
+    [InlineData("load(damaged)")]
+    [InlineData("load(damaged, 'x', 'b')")]
+    [InlineData("load(pieces(damaged), 'x', 'bt')")]
+    [InlineData("load(dump:sub(1, 40) .. string.rep('\\255', 200), 'x', 'bt')")]
+    public void ScriptsCannotLoadCompiledChunks(string call)
+    {
+        var r = _lua.DoString(
+            """
+            local dump = string.dump(function(a) return a + 1 end)
+            local damaged = dump:sub(1, 20) .. string.rep('\255', 8) .. dump:sub(29)
+            local function pieces(s)
+              local done = false
+              return function() if done then return nil end done = true return s end
+            end
+            local f, err =
+            """ + call + " return f == nil, err");
+        Assert.Equal(true, r[0]);
+        Assert.Contains("binary chunk", (string)r[1]!);
+    }
+
+    [Fact]
+    public void TextChunksStillLoadWithAndWithoutAnEnvironment() =>
+        Assert.Equal([1L, 5L, true], _lua.DoString(
+            "return load('return 1')(), load('return x', 'n', 't', { x = 5 })(), load('return x', 'n', 'bt', nil) ~= nil"));
+
+    [Theory]
+    [InlineData("package.loadlib")]
+    [InlineData("package.cpath")]
+    [InlineData("package.searchers[3]")]
+    [InlineData("package.searchers[4]")]
+    public void NativeCodeLoadersAreAbsent(string expression) =>
+        Assert.Equal(true, _lua.DoString("return " + expression + " == nil")[0]);
 
     /// <summary>
     /// Walks everything reachable from the bound API with the debug library (metatables, upvalues, user values,

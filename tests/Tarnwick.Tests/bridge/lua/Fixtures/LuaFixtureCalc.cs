@@ -92,10 +92,10 @@ public static class LuaFixtureCalc
 
     public static object Opaque() => new System.Text.StringBuilder("hidden");
 
-    public static string? CallBack(LuaFunction f, int x) => f.Call(x).FirstOrDefault()?.ToString();
+    public static string? CallBack(LuaFunction f, int x) => f.Call(x)[0]?.ToString();
 
     /// <summary>Calls back into the scripts from inside a bound call.</summary>
-    public static int Nested(LuaFunction f) => (int)(long)f.Call(1)[0]!;
+    public static int Nested(LuaFunction f) => f.Call(1).Get<int>(0);
 
     public static int Span(ReadOnlySpan<byte> bytes) => bytes.Length;
 }

@@ -1,0 +1,243 @@
+using System.Buffers;
+using System.Net.Http.Headers;
+using System.Net.Sockets;
+using Tarnwick.Engine.Threading;
+
+namespace Tarnwick.Engine.Web;
+
+/// <summary>
+/// The world's web requests: GET and multipart POST over one HTTP client, so connections to a host are
+/// reused, and file:// reads for packaged content. Transfers run off the main thread; every operation
+/// completes on the main thread through the world's scheduler.
+/// </summary>
+public sealed class WebService : IDisposable
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
+    private const int ChunkSize = 64 * 1024;
+
+    private readonly CallScheduler _scheduler;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly object _gate = new();
+    private HttpClient? _client;
+    private TimeSpan _timeout = DefaultTimeout;
+
+    internal WebService(CallScheduler scheduler) => _scheduler = scheduler;
+
+    /// <summary>
+    /// How long a server may stay silent, until its answer begins and then between two pieces of it, before
+    /// the request fails with a timeout. A slow but steady download is not cut off.
+    /// </summary>
+    public TimeSpan Timeout
+    {
+        get => _timeout;
+        set => _timeout = value > TimeSpan.Zero ? value : throw new ArgumentOutOfRangeException(nameof(value), "the timeout must be positive");
+    }
+
+    /// <summary>The largest answer kept in memory; a longer one fails the request.</summary>
+    public long MaxAnswerBytes { get; set; } = 512L * 1024 * 1024;
+
+    /// <summary>Starts a GET of an http(s) URL, or a read of a file:// URL.</summary>
+    public WebOperation Get(string url) => Begin(url, null);
+
+    /// <summary>Starts a multipart form POST.</summary>
+    public WebOperation Post(string url, WebForm form)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        return Begin(url, form);
+    }
+
+    private WebOperation Begin(string url, WebForm? form)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        var op = new WebOperation(url, _scheduler.Post);
+        var timeout = _timeout;
+        var limit = MaxAnswerBytes;
+        // The body is made here, on the caller's thread, so a form changed afterwards does not change this request.
+        var content = form?.ToContent();
+        op.Transfer = Task.Run(async () =>
+        {
+            WebResult result;
+            try
+            {
+                result = await RunAsync(op, url, content, timeout, limit).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                result = WebResult.Failed(e.Message);
+            }
+            finally
+            {
+                content?.Dispose();
+            }
+            _scheduler.Post(() => op.Finish(result));
+        });
+        return op;
+    }
+
+    private async Task<WebResult> RunAsync(WebOperation op, string url, HttpContent? content, TimeSpan timeout, long limit)
+    {
+        if (_stop.IsCancellationRequested) return WebResult.Failed("request aborted: the web service is stopped");
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return WebResult.Failed("not a valid URL: '" + url + "'");
+        if (uri.IsFile)
+            return content == null ? await ReadFileAsync(op, uri).ConfigureAwait(false) : WebResult.Failed("cannot post to a file URL: " + url);
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            return WebResult.Failed("unsupported URL scheme '" + uri.Scheme + "': " + url);
+
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token, op.AbortToken);
+        using var silence = new CancellationTokenSource(timeout);
+        using var both = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token, silence.Token);
+        var answered = false;
+        try
+        {
+            using var request = new HttpRequestMessage(content == null ? HttpMethod.Get : HttpMethod.Post, uri) { Content = content };
+            using var response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, both.Token).ConfigureAwait(false);
+            answered = true;
+            var length = response.Content.Headers.ContentLength;
+            if (length > limit) return WebResult.Failed("the answer of " + length + " bytes is larger than the limit of " + limit + " bytes", (int)response.StatusCode);
+
+            await using var body = await response.Content.ReadAsStreamAsync(both.Token).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            var bytes = length is { } announced
+                ? await ReadAnnouncedAsync(op, body, announced, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false)
+                : await ReadUnannouncedAsync(body, limit, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false);
+            if (bytes == null) return WebResult.Failed("the answer is larger than the limit of " + limit + " bytes", status);
+
+            var error = response.IsSuccessStatusCode ? null : "HTTP " + status + " " + Reason(response);
+            return new WebResult(error, status, bytes, response.Content.Headers.ContentType?.CharSet);
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            return WebResult.Failed("request aborted: " + url);
+        }
+        catch (OperationCanceledException) when (silence.IsCancellationRequested)
+        {
+            return WebResult.Failed(answered
+                ? "timed out: the answer from " + uri.Authority + " stalled for " + Seconds(timeout) + " s"
+                : "timed out: no answer from " + uri.Authority + " within " + Seconds(timeout) + " s");
+        }
+        catch (HttpRequestException e)
+        {
+            return WebResult.Failed(Describe(e, uri));
+        }
+        catch (IOException e)
+        {
+            return WebResult.Failed("connection to " + uri.Authority + " broke: " + e.Message);
+        }
+    }
+
+    /// <summary>An answer of known length, read straight into its array (the client enforces the length).</summary>
+    private static async Task<byte[]> ReadAnnouncedAsync(WebOperation op, Stream body, long length, Action heard, CancellationToken cancel)
+    {
+        var bytes = new byte[length];
+        var read = 0;
+        while (read < bytes.Length)
+        {
+            heard();
+            var n = await body.ReadAsync(bytes.AsMemory(read, Math.Min(ChunkSize, bytes.Length - read)), cancel).ConfigureAwait(false);
+            if (n == 0) throw new IOException("the answer ended after " + read + " of " + length + " bytes");
+            read += n;
+            op.ReportFromWorker((float)((double)read / length));
+        }
+        return bytes;
+    }
+
+    /// <summary>An answer of unknown length; null when it grows past the limit.</summary>
+    private static async Task<byte[]?> ReadUnannouncedAsync(Stream body, long limit, Action heard, CancellationToken cancel)
+    {
+        using var kept = new MemoryStream();
+        var buffer = ArrayPool<byte>.Shared.Rent(ChunkSize);
+        try
+        {
+            while (true)
+            {
+                heard();
+                var n = await body.ReadAsync(buffer.AsMemory(0, ChunkSize), cancel).ConfigureAwait(false);
+                if (n == 0) return kept.ToArray();
+                if (kept.Length + n > limit) return null;
+                kept.Write(buffer, 0, n);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static async Task<WebResult> ReadFileAsync(WebOperation op, Uri uri)
+    {
+        var path = uri.LocalPath;
+        try
+        {
+            var bytes = await File.ReadAllBytesAsync(path, op.AbortToken).ConfigureAwait(false);
+            return new WebResult(null, 0, bytes, null);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return WebResult.Failed("file not found: " + path);
+        }
+        catch (OperationCanceledException)
+        {
+            return WebResult.Failed("request aborted: " + uri);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return WebResult.Failed("cannot read " + path + ": " + e.Message);
+        }
+    }
+
+    private static string Describe(HttpRequestException e, Uri uri)
+    {
+        var socket = e.InnerException as SocketException ?? e.InnerException?.InnerException as SocketException;
+        return socket?.SocketErrorCode switch
+        {
+            SocketError.ConnectionRefused => "connection refused by " + uri.Authority,
+            SocketError.HostNotFound or SocketError.NoData or SocketError.TryAgain => "host not found: " + uri.Host,
+            SocketError.ConnectionReset or SocketError.ConnectionAborted => "connection to " + uri.Authority + " was reset",
+            SocketError.TimedOut => "timed out: no connection to " + uri.Authority,
+            _ => e.HttpRequestError == HttpRequestError.NameResolutionError
+                ? "host not found: " + uri.Host
+                : "request to " + uri.Authority + " failed: " + e.Message,
+        };
+    }
+
+    private static string Reason(HttpResponseMessage response) =>
+        string.IsNullOrEmpty(response.ReasonPhrase) ? response.StatusCode.ToString() : response.ReasonPhrase;
+
+    private static string Seconds(TimeSpan t) => t.TotalSeconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+
+    private HttpClient Client()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_stop.IsCancellationRequested, this);
+            return _client ??= MakeClient();
+        }
+    }
+
+    private static HttpClient MakeClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = System.Net.DecompressionMethods.All,
+            UseCookies = false,
+            PooledConnectionIdleTimeout = TimeSpan.FromSeconds(60),
+        };
+        // Our own silence timer bounds every request; the client's overall limit would cut long downloads.
+        var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Tarnwick", "1.0"));
+        return client;
+    }
+
+    /// <summary>Aborts what is in flight and closes the connections.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_stop.IsCancellationRequested) return;
+            _stop.Cancel();
+            _client?.Dispose();
+            _client = null;
+        }
+    }
+}

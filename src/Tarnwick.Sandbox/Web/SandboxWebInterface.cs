@@ -1,0 +1,151 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Tarnwick.Engine.Logging;
+using Tarnwick.Sandbox.GameServers;
+
+namespace Tarnwick.Sandbox.Web;
+
+/// <summary>
+/// The sandbox's web interface on 127.0.0.1: the version check, the log upload, the game configuration
+/// (pointing at the sandbox's own G, F and Z servers), download pages, and the test switches (as
+/// <see cref="Switches"/> and over "/sandbox/switch"). Disposing stops it.
+/// </summary>
+public sealed class SandboxWebInterface : IDisposable
+{
+    public const string VersionCheckPath = "/WS/NewMoblieInterface.ashx";
+    public const string LogUploadPath = "/WS/LogInterface.ashx";
+    public const string GameConfigPath = "/Android/Config/gameconfig.xml";
+    public const string SwitchPath = "/sandbox/switch";
+
+    private readonly WebApplication _app;
+    private readonly CancellationTokenSource _stopping = new();
+
+    private SandboxWebInterface(WebApplication app, SandboxWebSettings settings, SandboxGameServers servers)
+    {
+        _app = app;
+        Settings = settings;
+        GPort = servers.G.Port;
+        FPort = servers.F.Port;
+        ZPort = servers.Z.Port;
+    }
+
+    public SandboxWebSettings Settings { get; }
+
+    public SandboxWebSwitches Switches { get; } = new();
+
+    /// <summary>The port listened on.</summary>
+    public int Port { get; private set; }
+
+    /// <summary>"http://127.0.0.1:PORT": the web interface's address and the resource base URL.</summary>
+    public string BaseUrl => "http://127.0.0.1:" + Port;
+
+    /// <summary>Where uploaded logs are kept, one folder per user id.</summary>
+    public string LogDirectory => Path.Combine(Settings.DataDirectory, "Logs");
+
+    internal int GPort { get; }
+    internal int FPort { get; }
+    internal int ZPort { get; }
+
+    /// <summary>Ends when the interface stops; long waits (the delay switch) end with it.</summary>
+    internal CancellationToken Stopping => _stopping.Token;
+
+    /// <summary>Listens on 127.0.0.1; port 0 takes any free port (see <see cref="Port"/>).</summary>
+    public static SandboxWebInterface Start(SandboxGameServers servers, SandboxWebSettings settings, int port = 0)
+    {
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
+        {
+            k.Listen(IPAddress.Loopback, port);
+            k.Limits.MaxRequestBodySize = settings.MaxUploadBytes;
+        });
+        builder.Services.AddRoutingCore();
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
+        var app = builder.Build();
+        var web = new SandboxWebInterface(app, settings, servers);
+
+        app.Map(VersionCheckPath, web.Guarded(SandboxEndpoint.VersionCheck, c => VersionCheckEndpoint.Handle(c, web)));
+        app.MapPost(LogUploadPath, web.Guarded(SandboxEndpoint.LogUpload, c => LogUploadEndpoint.Handle(c, web)));
+        app.MapGet(GameConfigPath, web.Guarded(SandboxEndpoint.GameConfig, c => GameConfigEndpoint.Handle(c, web)));
+        app.MapGet("/download/{page}", (string page) => Results.Content(
+            "<!doctype html><title>Tarnwick sandbox</title><p>The sandbox has no application to download (" + WebUtility.HtmlEncode(page) + ").</p>",
+            "text/html; charset=utf-8"));
+        app.Map(SwitchPath, c => SwitchEndpoint.Handle(c, web));
+
+        try
+        {
+            app.StartAsync().GetAwaiter().GetResult();
+        }
+        catch
+        {
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+        web.Port = new Uri(address).Port;
+        Log.Info("sandbox web interface on " + web.BaseUrl);
+        if (settings.SignKey.Length == 0) Log.Warning("sandbox web interface: no signing key in the settings, every version check is refused");
+        return web;
+    }
+
+    /// <summary>
+    /// Beside the game servers: on the port after Z's when G was given a fixed port and that one is free,
+    /// otherwise on any free port.
+    /// </summary>
+    public static SandboxWebInterface StartBeside(SandboxGameServers servers, SandboxWebSettings settings, int gPort)
+    {
+        var wanted = gPort == 0 ? 0 : gPort + 3;
+        if (wanted is 0 or > IPEndPoint.MaxPort) return Start(servers, settings);
+        try
+        {
+            return Start(servers, settings, wanted);
+        }
+        catch (IOException)
+        {
+            return Start(servers, settings);
+        }
+    }
+
+    /// <summary>An absolute page address as given, a relative one under <see cref="BaseUrl"/>.</summary>
+    internal string PageUrl(string page) =>
+        Uri.TryCreate(page, UriKind.Absolute, out _) ? page : BaseUrl + "/" + page.TrimStart('/');
+
+    // The switches every endpoint shares: first the delay, then a pending failure.
+    private RequestDelegate Guarded(SandboxEndpoint endpoint, RequestDelegate handler) => async c =>
+    {
+        var delay = Switches.DelayOf(endpoint);
+        if (delay > TimeSpan.Zero)
+        {
+            using var either = CancellationTokenSource.CreateLinkedTokenSource(c.RequestAborted, Stopping);
+            try
+            {
+                await Task.Delay(delay, either.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                c.Abort();
+                return;
+            }
+        }
+        if (Switches.TakeFailure(endpoint))
+        {
+            c.Response.StatusCode = StatusCodes.Status500InternalServerError;
+            await c.Response.WriteAsync("sandbox switch: failing " + endpoint);
+            return;
+        }
+        await handler(c);
+    };
+
+    public void Dispose()
+    {
+        if (_stopping.IsCancellationRequested) return;
+        _stopping.Cancel();
+        _app.StopAsync().GetAwaiter().GetResult();
+        _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}

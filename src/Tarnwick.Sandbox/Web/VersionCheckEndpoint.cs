@@ -1,0 +1,66 @@
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http;
+
+namespace Tarnwick.Sandbox.Web;
+
+/// <summary>"/WS/NewMoblieInterface.ashx?action=GetMobileLoginData": the signed version check.</summary>
+internal static class VersionCheckEndpoint
+{
+    public const string Action = "GetMobileLoginData";
+
+    /// <summary>What a cut-off reply looks like.</summary>
+    public const string MalformedReply = "{\"code\":0,\"msg\":\"\",\"data\":{\"valid\":true,\"MobileConfig\":{\"Field1\":";
+
+    public static Task Handle(HttpContext c, SandboxWebInterface web)
+    {
+        var query = c.Request.Query;
+        if (query["action"] != Action) return Answer(c, Failure("unknown action '" + query["action"] + "'"));
+
+        var settings = web.Settings;
+        var refusal = RequestSignature.Refusal(query["time"], query["sign"], settings.SignKey,
+            settings.Time.GetLocalNow().DateTime, settings.SignatureWindow);
+        if (refusal != null) return Answer(c, Failure(refusal));
+
+        return web.Switches.VersionReply switch
+        {
+            VersionReplyFault.Code1 => Answer(c, Failure("sandbox switch: code 1")),
+            VersionReplyFault.Invalid => Answer(c, new JsonObject { ["code"] = 0, ["msg"] = "", ["data"] = new JsonObject { ["valid"] = false } }),
+            VersionReplyFault.MalformedJson => Write(c, MalformedReply),
+            _ => Answer(c, Reply(web)),
+        };
+    }
+
+    internal static JsonObject Reply(SandboxWebInterface web)
+    {
+        var s = web.Settings;
+        return new JsonObject
+        {
+            ["code"] = 0,
+            ["msg"] = "",
+            ["data"] = new JsonObject
+            {
+                ["valid"] = true,
+                ["MobileConfig"] = new JsonObject
+                {
+                    ["Field1"] = web.BaseUrl,
+                    ["Field8"] = s.AppVersionCode,
+                    ["Field9"] = web.PageUrl(s.IosDownloadPage),
+                    ["Field10"] = web.PageUrl(s.AndroidDownloadPage),
+                    ["Field11"] = web.PageUrl(s.DesktopDownloadPage),
+                    ["Field12"] = s.AppVersionCode,
+                    ["Field13"] = s.HallResVersionCode,
+                },
+            },
+        };
+    }
+
+    private static JsonObject Failure(string message) => new() { ["code"] = 1, ["msg"] = message };
+
+    private static Task Answer(HttpContext c, JsonObject reply) => Write(c, reply.ToJsonString());
+
+    private static Task Write(HttpContext c, string json)
+    {
+        c.Response.ContentType = "application/json; charset=utf-8";
+        return c.Response.WriteAsync(json);
+    }
+}

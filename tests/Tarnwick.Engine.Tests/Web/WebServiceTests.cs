@@ -1,0 +1,289 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.Web;
+
+namespace Tarnwick.Engine.Tests.Web;
+
+public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    private readonly LoopbackWebServer _server;
+    private readonly TestHost _t = new();
+
+    public WebServiceTests(LoopbackWebServer server) => _server = server;
+
+    public void Dispose() => _t.Dispose();
+
+    private sealed class Fetcher : Component
+    {
+        public readonly List<string> Log = new();
+        public int? CompletedOnThread;
+
+        public IEnumerator<object?> Fetch(string url)
+        {
+            var op = World.Web.Get(url);
+            op.Completed += _ => CompletedOnThread = Environment.CurrentManagedThreadId;
+            yield return op;
+            Log.Add(op.Text);
+        }
+    }
+
+    /// <summary>Runs frames until the operation is done (bounded in real time); gives the frames it took.</summary>
+    private int RunUntilDone(WebOperation op, TestHost? host = null)
+    {
+        host ??= _t;
+        var first = host.World.Time.FrameCount;
+        var clock = Stopwatch.StartNew();
+        host.Host.Until(() => op.IsDone || clock.Elapsed > Patience, int.MaxValue);
+        Assert.True(op.IsDone, op.Url + " did not finish within " + Patience);
+        return host.World.Time.FrameCount - first;
+    }
+
+    private static int ClosedPort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    [Theory]
+    [InlineData("/text", 200, LoopbackWebServer.Text, null)]
+    [InlineData("/latin1", 200, "café", null)]
+    [InlineData("/missing", 404, "no such page", "HTTP 404 Not Found")]
+    public void AnAnswerGivesItsStatusTextAndError(string path, int status, string text, string? error)
+    {
+        var op = _t.World.Web.Get(_server.Url(path));
+        RunUntilDone(op);
+        Assert.Equal(status, op.StatusCode);
+        Assert.Equal(text, op.Text);
+        Assert.Equal(error, op.Error);
+        Assert.Equal(error == null, op.Succeeded);
+    }
+
+    [Fact]
+    public void AnAnswerWithoutALengthArrivesWhole()
+    {
+        var op = _t.World.Web.Get(_server.Url("/chunked"));
+        RunUntilDone(op);
+        Assert.Equal("first second", op.Text);
+        Assert.Equal(1f, op.Progress);
+    }
+
+    [Theory]
+    [InlineData("/bytes", 256)]
+    [InlineData("/chunked", 12)]
+    public void AnAnswerOverTheLimitFails(string path, int size)
+    {
+        _t.World.Web.MaxAnswerBytes = size - 1;
+        var op = _t.World.Web.Get(_server.Url(path));
+        RunUntilDone(op);
+        Assert.StartsWith("the answer ", op.Error);
+        Assert.EndsWith("larger than the limit of " + (size - 1) + " bytes", op.Error);
+        Assert.Empty(op.Bytes);
+    }
+
+    [Fact]
+    public void BytesArriveUnchangedAndProgressEndsAtOne()
+    {
+        var op = _t.World.Web.Get(_server.Url("/bytes"));
+        RunUntilDone(op);
+        Assert.Equal(Enumerable.Range(0, 256).Select(i => (byte)i), op.Bytes);
+        Assert.Equal(1f, op.Progress);
+    }
+
+    [Fact]
+    public void ARoutineWaitsForTheRequestWhileFramesGoOnAndResumesOnTheMainThread()
+    {
+        var fetcher = _t.World.CreateObject("fetcher").AddComponent<Fetcher>();
+        fetcher.StartRoutine(fetcher.Fetch(_server.Url("/text")));
+        Assert.Empty(fetcher.Log);
+        var clock = Stopwatch.StartNew();
+        Assert.True(_t.Host.Until(() => fetcher.Log.Count > 0 || clock.Elapsed > Patience, int.MaxValue));
+        Assert.Equal([LoopbackWebServer.Text], fetcher.Log);
+        Assert.Equal(Environment.CurrentManagedThreadId, fetcher.CompletedOnThread);
+    }
+
+    [Fact]
+    public void DownloadProgressFollowsTheAnnouncedLength()
+    {
+        var op = _t.World.Web.Get(_server.Url("/half"));
+        var clock = Stopwatch.StartNew();
+        _t.Host.Until(() => op.Progress > 0 || clock.Elapsed > Patience, int.MaxValue);
+        Assert.Equal(0.5f, op.Progress);
+        Assert.False(op.IsDone);
+        _server.ReleaseHalf();
+        RunUntilDone(op);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal(LoopbackWebServer.HalfLength, op.Bytes.Length);
+    }
+
+    [Fact]
+    public void AMultipartPostDeliversItsFieldsAndFile()
+    {
+        var log = Encoding.UTF8.GetBytes("2026-12-18 03:24:04 日志\n");
+        var form = new WebForm();
+        form.AddField("platformType", "1");
+        form.AddField("userid", "4294967295");
+        form.AddField("note", "名字 & more");
+        form.AddBinaryData("logtext", log, "2026-12-18 03-24-04.log", "text/plain");
+        var op = _t.World.Web.Post(_server.Url("/form"), form);
+        RunUntilDone(op);
+
+        Assert.Equal("true", op.Text);
+        var received = Assert.Single(_server.Forms);
+        Assert.Equal(new Dictionary<string, string> { ["platformType"] = "1", ["userid"] = "4294967295", ["note"] = "名字 & more" }, received.Fields);
+        var file = Assert.Single(received.Files);
+        Assert.Equal(("logtext", "2026-12-18 03-24-04.log", "text/plain"), (file.Name, file.FileName, file.ContentType));
+        Assert.Equal(log, file.Data);
+    }
+
+    [Theory]
+    [InlineData("na\"me")]
+    [InlineData("line\r\nX-Injected: 1")]
+    [InlineData("")]
+    public void AFormRefusesNamesThatWouldBreakItsHeaders(string name)
+    {
+        var form = new WebForm();
+        Assert.ThrowsAny<ArgumentException>(() => form.AddField(name, "v"));
+        Assert.ThrowsAny<ArgumentException>(() => form.AddBinaryData("file", [1], name));
+        Assert.Equal(0, form.Count);
+    }
+
+    [Fact]
+    public void RequestsToOneHostShareAConnection()
+    {
+        var first = _t.World.Web.Get(_server.Url("/connection"));
+        RunUntilDone(first);
+        var second = _t.World.Web.Get(_server.Url("/connection"));
+        RunUntilDone(second);
+        Assert.True(first.Succeeded && second.Succeeded);
+        Assert.Equal(first.Text, second.Text);
+    }
+
+    [Fact]
+    public void ARefusedConnectionSaysSo()
+    {
+        var port = ClosedPort();
+        var op = _t.World.Web.Get("http://127.0.0.1:" + port + "/x");
+        RunUntilDone(op);
+        Assert.Equal("connection refused by 127.0.0.1:" + port, op.Error);
+        Assert.Equal(0, op.StatusCode);
+        Assert.Empty(op.Bytes);
+    }
+
+    [Fact]
+    public void ASilentServerEndsInTheTimeoutErrorWhileFramesGoOn()
+    {
+        using var silent = new SilentServer();
+        _t.World.Web.Timeout = TimeSpan.FromMilliseconds(300);
+        var op = _t.World.Web.Get("http://127.0.0.1:" + silent.Port + "/never");
+        _t.Host.Step(3);
+        Assert.False(op.IsDone);
+        var frames = RunUntilDone(op);
+        Assert.Equal("timed out: no answer from 127.0.0.1:" + silent.Port + " within 0.3 s", op.Error);
+        Assert.True(frames > 1, "the main thread waited for the request instead of running frames");
+    }
+
+    [Fact]
+    public void AnAnswerThatStallsEndsInTheTimeoutError()
+    {
+        _t.World.Web.Timeout = TimeSpan.FromMilliseconds(300);
+        var op = _t.World.Web.Get(_server.Url("/stall"));
+        RunUntilDone(op);
+        Assert.Equal("timed out: the answer from 127.0.0.1:" + _server.Port + " stalled for 0.3 s", op.Error);
+        Assert.Empty(op.Bytes);
+    }
+
+    [Fact]
+    public void ASlowSteadyAnswerIsNotCutOffByTheTimeout()
+    {
+        _t.World.Web.Timeout = TimeSpan.FromMilliseconds(400);
+        var op = _t.World.Web.Get(_server.Url("/trickle"));
+        RunUntilDone(op);
+        Assert.Null(op.Error);
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => (byte)i), op.Bytes);
+    }
+
+    [Fact]
+    public void AnAbortedRequestEndsWithTheAbortError()
+    {
+        using var silent = new SilentServer();
+        var url = "http://127.0.0.1:" + silent.Port + "/never";
+        var op = _t.World.Web.Get(url);
+        _t.Host.Step(2);
+        op.Abort();
+        RunUntilDone(op);
+        Assert.Equal("request aborted: " + url, op.Error);
+    }
+
+    [Fact]
+    public void ShuttingTheWorldDownEndsTransfersInFlight()
+    {
+        using var silent = new SilentServer();
+        var host = new TestHost();
+        var op = host.World.Web.Get("http://127.0.0.1:" + silent.Port + "/never");
+        host.Host.Step(2);
+        host.Dispose();
+        Assert.True(op.Transfer.Wait(Patience), "a request outlived its world");
+    }
+
+    [Fact]
+    public void EachWorldHasItsOwnWebService()
+    {
+        using var other = new TestHost();
+        Assert.NotSame(_t.World.Web, other.World.Web);
+        _t.World.Web.Timeout = TimeSpan.FromSeconds(1);
+        Assert.Equal(WebService.DefaultTimeout, other.World.Web.Timeout);
+        _t.World.Web.Dispose();
+        var op = other.World.Web.Get(_server.Url("/text"));
+        RunUntilDone(op, other);
+        Assert.Equal(LoopbackWebServer.Text, op.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFileUrlReadsPackagedContent(bool exists)
+    {
+        var path = Path.Combine(_t.DataDir, "content", "Config dir", "config.xml");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (exists) File.WriteAllText(path, "<root><Url url=\"http://127.0.0.1:1\"/></root>");
+        var op = _t.World.Web.Get("file://" + path);
+        RunUntilDone(op);
+        if (exists)
+        {
+            Assert.Null(op.Error);
+            Assert.Equal("<root><Url url=\"http://127.0.0.1:1\"/></root>", op.Text);
+            Assert.Equal(1f, op.Progress);
+        }
+        else
+        {
+            Assert.Equal("file not found: " + path, op.Error);
+            Assert.Empty(op.Bytes);
+        }
+    }
+
+    [Theory]
+    [InlineData("not a url", "not a valid URL: 'not a url'")]
+    [InlineData("ftp://127.0.0.1/x", "unsupported URL scheme 'ftp': ftp://127.0.0.1/x")]
+    public void AnUnusableUrlFailsOnTheMainThreadLikeAnyOther(string url, string error)
+    {
+        var op = _t.World.Web.Get(url);
+        Assert.False(op.IsDone);
+        RunUntilDone(op);
+        Assert.Equal(error, op.Error);
+    }
+
+    [Fact]
+    public void ATimeoutMustBePositive()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => _t.World.Web.Timeout = TimeSpan.Zero);
+        Assert.Equal(WebService.DefaultTimeout, _t.World.Web.Timeout);
+    }
+}
