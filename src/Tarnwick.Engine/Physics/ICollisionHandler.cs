@@ -12,6 +12,6 @@ public interface ICollisionHandler
     /// <summary>They still touch after another fixed step (not while both sides sleep).</summary>
     void OnCollisionStay(Collision collision);
 
-    /// <summary>They separated, or the other side went away.</summary>
+    /// <summary>They separated (by more than 0.01), or the other side went away.</summary>
     void OnCollisionExit(Collision collision);
 }
