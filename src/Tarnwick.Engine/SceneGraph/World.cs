@@ -1,6 +1,7 @@
 using Tarnwick.Engine.Devices;
 using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Logging;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Templates;
@@ -17,7 +18,7 @@ namespace Tarnwick.Engine.SceneGraph;
 ///
 /// One frame, in this order (<see cref="RunFrame"/>):
 /// 1. host events and input, work posted to the main thread;
-/// 2. fixed steps, from an accumulator clamped by the longest frame;
+/// 2. fixed steps, from an accumulator clamped by the longest frame: fixed-step moments, then physics and its contacts;
 /// 3. first-frame moments of components that have not had one;
 /// 4. per-frame moments;
 /// 5. routines, then timed calls;
@@ -45,6 +46,7 @@ public sealed class World
     private readonly DrawList _overlay = new();
     private readonly InterfacePass _interfacePass;
     private TweenRunner? _tweens;
+    private PhysicsWorld? _physics;
     private readonly MainThread _mainThread = new();
     private bool _quitting;
 
@@ -94,6 +96,9 @@ public sealed class World
 
     /// <summary>The tweens of this world, made on first use on an object kept across scenes.</summary>
     public TweenRunner Tweens => _tweens is { IsDestroyed: false } ? _tweens : _tweens = TweenRunner.Create(this);
+
+    /// <summary>This world's physics, made when the first body or collider needs it.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld();
 
     /// <summary>The clipboard text inputs copy to and paste from; hosts with a system clipboard replace it.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
@@ -457,6 +462,7 @@ public sealed class World
         foreach (var c in _quit.BeginPass()) c?.RunQuit();
         _quit.EndPass();
         foreach (var root in _roots.ToArray()) DestroyImmediate(root);
+        _physics?.Dispose();
         Web.Dispose();
         Preferences.Save();
         if (CurrentInFlow.Value == this) CurrentInFlow.Value = null;
@@ -499,6 +505,7 @@ public sealed class World
                 Time.FixedAccumulator -= step;
                 foreach (var c in _fixed.BeginPass()) c?.RunFixedStep();
                 _fixed.EndPass();
+                _physics?.Step(step); // physics: bodies, then contacts and triggers to their handlers
             }
         }
 
