@@ -59,7 +59,7 @@ public class EventBusTests : IDisposable
         }
 
         Assert.Equal(called, Dispatch("E", 1, 2));
-        Assert.Equal(called.Length > 0, _bus.eventListeners.ContainsKey("E"));
+        Assert.True(called.Length > 0 == _bus.eventListeners.ContainsKey("E"), rule + ": the name is present exactly while it has listeners");
     }
 
     [Fact]
