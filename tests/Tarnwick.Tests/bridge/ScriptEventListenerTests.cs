@@ -102,4 +102,14 @@ public class ScriptEventListenerTests : IDisposable
 
         Assert.All(held, d => Assert.True(((ScriptListener)d.Target!).Function.IsDisposed));
     }
+
+    [Fact]
+    public void AScriptDispatchWithoutValuesCarriesNone()
+    {
+        _s.Lua.DoString("bus:RegisterEvent('E', listen)");
+
+        _s.Lua.DoString("bus:DispatchEvent('E', nil)");
+
+        Assert.Equal("E/0/nil", Heard());
+    }
 }
