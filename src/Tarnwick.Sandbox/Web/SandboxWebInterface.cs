@@ -117,9 +117,9 @@ public sealed class SandboxWebInterface : IDisposable
         }
     }
 
-    /// <summary>An absolute page address as given, a relative one under <see cref="BaseUrl"/>.</summary>
+    /// <summary>An absolute page address as given, a relative one under <see cref="BaseUrl"/>; no page stays empty.</summary>
     internal string PageUrl(string page) =>
-        Uri.TryCreate(page, UriKind.Absolute, out _) ? page : BaseUrl + "/" + page.TrimStart('/');
+        page.Length == 0 || Uri.TryCreate(page, UriKind.Absolute, out _) ? page : BaseUrl + "/" + page.TrimStart('/');
 
     // The switches every endpoint shares: first the delay, then a pending failure.
     private RequestDelegate Guarded(SandboxEndpoint endpoint, RequestDelegate handler) => async c =>
