@@ -46,6 +46,18 @@ public class RelayTests
     }
 
     [Fact]
+    public void AVersionCheckTheScriptsStartAgainRunsTheRestOfTheRelayAgain()
+    {
+        using var r = new RelayRig().Launch();
+        Assert.True(r.RunUntilLogged(RelayRig.HallMarker));
+        r.Shell.Lua.DoString("local l = Tarnwick.LoadingManager.Instance; l:StartRoutine(l:CheckAppUpdate())");
+        Assert.True(r.RunUntilLogged("GameManager.OnUpdateHallAction: the hall's scripts are already running"));
+        Assert.Equal((2, 2, 1), (r.Count("text => "), r.Count("加载游戏配置! "), r.Count(RelayRig.HallMarker)));
+        // The game configuration turned the clean-up on again: the second check looked at the stored version too.
+        Assert.Equal(2, r.Count("新版本清空资源 resVerCode "));
+    }
+
+    [Fact]
     public void AnUpgradeClearsTheDataDirectoryButKeepsTheLogsAndASameVersionRelaunchKeepsIt()
     {
         string root;
