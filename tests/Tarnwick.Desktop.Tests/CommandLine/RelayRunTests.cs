@@ -52,7 +52,7 @@ public partial class RelayRunTests
     }
 
     [Fact]
-    public void ARunWithAnOperatorUsesItsAddressAndStartsNoSandbox()
+    public async Task ARunWithAnOperatorUsesItsAddressAndStartsNoSandbox()
     {
         using var sandbox = ProgramRunner.Start("sandbox", "--port", "0");
         var port = 0;
@@ -66,7 +66,7 @@ public partial class RelayRunTests
         });
         try
         {
-            Assert.True(reading.Wait(Patience), "the sandbox did not report its address");
+            Assert.True(await Task.WhenAny(reading, Task.Delay(Patience)) == reading, "the sandbox did not report its address");
             var web = "http://127.0.0.1:" + port;
             var data = Path.Combine(ProgramRunner.TempDir(), "data");
             var (code, output) = ProgramRunner.Run(false, "run", "--headless", "--frames", "300", "--data-dir", data, "--operator", web + "/");
