@@ -3,12 +3,14 @@ using Tarnwick.Desktop.CommandLine;
 
 namespace Tarnwick.Desktop;
 
-/// <summary>The tarnwick program: `run` (the default) plays the hall, `sandbox` serves the game servers on loopback.</summary>
+/// <summary>The tarnwick program: `run` (the default) plays the hall, `sandbox` serves the game servers on loopback, `build` and `keygen` make the server tree.</summary>
 public static class Program
 {
     public const string Usage = """
         usage: tarnwick [run] [options]    play the hall (the default); tarnwick run --help lists the options
                tarnwick sandbox [options]  the G, F and Z game servers on 127.0.0.1; tarnwick sandbox --help
+               tarnwick build CONTENT OUT  the resource build: the server tree of CONTENT under OUT; tarnwick build --help
+               tarnwick keygen DIR         a new key pair for signing file lists; tarnwick keygen --help
                tarnwick --version          print the version
                tarnwick --help             show this help
         """;
@@ -35,6 +37,8 @@ public static class Program
         {
             "run" => RunOptions.Usage,
             "sandbox" => SandboxOptions.Usage,
+            "build" => BuildCommandOptions.Usage,
+            "keygen" => KeygenOptions.Usage,
             _ => Usage,
         };
         try
@@ -47,6 +51,12 @@ public static class Program
                 case "sandbox":
                     var sandbox = SandboxOptions.Parse(rest);
                     return sandbox.Help ? PrintUsage(usage, 0) : SandboxCommand.Execute(sandbox);
+                case "build":
+                    var build = BuildCommandOptions.Parse(rest);
+                    return build.Help ? PrintUsage(usage, 0) : BuildCommand.Execute(build);
+                case "keygen":
+                    var keygen = KeygenOptions.Parse(rest);
+                    return keygen.Help ? PrintUsage(usage, 0) : BuildCommand.Keygen(keygen);
                 default:
                     throw new UsageException("unknown command '" + command + "'");
             }
