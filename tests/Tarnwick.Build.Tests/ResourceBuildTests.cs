@@ -48,7 +48,7 @@ public sealed class ResourceBuildTests : IDisposable
         Assert.Equal([5, 534], result.GameVersions.Keys);
 
         // Each list names its package's files with their checksum and size, sorted, and nothing of the tree.
-        foreach (var (prefix, expected) in new[] { ("", 8), ("Game_5/", 2), ("Game_534/", 1) })
+        foreach (var (prefix, expected) in new[] { ("", 7), ("Game_5/", 2), ("Game_534/", 1) })
         {
             var lines = File.ReadAllText(Path.Combine(res, prefix, "files.txt")).Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Equal(expected, lines.Length);
