@@ -254,4 +254,24 @@ public sealed class ResourceBuildTests : IDisposable
         var publicKey = AppSettings.LoadFile(Path.Combine(checkout, "content/app/settings.json")).GetString(FileListSignature.PublicKeySetting);
         Assert.True(FileListSignature.Verify("x"u8, FileListSignature.Sign("x"u8, privateKey), publicKey));
     }
+
+    [Fact]
+    public void TheShellsExtractionOfTheArchivesGivesThePublishedFiles()
+    {
+        var key = FileListSignature.NewKeyPair().PrivateKeyPem;
+        _c.Build(key: key);
+        var res = Res(_c.Out());
+        var device = Path.Combine(_c.Root, "device");
+        Directory.CreateDirectory(device); // the update makes the data directory before it unpacks
+        using (var host = new Engine.Hosting.HeadlessHost(new Engine.Storage.DataLocations(Path.Combine(_c.Root, "app"), Path.Combine(_c.Root, "data"))))
+        {
+            ZipUtil.UnzipFile(Path.Combine(res, "Zips/hall.zip"), device + "/"); // the data directory ends with "/"
+            ZipUtil.UnzipFile(Path.Combine(res, "Zips/Game_5.zip"), device + "/");
+        }
+        var published = ContentFixture.Files(res);
+        var extracted = ContentFixture.Files(device);
+        Assert.True(Directory.Exists(Path.Combine(device, "lua")));
+        Assert.All(extracted, f => Assert.Equal(published[f.Key], f.Value));
+        Assert.Equal(published.Keys.Where(k => !k.StartsWith("Zips/") && !k.StartsWith("Game_534/")), extracted.Keys);
+    }
 }

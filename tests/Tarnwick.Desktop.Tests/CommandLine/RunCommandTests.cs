@@ -62,6 +62,8 @@ public class RunCommandTests
     [InlineData(new[] { "--headless", "--help" }, "usage: tarnwick run [options]", "  --headless  ")]
     [InlineData(new[] { "sandbox", "--help" }, "usage: tarnwick sandbox [options]", "  --port P  ")]
     [InlineData(new[] { "sandbox", "-h" }, "usage: tarnwick sandbox [options]", "  --stdin  ")]
+    [InlineData(new[] { "build", "--help" }, "usage: tarnwick build CONTENT OUT [options]", "  --key FILE  ")]
+    [InlineData(new[] { "keygen", "-h" }, "usage: tarnwick keygen DIR", "  -h, --help  ")]
     [InlineData(new[] { "--version" }, "tarnwick 0.1.0", "tarnwick 0.1.0")]
     public void HelpAndVersionArePrintedWithExitCode0(string[] args, string first, string line)
     {
@@ -75,6 +77,8 @@ public class RunCommandTests
     [Theory]
     [InlineData(typeof(RunOptions), "--data-dir DIR")]
     [InlineData(typeof(SandboxOptions), "--port P")]
+    [InlineData(typeof(BuildCommandOptions), "--key FILE")]
+    [InlineData(typeof(KeygenOptions), "-h, --help")]
     public void EveryOptionHasItsOwnUsageLine(Type options, string sample)
     {
         var usage = (string)options.GetField("Usage")!.GetValue(null)!;
