@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Devices;
 using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Geometry;
@@ -49,3 +50,8 @@ using Tarnwick.Engine.UI;
 [assembly: LuaBindType(typeof(UIPanel), "UIPanel")]
 [assembly: LuaBindType(typeof(UIScrollMovement), "UIScrollMovement")]
 [assembly: LuaBindType(typeof(UIScrollView), "UIScrollView")]
+[assembly: LuaBindType(typeof(AssetBundle), "AssetBundle")]
+[assembly: LuaBindType(typeof(AssetBundleRequest), "AssetBundleRequest")]
+[assembly: LuaBindType(typeof(Texture2D), "Texture2D")]
+[assembly: LuaBindType(typeof(AudioClip), "AudioClip")]
+[assembly: LuaBindType(typeof(TextAsset), "TextAsset")]
