@@ -1,6 +1,7 @@
 using Tarnwick.Engine.Devices;
 using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Logging;
+using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Templates;
@@ -22,7 +23,7 @@ namespace Tarnwick.Engine.SceneGraph;
 /// 4. per-frame moments;
 /// 5. routines, then timed calls;
 /// 6. after-frame moments;
-/// 7. the immediate-mode interface pass and drawing (by the host);
+/// 7. which renderers each camera sees (visibility moments), the immediate-mode interface pass and drawing (by the host);
 /// 8. end-of-frame routines;
 /// 9. deferred destructions, then stored preferences are written if they changed.
 /// </summary>
@@ -106,6 +107,9 @@ public sealed class World
 
     /// <summary>Objects at the top of the tree, in order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Cameras, renderers, lights and shaders of the 3D scene.</summary>
+    public RenderScene Rendering { get; } = new();
 
     /// <summary>The immediate-mode overlay drawn this frame.</summary>
     public DrawList Overlay => _overlay;
@@ -531,7 +535,8 @@ public sealed class World
             _after.EndPass();
         }
 
-        // 7. interface pass and drawing
+        // 7. visibility, interface pass and drawing
+        Rendering.UpdateVisibility();
         _overlay.Clear();
         {
             var n = _gui.BeginPass();
