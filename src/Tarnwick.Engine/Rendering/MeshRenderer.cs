@@ -98,8 +98,9 @@ public class MeshRenderer : Component
     /// <summary>Seen by at least one camera at the last visibility pass.</summary>
     public bool IsVisible => Visible;
 
-    /// <summary>Whether the camera saw it at the last visibility pass.</summary>
-    public bool IsVisibleTo(Camera camera) => camera.Slot >= 0 && (VisibleMask & (1UL << camera.Slot)) != 0;
+    /// <summary>Whether the camera saw it at the last visibility pass (tested now for cameras past the pass's limit).</summary>
+    public bool IsVisibleTo(Camera camera) =>
+        camera.Slot >= 0 ? (VisibleMask & (1UL << camera.Slot)) != 0 : Mesh != null && camera.Sees(Bounds);
 
     protected override void OnCreate()
     {

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Tarnwick.Engine.Drawing;
+using Tarnwick.Engine.Geometry;
+using Tarnwick.Engine.Meshes;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.UI;
+using EngineCamera = Tarnwick.Engine.SceneGraph.Camera;
+
+namespace Tarnwick.Desktop.Window;
+
+/// <summary>
+/// A small scene that shows the window's 3D drawing at a glance: a lit box on a floor under a directional and a
+/// point light, a checkered quad drawn unlit, a second camera looking down from above in the top-right corner
+/// through a registered grey-scale image effect, and an interface square over it all.
+/// </summary>
+internal static class Scene3DDemo
+{
+    public const string GreyEffect = "Demo/Grey";
+
+    private const string GreyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float _Amount;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(mix(c.rgb, vec3(g), _Amount), 1.0);
+        }
+        """;
+
+    public static void Build(World world)
+    {
+        world.Rendering.Shaders.Register(GreyEffect, "", GreyFragment);
+
+        var main = world.CreateObject("Main Camera").AddComponent<EngineCamera>();
+        main.BackgroundColor = new Color(0.08f, 0.1f, 0.18f);
+        main.Transform.Position = new Vector3(0, 3, -6);
+        main.Transform.EulerAngles = new Vector3(25, 0, 0);
+
+        Thing(world, "Floor", Primitives.Plane(), new Color(0.6f, 0.6f, 0.6f), Vector3.Zero, Vector3.Zero, Vector3.One);
+        Thing(world, "Box", Primitives.Box(), new Color(1f, 0.55f, 0.15f), new Vector3(0, 0.5f, 0), new Vector3(0, 30, 0), Vector3.One);
+
+        var quad = Thing(world, "Picture", Primitives.Quad(), Color.White, new Vector3(-2.4f, 1.2f, 0), Vector3.Zero, new Vector3(1.5f, 1.5f, 1));
+        var material = quad.GetComponent<MeshRenderer>()!.Material!;
+        material.Shader = Material.UnlitTexture;
+        material.MainTexture = Checker();
+
+        var sun = world.CreateObject("Sun").AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(50, -30, 0);
+        sun.Intensity = 0.9f;
+        var lamp = world.CreateObject("Lamp").AddComponent<Light>();
+        lamp.Kind = LightKind.Point;
+        lamp.Color = new Color(1f, 0.3f, 0.3f);
+        lamp.Intensity = 1.5f;
+        lamp.Range = 5;
+        lamp.Transform.Position = new Vector3(2, 1.5f, -1);
+
+        var top = world.CreateObject("Top Camera").AddComponent<EngineCamera>();
+        top.Depth = 1;
+        top.Rect = new Rect(0.7f, 0.7f, 0.28f, 0.28f);
+        top.BackgroundColor = new Color(0.1f, 0.3f, 0.15f);
+        top.Transform.Position = new Vector3(0, 9, 0);
+        top.Transform.EulerAngles = new Vector3(90, 0, 0);
+        var grey = new Material(GreyEffect);
+        grey.SetFloat("_Amount", 1f);
+        top.ImageEffects.Add(grey);
+
+        var root = world.CreateObject("UI").AddComponent<UIRoot>();
+        var marker = world.CreateObject("Marker", root.Transform).AddComponent<UITexture>();
+        marker.Width = 80;
+        marker.Height = 80;
+        marker.Color = new Color(0.9f, 0.1f, 0.9f);
+        marker.Depth = 1;
+        marker.Transform.LocalPosition = new Vector3(-560, -280, 0);
+    }
+
+    private static SceneObject Thing(World world, string name, Mesh mesh, Color color, Vector3 position, Vector3 euler, Vector3 scale)
+    {
+        var o = world.CreateObject(name);
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(Material.LitColor) { Color = color };
+        o.Transform.Position = position;
+        o.Transform.EulerAngles = euler;
+        o.Transform.LocalScale = scale;
+        return o;
+    }
+
+    private static Texture2D Checker()
+    {
+        var texture = new Texture2D(64, 64, "checker");
+        var px = texture.Image.Pixels;
+        for (var y = 0; y < 64; y++)
+        for (var x = 0; x < 64; x++)
+        {
+            var on = ((x / 8) + (y / 8)) % 2 == 0;
+            var i = (y * 64 + x) * 4;
+            px[i] = on ? (byte)240 : (byte)30;
+            px[i + 1] = on ? (byte)240 : (byte)60;
+            px[i + 2] = on ? (byte)240 : (byte)200;
+            px[i + 3] = 255;
+        }
+        texture.Apply();
+        return texture;
+    }
+}
