@@ -46,6 +46,24 @@ internal sealed unsafe class Scene3DRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the first camera clears the whole screen itself, so the host need not clear it first (a full-screen
+    /// clear costs a millisecond on a software renderer).
+    /// </summary>
+    public static bool FirstCameraClearsScreen(World world)
+    {
+        var cameras = world.Rendering.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (!cam.IsActiveAndEnabled) continue;
+            var r = cam.Rect;
+            return cam.ClearFlags == CameraClearFlags.SolidColor && cam.ImageEffects.Count == 0 && cam.ViewportOffset == Vector2.Zero
+                && r.X <= 0 && r.Y <= 0 && r.XMax >= 1 && r.YMax >= 1;
+        }
+        return false;
+    }
+
     public void Draw(World world, int width, int height)
     {
         var scene = world.Rendering;
@@ -154,15 +172,27 @@ internal sealed unsafe class Scene3DRenderer : IDisposable
                 if (m != null) _items.Add(new DrawItem(r, s, m.RenderQueue, distance, order++));
             }
         }
-        _items.Sort(_order);
+        // Insertion sort: stable, allocation-free, and the list comes almost in order from one frame to the next.
+        for (var i = 1; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            var j = i - 1;
+            while (j >= 0 && _order.Compare(_items[j], item) > 0)
+            {
+                _items[j + 1] = _items[j];
+                j--;
+            }
+            _items[j + 1] = item;
+        }
     }
 
     private void GatherLights(RenderScene scene)
     {
         _lightCount = 0;
-        foreach (var light in scene.Lights)
+        var lights = scene.Lights;
+        for (var i = 0; i < lights.Count && _lightCount < MaxLights; i++)
         {
-            if (_lightCount == MaxLights) break;
+            var light = lights[i];
             if (!light.IsActiveAndEnabled) continue;
             var point = light.Kind == LightKind.Point;
             _lightPosition[_lightCount] = new Vector4(light.Transform.Position, point ? 1 : 0);

@@ -112,7 +112,7 @@ public sealed class WindowHost : IHost, IFrameReader
     private void Draw(World world)
     {
         var list = _scene.Build(world);
-        Raylib.ClearBackground(RaylibRenderer.ToRl(_scene.ClearColor));
+        if (!Scene3DRenderer.FirstCameraClearsScreen(world)) Raylib.ClearBackground(RaylibRenderer.ToRl(_scene.ClearColor));
         _scene3d.Draw(world, world.Screen.Width, world.Screen.Height);
         _renderer.Render(list, world.Screen.Width, world.Screen.Height);
         if (CaptureFrames) _lastFrame = RaylibRenderer.ReadScreen();
