@@ -11,7 +11,8 @@ namespace Tarnwick.Desktop.Window;
 
 /// <summary>
 /// A small scene that shows the window's 3D drawing at a glance: a lit box on a floor under a directional and a
-/// point light, a checkered quad drawn unlit, a second camera looking down from above in the top-right corner
+/// point light, a checkered quad drawn unlit that unfolds over its first frames (its mesh uploaded again as it
+/// changes), a second camera looking down from above in the top-right corner
 /// through a registered grey-scale image effect, and an interface square over it all.
 /// </summary>
 internal static class Scene3DDemo
@@ -49,6 +50,7 @@ internal static class Scene3DDemo
         var material = quad.GetComponent<MeshRenderer>()!.Material!;
         material.Shader = Material.UnlitTexture;
         material.MainTexture = Checker();
+        quad.AddComponent<UnfoldingMesh>();
 
         var sun = world.CreateObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50, -30, 0);

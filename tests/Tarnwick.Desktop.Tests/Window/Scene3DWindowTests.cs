@@ -51,12 +51,12 @@ public class Scene3DWindowTests
         var lamp = Pixel(image, 840, 430);
         Assert.True(floor.R > 60 && Math.Abs(floor.R - floor.G) < 8, $"floor {floor}");
         Assert.True(lamp.R > lamp.G + 30, $"floor under the lamp {lamp}");
-        // The checkered quad shows both its colours.
+        // The checkered quad, unfolded from a point over the first frames, shows both its colours at full size.
         var light = false;
         var blue = false;
         for (var x = 330; x < 460; x++)
         {
-            var p = Pixel(image, x, 265);
+            var p = Pixel(image, x, 200); // near its top edge: a third of the size would not reach it
             light |= p.R > 200 && p.G > 200 && p.B > 200;
             blue |= p.B > 150 && p.R < 80;
         }
