@@ -11,13 +11,30 @@ namespace Tarnwick.Desktop.Window;
 
 /// <summary>
 /// A small scene that shows the window's 3D drawing at a glance: a lit box on a floor under a directional and a
-/// point light, a checkered quad drawn unlit that unfolds over its first frames (its mesh uploaded again as it
+/// point light, a ball drawn by a shader the scene registers (its colour and number from the material), a checkered quad drawn unlit that unfolds over its first frames (its mesh uploaded again as it
 /// changes), a second camera looking down from above in the top-right corner
 /// through a registered grey-scale image effect, and an interface square over it all.
 /// </summary>
 internal static class Scene3DDemo
 {
     public const string GreyEffect = "Demo/Grey";
+    public const string FlatShader = "Demo/Flat";
+
+    // A shader of the scene's own: the colour "_Tint" times the number "_Glow", no light.
+    private const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string FlatFragment = """
+        #version 330
+        uniform vec4 _Tint;
+        uniform float _Glow;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(_Tint.rgb * _Glow, 1.0); }
+        """;
 
     private const string GreyFragment = """
         #version 330
@@ -37,6 +54,7 @@ internal static class Scene3DDemo
     public static void Build(World world)
     {
         world.Rendering.Shaders.Register(GreyEffect, "", GreyFragment);
+        world.Rendering.Shaders.Register(FlatShader, FlatVertex, FlatFragment);
 
         var main = world.CreateObject("Main Camera").AddComponent<EngineCamera>();
         main.BackgroundColor = new Color(0.08f, 0.1f, 0.18f);
@@ -51,6 +69,12 @@ internal static class Scene3DDemo
         material.Shader = Material.UnlitTexture;
         material.MainTexture = Checker();
         quad.AddComponent<UnfoldingMesh>();
+
+        var ball = Thing(world, "Ball", Primitives.Sphere(), Color.White, new Vector3(2.2f, 1.6f, 1.5f), Vector3.Zero, Vector3.One);
+        var flat = ball.GetComponent<MeshRenderer>()!.Material!;
+        flat.Shader = FlatShader;
+        flat.SetColor("_Tint", new Color(0.2f, 0.4f, 1f));
+        flat.SetFloat("_Glow", 0.5f);
 
         var sun = world.CreateObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50, -30, 0);

@@ -51,6 +51,9 @@ public class Scene3DWindowTests
         var lamp = Pixel(image, 840, 430);
         Assert.True(floor.R > 60 && Math.Abs(floor.R - floor.G) < 8, $"floor {floor}");
         Assert.True(lamp.R > lamp.G + 30, $"floor under the lamp {lamp}");
+        // The ball's registered shader took its colour and number from the material: (0.2, 0.4, 1) * 0.5.
+        var ball = Pixel(image, 826, 199);
+        Assert.True(Math.Abs(ball.R - 26) <= 1 && Math.Abs(ball.G - 51) <= 1 && Math.Abs(ball.B - 128) <= 1, $"ball {ball}");
         // The checkered quad, unfolded from a point over the first frames, shows both its colours at full size.
         var light = false;
         var blue = false;
