@@ -76,6 +76,14 @@ internal static class Scene3DDemo
         flat.SetColor("_Tint", new Color(0.2f, 0.4f, 1f));
         flat.SetFloat("_Glow", 0.5f);
 
+        // A shader nobody registered: reported once, drawn unlit in the material's colour.
+        var stray = Thing(world, "Stray", Primitives.Box(), new Color(0.2f, 0.8f, 0.3f), new Vector3(-1.2f, 0.25f, -1.5f), Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+        stray.GetComponent<MeshRenderer>()!.SharedMaterial!.Shader = "Demo/Missing";
+        // One registered that does not compile: reported once too, not tried again every frame.
+        world.Rendering.Shaders.Register("Demo/Broken", "", "#version 330\nvoid main() { this is not glsl }");
+        var cracked = Thing(world, "Cracked", Primitives.Box(), new Color(0.8f, 0.8f, 0.2f), new Vector3(1.2f, 0.25f, -2.5f), Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+        cracked.GetComponent<MeshRenderer>()!.SharedMaterial!.Shader = "Demo/Broken";
+
         var sun = world.CreateObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50, -30, 0);
         sun.Intensity = 0.9f;

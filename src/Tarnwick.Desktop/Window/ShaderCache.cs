@@ -11,7 +11,8 @@ namespace Tarnwick.Desktop.Window;
 /// </summary>
 internal sealed class ShaderCache : IDisposable
 {
-    private readonly Dictionary<string, ShaderProgram?> _programs = new(StringComparer.Ordinal);
+    // A name that failed keeps its entry (no program) until it is registered anew, so it is not retried every draw.
+    private readonly Dictionary<string, (ShaderProgram? Program, int Version)> _programs = new(StringComparer.Ordinal);
 
     public ShaderProgram Get(string name, ShaderRegistry registry) =>
         Find(name, registry) ?? Find(Material.UnlitTexture, registry)!;
@@ -20,21 +21,18 @@ internal sealed class ShaderCache : IDisposable
     public ShaderProgram? Find(string name, ShaderRegistry registry)
     {
         var registered = registry.TryGet(name, out var source);
-        if (_programs.TryGetValue(name, out var known) && (!registered || known == null || known.Version == source.Version))
+        var version = registered ? source.Version : 0;
+        if (_programs.TryGetValue(name, out var known))
         {
-            if (known != null || !registered) return known;
-        }
-        if (known != null)
-        {
-            known.Dispose();
-            _programs.Remove(name);
+            if (known.Version == version) return known.Program;
+            known.Program?.Dispose();
         }
         string vertex, fragment;
         if (registered) (vertex, fragment) = (source.VertexSource, source.FragmentSource);
         else if (!BuiltInShaders.TryGet(name, out vertex, out fragment))
         {
             Log.Error($"no shader named \"{name}\": drawn unlit");
-            _programs[name] = null;
+            _programs[name] = (null, version);
             return null;
         }
         var shader = Raylib.LoadShaderFromMemory(vertex.Length > 0 ? vertex : null, fragment.Length > 0 ? fragment : null);
@@ -42,17 +40,17 @@ internal sealed class ShaderCache : IDisposable
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error($"the shader \"{name}\" does not compile: drawn unlit");
-            _programs[name] = null;
+            _programs[name] = (null, version);
             return null;
         }
-        var program = new ShaderProgram(shader, registered ? source.Version : 0);
-        _programs[name] = program;
+        var program = new ShaderProgram(shader);
+        _programs[name] = (program, version);
         return program;
     }
 
     public void Dispose()
     {
-        foreach (var p in _programs.Values) p?.Dispose();
+        foreach (var (program, _) in _programs.Values) program?.Dispose();
         _programs.Clear();
     }
 }

@@ -7,10 +7,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
 {
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
 
-    public ShaderProgram(Shader shader, int version)
+    public ShaderProgram(Shader shader)
     {
         Shader = shader;
-        Version = version;
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = shader;
         // Shaders written with "_MainTex" instead of raylib's "texture0" get the main texture the same way.
@@ -26,7 +25,6 @@ internal sealed unsafe class ShaderProgram : IDisposable
 
     public Shader Shader { get; }
     public Material Material;
-    public int Version { get; }
     public int LightCount { get; }
     public int LightPosition { get; }
     public int LightDirection { get; }

@@ -15,7 +15,7 @@ public class Scene3DWindowTests
         return !hasDisplay;
     }
 
-    private static Image Shoot(string name)
+    private static (Image Image, string Output) Shoot(string name)
     {
         var virtualScreen = NeedsVirtualScreen();
         var shot = Path.Combine(ProgramRunner.TempDir(), name);
@@ -23,7 +23,7 @@ public class Scene3DWindowTests
         var (code, output) = ProgramRunner.Run(virtualScreen, "scene3d", "--frames", "5", "--screenshot", shot);
         Assert.True(code == 0, output);
         Assert.Contains("screenshot:", output);
-        return Image.Decode(File.ReadAllBytes(shot));
+        return (Image.Decode(File.ReadAllBytes(shot)), output);
     }
 
     private static (int R, int G, int B) Pixel(Image image, int x, int y)
@@ -35,7 +35,7 @@ public class Scene3DWindowTests
     [SkippableFact]
     public void TheLitBoxStandsOnTheFloorWithTheSecondViewAndTheInterfaceOverIt()
     {
-        var image = Shoot("scene3d.png");
+        var (image, output) = Shoot("scene3d.png");
         Assert.Equal((1280, 720), (image.Width, image.Height));
 
         // The background (top-left) is the main camera's colour.
@@ -54,6 +54,12 @@ public class Scene3DWindowTests
         // The ball's registered shader took its colour and number from the material: (0.2, 0.4, 1) * 0.5.
         var ball = Pixel(image, 826, 199);
         Assert.True(Math.Abs(ball.R - 26) <= 1 && Math.Abs(ball.G - 51) <= 1 && Math.Abs(ball.B - 128) <= 1, $"ball {ball}");
+        // A shader nobody registered is reported once over all the frames and drawn unlit in the material's colour.
+        Assert.Single(output.Split('\n'), line => line.Contains("no shader named \"Demo/Missing\""));
+        Assert.Equal((51, 204, 77), Pixel(image, 495, 430));
+        // So is a registered shader that does not compile: it is not tried again every frame.
+        Assert.Single(output.Split('\n'), line => line.Contains("the shader \"Demo/Broken\" does not compile"));
+        Assert.Equal((204, 204, 51), Pixel(image, 815, 505));
         // The checkered quad, unfolded from a point over the first frames, shows both its colours at full size.
         var light = false;
         var blue = false;
@@ -73,7 +79,7 @@ public class Scene3DWindowTests
     [SkippableFact]
     public void TheJpegOfTheCaptureDecodesToTheWindowSize()
     {
-        var image = Shoot("scene3d.jpg");
+        var (image, _) = Shoot("scene3d.jpg");
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(image.CountColors() > 50);
     }
