@@ -7,7 +7,7 @@ namespace Tarnwick.Engine.Meshes;
 /// Triangles over a list of corners, each corner with a position and optionally a normal, a texture
 /// coordinate and a colour. Triangles go clockwise seen from their front: the outward normal of corners
 /// a, b, c is (b - a) × (c - a). <see cref="Version"/> grows on every change so a host uploads it again.
-/// The corner and index spans are what physics builds its collision mesh from.
+/// The corner and index spans go to a physics collision mesh as they are (the same winding).
 /// </summary>
 public sealed class Mesh
 {

@@ -16,8 +16,6 @@ public class MeshRenderer : Component
     /// <summary>Materials written in a template, made when the renderer is created and has none.</summary>
     public MaterialData[] InitialMaterials = [];
 
-    public bool CastShadows = true;
-
     // Copies of a live object share its materials.
     [TemplateField] private Material?[] _materials = [];
     private bool[] _owned = [];
