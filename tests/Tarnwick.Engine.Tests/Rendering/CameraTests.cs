@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine.Geometry;
+using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.Templates;
 
 namespace Tarnwick.Engine.Tests.Rendering;
 
@@ -71,5 +73,29 @@ public class CameraTests : IDisposable
         Assert.Equal((960f, 540f), (centre.X, centre.Y));
         camera.ViewportOffset = new Vector2(0.1f, 0);
         Assert.Equal(960f + 128f, camera.WorldToScreenPoint(new Vector3(0, 0, 5)).X, 2);
+    }
+
+    [Fact]
+    public void ATemplateSetsUpCamerasAndLights()
+    {
+        const string json = """
+            {
+              "name": "View",
+              "components": [
+                { "type": "Camera", "depth": 2, "orthographic": true, "orthographicSize": 3, "rect": [0.5, 0, 0.5, 1],
+                  "clearFlags": "Depth", "cullingMask": 12, "backgroundColor": "#102030" },
+                { "type": "Light", "kind": "Point", "color": "#FF8000", "intensity": 2, "range": 4 }
+              ]
+            }
+            """;
+        var o = Template.Parse(json).Instantiate(_t.World);
+        var camera = o.GetComponent<Camera>()!;
+        Assert.Equal((2, true, 3f, CameraClearFlags.Depth, 12), (camera.Depth, camera.Orthographic, camera.OrthographicSize, camera.ClearFlags, camera.CullingMask));
+        Assert.Equal(new Rect(640, 0, 640, 720), camera.PixelRect);
+        var light = o.GetComponent<Light>()!;
+        Assert.Equal((LightKind.Point, 2f, 4f), (light.Kind, light.Intensity, light.Range));
+        Assert.Equal(128 / 255f, light.Color.G, 3);
+        Assert.Contains(camera, _t.World.Rendering.Cameras);
+        Assert.Contains(light, _t.World.Rendering.Lights);
     }
 }
