@@ -14,6 +14,11 @@ public static class Program
             EchoLatencyRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
             return;
         }
+        if (args is ["table-fps", ..])
+        {
+            Window.TableFpsRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
