@@ -19,6 +19,11 @@ public static class Program
             Window.TableFpsRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
             return;
         }
+        if (args is ["headless-pacing", ..])
+        {
+            Tarnwick.Bench.Engine.HeadlessPacingRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -1,15 +1,35 @@
 using BenchmarkDotNet.Attributes;
+using KeraLua;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Templates;
 
 namespace Tarnwick.Bench.Bridge;
 
-/// <summary>One headless frame with 500 script behaviours whose tables have "Update".</summary>
+/// <summary>
+/// One headless frame of the started shell with 500 script behaviours whose tables have "Update" (the script looper
+/// and the engine's other moments included), the behaviours' per-frame moments alone, and their handle calls alone,
+/// against 500 raw KeraLua protected calls of the same functions through registry references.
+/// </summary>
 [MemoryDiagnoser]
 public class LuaBehaviourFrameBench
 {
+    private const string Panels = """
+        ticks = 0
+        function NewPanel()
+          local t = {}
+          function t.Update(self) ticks = ticks + 1 end
+          return t
+        end
+        """;
+
     private HeadlessHost _host = null!;
+    private KeraLua.Lua _raw = null!;
+    private int[] _rawTables = null!;
+    private int[] _rawUpdates = null!;
+    private LuaBehaviour[] _behaviours = null!;
+    private LuaTable[] _tables = null!;
+    private LuaFunction[] _updates = null!;
 
     [Params(500)]
     public int Behaviours;
@@ -20,15 +40,7 @@ public class LuaBehaviourFrameBench
         var dir = Path.Combine(Path.GetTempPath(), "tarnwick-bench-" + Guid.NewGuid().ToString("N"));
         var scripts = Path.Combine(dir, "scripts");
         Directory.CreateDirectory(scripts);
-        File.WriteAllText(Path.Combine(scripts, "Main.lua"), """
-            ticks = 0
-            function NewPanel()
-              local t = {}
-              function t.Update(self) ticks = ticks + 1 end
-              return t
-            end
-            function Main() end
-            """);
+        File.WriteAllText(Path.Combine(scripts, "Main.lua"), Panels + "\nfunction Main() end\n");
         ShellTypes.Register();
         _host = new HeadlessHost(new DataLocations(Path.Combine(AppContext.BaseDirectory, "content"), Path.Combine(dir, "data")));
         LuaManager.ScriptsDirectory = scripts;
@@ -39,14 +51,64 @@ public class LuaBehaviourFrameBench
         for (var i = 0; i < Behaviours; i++)
         {
             var b = _host.World.CreateObject("Panel" + i).AddComponent<LuaBehaviour>();
-            b.OnInit((LuaTable)make.Call()[0]!);
+            b.OnInit(make.Call().Get<LuaTable>(0));
         }
+        _behaviours = _host.World.Roots.Select(o => o.GetComponent<LuaBehaviour>()).OfType<LuaBehaviour>().ToArray();
+        _tables = _behaviours.Select(b => b.m_luaTable!).ToArray();
+        _updates = _tables.Select(t => t.GetFunction("Update")!).ToArray();
         _host.Step(3);
+
+        _raw = new KeraLua.Lua();
+        _raw.DoString(Panels);
+        _rawTables = new int[Behaviours];
+        _rawUpdates = new int[Behaviours];
+        for (var i = 0; i < Behaviours; i++)
+        {
+            _raw.GetGlobal("NewPanel");
+            _raw.Call(0, 1);
+            _raw.GetField(-1, "Update");
+            _rawUpdates[i] = _raw.Ref(LuaRegistry.Index);
+            _rawTables[i] = _raw.Ref(LuaRegistry.Index);
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public void RawProtectedCalls()
+    {
+        var lua = _raw;
+        var tables = _rawTables;
+        var updates = _rawUpdates;
+        for (var i = 0; i < updates.Length; i++)
+        {
+            lua.RawGetInteger(LuaRegistry.Index, updates[i]);
+            lua.RawGetInteger(LuaRegistry.Index, tables[i]);
+            if (lua.PCall(1, 0, 0) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
+        }
     }
 
     [Benchmark]
     public void Frame() => _host.Step(1);
 
+    /// <summary>The behaviours' per-frame moment alone, as the frame runs it for each (its "Update" call included).</summary>
+    [Benchmark]
+    public void BehaviourUpdates()
+    {
+        foreach (var b in _behaviours) b.RunFrame();
+    }
+
+    /// <summary>The behaviours' calls alone: each table's cached Update(self) handle, outside the engine's frame.</summary>
+    [Benchmark]
+    public void HandleCallsOnly()
+    {
+        var updates = _updates;
+        var tables = _tables;
+        for (var i = 0; i < updates.Length; i++) updates[i].Invoke(tables[i]);
+    }
+
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        _host.Dispose();
+        _raw.Dispose();
+    }
 }

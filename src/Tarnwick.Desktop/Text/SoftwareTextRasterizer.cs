@@ -1,6 +1,5 @@
 using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Geometry;
-using Tarnwick.Engine.Hosting;
 using EngineColor = Tarnwick.Engine.Geometry.Color;
 
 namespace Tarnwick.Desktop.Text;

@@ -15,6 +15,7 @@ namespace Tarnwick.Engine.Hosting;
 public sealed class HeadlessHost : IHost, IFrameReader
 {
     private readonly ManualClock? _manual;
+    private readonly FramePacer? _pacer;
     private readonly SceneRenderer _renderer = new();
     private readonly SoftwareRasterizer _rasterizer = new();
     private Image? _frame;
@@ -28,8 +29,13 @@ public sealed class HeadlessHost : IHost, IFrameReader
 
     /// <summary>A host on any clock (the system clock for a real-time headless run).</summary>
     public HeadlessHost(DataLocations locations, IClock clock, double frameSeconds = 1.0 / 60, int width = 1280, int height = 720)
+        : this(locations, clock, FramePacer.SleepOrYield, frameSeconds, width, height) { }
+
+    /// <summary>A host on any clock that waits for its frames with the given sleep (a zero span only yields).</summary>
+    internal HeadlessHost(DataLocations locations, IClock clock, Action<TimeSpan> sleep, double frameSeconds = 1.0 / 60, int width = 1280, int height = 720)
     {
         _manual = clock as ManualClock;
+        if (_manual == null) _pacer = new FramePacer(clock, sleep);
         FrameSeconds = frameSeconds;
         World = new World(new WorldOptions { Clock = clock, Locations = locations, ScreenWidth = width, ScreenHeight = height });
         World.QuitRequested += () => _quit = true;
@@ -84,13 +90,7 @@ public sealed class HeadlessHost : IHost, IFrameReader
         while (!_quit && (maxFrames == null || frames < maxFrames))
         {
             if (maxFrames != null) DrawFrames = draw && frames == maxFrames - 1;
-            if (_manual == null)
-            {
-                // Real time: pace to the target rate.
-                var target = World.Time.TargetFrameRate > 0 ? 1.0 / World.Time.TargetFrameRate : 0;
-                var wait = _lastSeconds + target - World.Time.Clock.Seconds;
-                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
-            }
+            _pacer?.WaitForNextFrame(World.Time.TargetFrameRate);
             OneFrame();
             frames++;
         }
@@ -152,6 +152,12 @@ public sealed class HeadlessHost : IHost, IFrameReader
         World.Input.FeedButtonUp(0);
         World.Input.FeedTouchEnd(0, position);
     }
+
+    /// <summary>Puts a finger down (any number may be down together); touch only, the mouse stays.</summary>
+    public void PressFinger(int finger, Vector2 position) => World.Input.FeedTouchBegin(finger, position);
+
+    /// <summary>Lifts a finger put down with <see cref="PressFinger"/>.</summary>
+    public void ReleaseFinger(int finger, Vector2 position) => World.Input.FeedTouchEnd(finger, position);
 
     public void PressKey(KeyCode key)
     {

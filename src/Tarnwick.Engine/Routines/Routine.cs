@@ -13,6 +13,7 @@ public sealed class Routine
     internal double ResumeAt;
     internal int YieldFrame;
     internal object? WaitTarget;
+    internal int Slot = -1;
 
     internal Routine(Component? owner, RoutineRunner runner)
     {
@@ -24,18 +25,26 @@ public sealed class Routine
     internal RoutineRunner Runner { get; }
 
     /// <summary>Whether the routine still has steps to run.</summary>
-    public bool IsRunning { get; private set; } = true;
+    public bool IsRunning => State == RoutineState.Running;
+
+    /// <summary>Running, or why it ended.</summary>
+    public RoutineState State { get; private set; }
+
+    /// <summary>What a step threw, when the routine faulted.</summary>
+    public Exception? Error { get; private set; }
 
     /// <summary>Ends the routine; its iterators are disposed (their finally blocks run).</summary>
     public void Stop()
     {
+        Runner.CheckThread();
         if (!IsRunning) return;
-        Finish();
+        Finish(RoutineState.Stopped);
     }
 
-    internal void Finish()
+    internal void Finish(RoutineState state, Exception? error = null)
     {
-        IsRunning = false;
+        State = state;
+        Error = error;
         Waiting = Wait.None;
         WaitTarget = null;
         while (Stack.Count > 0)

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tarnwick.Engine.Logging;
 using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.Threading;
 using Tarnwick.Engine.Timing;
 
 namespace Tarnwick.Engine.Routines;
@@ -12,12 +13,20 @@ namespace Tarnwick.Engine.Routines;
 public sealed class RoutineRunner
 {
     private readonly Time _time;
-    private readonly List<Routine> _active = new();
+    private readonly MainThread _mainThread;
+    private readonly PassList<Routine> _active = new(static r => ref r.Slot);
     private List<Routine> _endOfFrame = new();
     private List<Routine> _endOfFrameRunning = new();
-    private readonly Dictionary<Component, int> _ownedCount = new();
+    private readonly Dictionary<Component, List<Routine>> _owned = new();
 
-    internal RoutineRunner(Time time) => _time = time;
+    internal RoutineRunner(Time time, MainThread mainThread)
+    {
+        _time = time;
+        _mainThread = mainThread;
+    }
+
+    [System.Diagnostics.Conditional("DEBUG")]
+    internal void CheckThread() => _mainThread.Check();
 
     /// <summary>Routines not yet finished.</summary>
     public int Count => _active.Count;
@@ -25,15 +34,20 @@ public sealed class RoutineRunner
     /// <summary>Starts a routine and runs it to its first wait.</summary>
     public Routine Start(Component? owner, IEnumerator body)
     {
+        CheckThread();
         var routine = new Routine(owner, this);
         if (owner != null && (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy))
         {
             Log.Warning("routine not started: " + owner.GetType().Name + " on '" + owner.Name + "' is inactive or destroyed");
-            routine.Finish();
+            routine.Finish(RoutineState.Stopped);
             return routine;
         }
         _active.Add(routine);
-        if (owner != null) _ownedCount[owner] = _ownedCount.GetValueOrDefault(owner) + 1;
+        if (owner != null)
+        {
+            if (!_owned.TryGetValue(owner, out var owned)) _owned[owner] = owned = new List<Routine>(2);
+            owned.Add(routine);
+        }
         routine.Stack.Push(body);
         Advance(routine);
         return routine;
@@ -42,19 +56,18 @@ public sealed class RoutineRunner
     /// <summary>Stops every routine the component owns.</summary>
     public void StopAll(Component owner)
     {
-        if (!_ownedCount.ContainsKey(owner)) return;
-        for (var i = _active.Count - 1; i >= 0; i--)
-            if (i < _active.Count && _active[i].Owner == owner) _active[i].Finish();
+        CheckThread();
+        if (!_owned.Remove(owner, out var owned)) return;
+        foreach (var r in owned) r.Finish(RoutineState.Stopped);
     }
 
     internal void OnFinished(Routine routine)
     {
-        var i = _active.IndexOf(routine);
-        if (i >= 0) _active.RemoveAt(i);
-        if (routine.Owner != null && _ownedCount.TryGetValue(routine.Owner, out var n))
+        _active.Remove(routine);
+        if (routine.Owner != null && _owned.TryGetValue(routine.Owner, out var owned))
         {
-            if (n <= 1) _ownedCount.Remove(routine.Owner);
-            else _ownedCount[routine.Owner] = n - 1;
+            owned.Remove(routine);
+            if (owned.Count == 0) _owned.Remove(routine.Owner);
         }
     }
 
@@ -62,14 +75,10 @@ public sealed class RoutineRunner
     internal void Step()
     {
         var frame = _time.FrameCount;
-        // Index walk: routines may finish (and leave the list) or start while we go.
-        for (var i = 0; i < _active.Count; i++)
-        {
-            var r = _active[i];
-            if (r.YieldFrame >= frame || !Ready(r)) continue;
-            Advance(r);
-            if (i < _active.Count && _active[i] != r) i--;
-        }
+        // Routines that finish meanwhile leave a gap; routines started meanwhile wait for the next frame.
+        foreach (var r in _active.BeginPass())
+            if (r is { IsRunning: true } && r.YieldFrame < frame && Ready(r)) Advance(r);
+        _active.EndPass();
     }
 
     /// <summary>The end-of-frame phase: resumes routines that waited for the end of this frame.</summary>
@@ -112,7 +121,7 @@ public sealed class RoutineRunner
             catch (Exception e)
             {
                 Log.Exception(e);
-                r.Finish();
+                r.Finish(RoutineState.Faulted, e);
                 return;
             }
             if (!r.IsRunning) return; // stopped from inside its own step
@@ -124,7 +133,7 @@ public sealed class RoutineRunner
             }
             if (SetWait(r, top.Current)) return;
         }
-        if (r.IsRunning) r.Finish();
+        if (r.IsRunning) r.Finish(RoutineState.Completed);
     }
 
     // True when the routine now waits; false when it continues at once (a nested routine was pushed).

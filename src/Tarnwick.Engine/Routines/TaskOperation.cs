@@ -5,7 +5,7 @@ namespace Tarnwick.Engine.Routines;
 /// <summary>An asynchronous operation over a task that runs elsewhere; it completes on the main thread.</summary>
 public sealed class TaskOperation<T> : AsyncOperation
 {
-    public TaskOperation(Task<T> task, MainThreadScheduler scheduler)
+    public TaskOperation(Task<T> task, CallScheduler scheduler)
     {
         Task = task;
         task.ContinueWith(_ => scheduler.Post(Complete), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tarnwick.Engine.Logging;
 using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Threading;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.SceneGraph;
@@ -15,6 +16,7 @@ public abstract class Component
     internal bool Live;
     internal bool PendingDestroy;
     internal Moments MomentMask;
+    internal int[]? MomentSlots;
 
     /// <summary>The object this component is on.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -33,6 +35,7 @@ public abstract class Component
         get => _enabled;
         set
         {
+            World.CheckThread();
             if (_enabled == value) return;
             _enabled = value;
             if (State != ComponentState.Destroyed) World.RefreshLive(this);
@@ -57,22 +60,22 @@ public abstract class Component
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
     /// <summary>Calls the action once after a delay in scaled seconds.</summary>
-    public void Invoke(Action action, float delay) => World.TimedCalls.Add(this, action, delay, 0f);
+    public ScheduledCall Invoke(Action action, float delay) => World.TimedCalls.Schedule(action, delay, 0, this);
 
     /// <summary>Calls the action after a delay and then every interval (scaled seconds).</summary>
-    public void InvokeRepeating(Action action, float delay, float interval)
+    public ScheduledCall InvokeRepeating(Action action, float delay, float interval)
     {
         if (interval <= 0) throw new ArgumentOutOfRangeException(nameof(interval), "a repeating call needs a positive interval");
-        World.TimedCalls.Add(this, action, delay, interval);
+        return World.TimedCalls.Schedule(action, delay, interval, this);
     }
 
     public void CancelInvoke(Action action) => World.TimedCalls.Cancel(this, action);
 
-    public void CancelInvoke() => World.TimedCalls.Cancel(this, null);
+    public void CancelInvoke() => World.TimedCalls.Cancel(this);
 
     public bool IsInvoking(Action action) => World.TimedCalls.IsPending(this, action);
 
-    public bool IsInvoking() => World.TimedCalls.IsPending(this, null);
+    public bool IsInvoking() => World.TimedCalls.IsPending(this);
 
     /// <summary>Runs while the component is being added (or when its object first becomes active).</summary>
     protected virtual void OnCreate() { }
@@ -140,6 +143,9 @@ public abstract class Component
         try { OnFrame(); }
         catch (Exception e) { Log.Exception(e); }
     }
+
+    // The per-frame moment without its own handler: the frame's sweep catches for the whole pass.
+    internal void CallFrame() => OnFrame();
 
     internal void RunFixedStep()
     {

@@ -1,54 +1,18 @@
 namespace Tarnwick.Engine.SceneGraph;
 
-/// <summary>
-/// Components that take one moment, in the order they joined. Removal during a pass leaves a gap that is
-/// closed after the pass, and components that join during a pass wait for the next one.
-/// </summary>
-internal sealed class MomentList
+/// <summary>Components that take one moment, in the order they joined; safe to change during a pass.</summary>
+internal sealed class MomentList : PassList<Component>
 {
-    private Component?[] _items = new Component?[16];
-    private int _count;
-    private int _gaps;
-    private int _passes;
+    /// <summary>How many moment lists a world has: the length of a component's slot table.</summary>
+    public const int Lists = 7;
 
-    public int Count => _count - _gaps;
+    /// <param name="slot">Which entry of a component's slot table this list uses; one per list.</param>
+    public MomentList(int slot) : base(SlotAccessor(slot)) { }
 
-    public void Add(Component component)
+    // The slot table lives outside the component so the per-frame pass touches as little of it as it can.
+    private static SlotOf<Component> SlotAccessor(int slot)
     {
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        _items[_count++] = component;
-    }
-
-    public void Remove(Component component)
-    {
-        var i = Array.IndexOf(_items, component, 0, _count);
-        if (i < 0) return;
-        _items[i] = null;
-        _gaps++;
-        if (_passes == 0) Compact();
-    }
-
-    /// <summary>How far a pass may go: the components present when it started.</summary>
-    public int BeginPass()
-    {
-        _passes++;
-        return _count;
-    }
-
-    public Component? this[int index] => _items[index];
-
-    public void EndPass()
-    {
-        if (--_passes == 0 && _gaps > 0) Compact();
-    }
-
-    private void Compact()
-    {
-        var j = 0;
-        for (var i = 0; i < _count; i++)
-            if (_items[i] != null) _items[j++] = _items[i];
-        Array.Clear(_items, j, _count - j);
-        _count = j;
-        _gaps = 0;
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(slot, Lists);
+        return c => ref (c.MomentSlots ??= new int[Lists])[slot];
     }
 }

@@ -15,6 +15,9 @@ public sealed class SceneObject
 
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private string _name;
+    private int _layer;
+    private string _tag = "Untagged";
 
     internal bool Building;
     internal bool PendingDestroy;
@@ -22,16 +25,43 @@ public sealed class SceneObject
     internal SceneObject(World world, string name)
     {
         World = world;
-        Name = name;
+        _name = name;
         Id = Interlocked.Increment(ref _nextId);
         Transform = new Transform(this);
     }
 
     public World World { get; }
     public int Id { get; }
-    public string Name { get; set; }
-    public int Layer { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            World.CheckThread();
+            _name = value;
+        }
+    }
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            World.CheckThread();
+            _layer = value;
+        }
+    }
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            World.CheckThread();
+            _tag = value;
+        }
+    }
+
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
 
@@ -57,6 +87,7 @@ public sealed class SceneObject
     /// <summary>Switches the object on or off; components below follow with enable/disable.</summary>
     public void SetActive(bool active)
     {
+        World.CheckThread();
         if (_activeSelf == active) return;
         var was = ActiveInHierarchy;
         _activeSelf = active;
@@ -104,8 +135,8 @@ public sealed class SceneObject
 
     private Component Attach(Component component)
     {
-        if (IsDestroyed) throw new InvalidOperationException("cannot add a component to a destroyed object");
         World.CheckThread();
+        if (IsDestroyed) throw new InvalidOperationException("cannot add a component to a destroyed object");
         component.SceneObject = this;
         component.MomentMask = MomentTable.Of(component.GetType());
         _components.Add(component);

@@ -9,13 +9,17 @@ namespace Tarnwick.Engine.SceneGraph;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most transforms are leaves.
+    private SiblingList<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+
+    // Position among the parent's children, or among the world's roots for a transform at the top.
+    internal int SiblingSlot = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -35,29 +39,44 @@ public sealed class Transform
         }
     }
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => _children != null ? _children[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Children in sibling order.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => _children ?? (IReadOnlyList<Transform>)Array.Empty<Transform>();
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            CheckThread();
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            CheckThread();
+            _localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            CheckThread();
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -118,6 +137,7 @@ public sealed class Transform
     /// </summary>
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
+        CheckThread();
         if (parent == Parent) return;
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException("a transform cannot be parented under itself or its children");
@@ -129,10 +149,8 @@ public sealed class Transform
         var scale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        Parent?._children.Remove(this);
-        Parent = parent;
-        if (parent != null) parent._children.Add(this);
-        SceneObject.World.OnReparented(SceneObject, parent == null);
+        Leave();
+        Join(parent);
 
         if (keepWorldPose)
         {
@@ -155,8 +173,9 @@ public sealed class Transform
         {
             if (name.Length == 0) continue;
             Transform? next = null;
-            foreach (var child in current._children)
+            for (var i = 0; i < current.ChildCount; i++)
             {
+                var child = current._children![i];
                 if (child.SceneObject.Name == name)
                 {
                     next = child;
@@ -172,17 +191,18 @@ public sealed class Transform
     /// <summary>The path of names from the root to this transform.</summary>
     public string Path => Parent == null ? SceneObject.Name : Parent.Path + "/" + SceneObject.Name;
 
-    public int GetSiblingIndex() => Parent == null ? SceneObject.World.RootIndexOf(SceneObject) : Parent._children.IndexOf(this);
+    public int GetSiblingIndex() => Parent == null ? SceneObject.World.RootIndexOf(SceneObject) : Parent._children!.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
+        CheckThread();
         if (Parent == null)
         {
             SceneObject.World.SetRootIndex(SceneObject, index);
             return;
         }
-        Parent._children.Remove(this);
-        Parent._children.Insert(System.Math.Clamp(index, 0, Parent._children.Count), this);
+        Parent._children!.Remove(this);
+        Parent._children.Insert(index, this);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -197,17 +217,39 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachForDestroy()
+    internal void DetachForDestroy() => Leave();
+
+    /// <summary>Places a new transform under its first parent (or at the top) without any pose or activity change.</summary>
+    internal void JoinOnCreate(Transform? parent)
     {
-        Parent?._children.Remove(this);
+        if (parent != null && parent.SceneObject.World != SceneObject.World)
+            throw new InvalidOperationException("parent belongs to another world");
+        Join(parent);
+    }
+
+    private void Leave()
+    {
+        if (Parent != null) Parent._children!.Remove(this);
+        else SceneObject.World.RemoveRoot(SceneObject);
         Parent = null;
     }
+
+    private void Join(Transform? parent)
+    {
+        Parent = parent;
+        if (parent != null) (parent._children ??= new SiblingList<Transform>(static t => ref t.SiblingSlot)).Add(this);
+        else SceneObject.World.AddRoot(SceneObject);
+    }
+
+    [System.Diagnostics.Conditional("DEBUG")]
+    private void CheckThread() => SceneObject.World.CheckThread();
 
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
-        foreach (var child in _children) child.MarkDirty();
+        if (_children == null) return;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private Matrix4x4 Update()

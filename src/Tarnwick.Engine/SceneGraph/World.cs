@@ -1,6 +1,7 @@
 using Tarnwick.Engine.Devices;
 using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Logging;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Storage;
@@ -18,7 +19,7 @@ namespace Tarnwick.Engine.SceneGraph;
 ///
 /// One frame, in this order (<see cref="RunFrame"/>):
 /// 1. host events and input, work posted to the main thread;
-/// 2. fixed steps, from an accumulator clamped by the longest frame;
+/// 2. fixed steps, from an accumulator clamped by the longest frame: fixed-step moments, then physics and its contacts;
 /// 3. first-frame moments of components that have not had one;
 /// 4. per-frame moments;
 /// 5. routines, then timed calls;
@@ -33,20 +34,21 @@ public sealed class World
     // from a world's code see that world, and worlds side by side on two threads each see their own.
     private static readonly AsyncLocal<World?> CurrentInFlow = new();
 
-    private readonly List<SceneObject> _roots = new();
+    private readonly SiblingList<SceneObject> _roots = new(static o => ref o.Transform.SiblingSlot);
     private readonly Queue<Component> _startQueue = new();
-    private readonly MomentList _frame = new();
-    private readonly MomentList _fixed = new();
-    private readonly MomentList _after = new();
-    private readonly MomentList _gui = new();
-    private readonly MomentList _pause = new();
-    private readonly MomentList _focus = new();
-    private readonly MomentList _quit = new();
+    private readonly MomentList _frame = new(0);
+    private readonly MomentList _fixed = new(1);
+    private readonly MomentList _after = new(2);
+    private readonly MomentList _gui = new(3);
+    private readonly MomentList _pause = new(4);
+    private readonly MomentList _focus = new(5);
+    private readonly MomentList _quit = new(6);
     private readonly List<object> _destroyQueue = new();
     private readonly DrawList _overlay = new();
     private readonly InterfacePass _interfacePass;
     private TweenRunner? _tweens;
-    private int _thread;
+    private PhysicsWorld? _physics;
+    private readonly MainThread _mainThread = new();
     private bool _quitting;
 
     public World(WorldOptions options)
@@ -57,12 +59,11 @@ public sealed class World
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Input = new Input();
         Preferences = new Preferences(Path.Combine(Locations.PersistentData, Preferences.FileName));
-        Scheduler = new MainThreadScheduler(() => Time.UnscaledTime);
-        Routines = new RoutineRunner(Time);
-        TimedCalls = new TimedCalls(Time);
+        Scheduler = new CallScheduler(Time, CallClock.Real, _mainThread, acceptsOtherThreads: true);
+        Routines = new RoutineRunner(Time, _mainThread);
+        TimedCalls = new CallScheduler(Time, CallClock.Scaled, _mainThread, acceptsOtherThreads: false);
         Web = new WebService(Scheduler);
         _interfacePass = new InterfacePass(_overlay);
-        _thread = Environment.CurrentManagedThreadId;
         CurrentInFlow.Value = this;
     }
 
@@ -83,15 +84,22 @@ public sealed class World
     public Screen Screen { get; }
     public Preferences Preferences { get; }
     public DataLocations Locations { get; }
-    public MainThreadScheduler Scheduler { get; }
+    /// <summary>Work handed to the main thread from any thread; delays in real seconds.</summary>
+    public CallScheduler Scheduler { get; }
+
     public RoutineRunner Routines { get; }
-    public TimedCalls TimedCalls { get; }
+
+    /// <summary>The components' timed calls (main thread only); delays in scaled seconds.</summary>
+    public CallScheduler TimedCalls { get; }
 
     /// <summary>Web requests of this world; they complete on its main thread.</summary>
     public WebService Web { get; }
 
     /// <summary>The tweens of this world, made on first use on an object kept across scenes.</summary>
     public TweenRunner Tweens => _tweens is { IsDestroyed: false } ? _tweens : _tweens = TweenRunner.Create(this);
+
+    /// <summary>This world's physics, made when the first body or collider needs it.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld();
 
     /// <summary>The clipboard text inputs copy to and paste from; hosts with a system clipboard replace it.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
@@ -126,18 +134,12 @@ public sealed class World
     /// <summary>Makes the calling thread the one that runs the frames.</summary>
     public void BindToCurrentThread()
     {
-        _thread = Environment.CurrentManagedThreadId;
-        Scheduler.BindToCurrentThread();
+        _mainThread.Bind();
         CurrentInFlow.Value = this;
     }
 
-    internal void CheckThread()
-    {
-#if DEBUG
-        if (Environment.CurrentManagedThreadId != _thread)
-            throw new InvalidOperationException("the scene may only be changed on the main thread; post the work to the scheduler");
-#endif
-    }
+    [System.Diagnostics.Conditional("DEBUG")]
+    internal void CheckThread() => _mainThread.Check();
 
     // ---- objects ----
 
@@ -146,41 +148,33 @@ public sealed class World
     {
         CheckThread();
         var o = new SceneObject(this, name);
-        _roots.Add(o);
-        if (parent != null) o.Transform.SetParent(parent, false);
+        o.Transform.JoinOnCreate(parent);
         return o;
     }
 
-    internal SceneObject CreateForBuild(string name)
+    internal SceneObject CreateForBuild(string name, Transform? parent)
     {
         var o = new SceneObject(this, name) { Building = true };
-        _roots.Add(o);
+        o.Transform.JoinOnCreate(parent);
         return o;
     }
 
-    internal void OnReparented(SceneObject o, bool nowRoot)
-    {
-        if (nowRoot)
-        {
-            if (!_roots.Contains(o)) _roots.Add(o);
-        }
-        else
-        {
-            _roots.Remove(o);
-        }
-    }
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
 
     internal void SetRootIndex(SceneObject o, int index)
     {
         _roots.Remove(o);
-        _roots.Insert(System.Math.Clamp(index, 0, _roots.Count), o);
+        _roots.Insert(index, o);
     }
 
     /// <summary>Keeps the object (and what is under it) when another scene is loaded.</summary>
     public void KeepAcrossScenes(SceneObject o)
     {
+        CheckThread();
         var root = o.Transform.Root.SceneObject;
         root.KeptAcrossScenes = true;
     }
@@ -362,6 +356,7 @@ public sealed class World
     /// <summary>Destroys an object (and everything under it) at the end of the frame.</summary>
     public void Destroy(SceneObject o)
     {
+        CheckThread();
         if (o.IsDestroyed || o.PendingDestroy) return;
         o.PendingDestroy = true;
         _destroyQueue.Add(o);
@@ -370,6 +365,7 @@ public sealed class World
     /// <summary>Destroys a component at the end of the frame.</summary>
     public void Destroy(Component c)
     {
+        CheckThread();
         if (c.IsDestroyed || c.PendingDestroy) return;
         c.PendingDestroy = true;
         _destroyQueue.Add(c);
@@ -378,12 +374,12 @@ public sealed class World
     /// <summary>Destroys at once (tools and tear-down; the frame's own code uses <see cref="Destroy(SceneObject)"/>).</summary>
     public void DestroyImmediate(SceneObject o)
     {
+        CheckThread();
         if (o.IsDestroyed) return;
         foreach (var child in o.Transform.Children.ToArray()) DestroyImmediate(child.SceneObject);
         foreach (var c in o.Components.ToArray()) Kill(c);
         o.IsDestroyed = true;
         o.Transform.DetachForDestroy();
-        _roots.Remove(o);
     }
 
     private void Kill(Component c)
@@ -402,7 +398,8 @@ public sealed class World
         var ranCreate = c.State != ComponentState.Attached;
         c.State = ComponentState.Destroyed;
         Routines.StopAll(c);
-        TimedCalls.Cancel(c, null);
+        TimedCalls.Cancel(c);
+        Scheduler.Cancel(c);
         if (ranCreate) c.RunDestroy();
     }
 
@@ -432,8 +429,7 @@ public sealed class World
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        var n = _pause.BeginPass();
-        for (var i = 0; i < n; i++) _pause[i]?.RunPause(paused);
+        foreach (var c in _pause.BeginPass()) c?.RunPause(paused);
         _pause.EndPass();
     }
 
@@ -442,8 +438,7 @@ public sealed class World
     {
         if (IsFocused == focused) return;
         IsFocused = focused;
-        var n = _focus.BeginPass();
-        for (var i = 0; i < n; i++) _focus[i]?.RunFocus(focused);
+        foreach (var c in _focus.BeginPass()) c?.RunFocus(focused);
         _focus.EndPass();
     }
 
@@ -468,16 +463,27 @@ public sealed class World
     {
         if (_quitting) return;
         _quitting = true;
-        var n = _quit.BeginPass();
-        for (var i = 0; i < n; i++) _quit[i]?.RunQuit();
+        foreach (var c in _quit.BeginPass()) c?.RunQuit();
         _quit.EndPass();
         foreach (var root in _roots.ToArray()) DestroyImmediate(root);
+        _physics?.Dispose();
         Web.Dispose();
         Preferences.Save();
         if (CurrentInFlow.Value == this) CurrentInFlow.Value = null;
     }
 
     // ---- the frame ----
+
+    // The per-frame moments of a pass from index next on; next is left at a component that throws.
+    private static void SweepFrames(ReadOnlySpan<Component?> pass, ref int next)
+    {
+        for (var i = next; i < pass.Length; i++)
+        {
+            next = i;
+            pass[i]?.CallFrame();
+        }
+        next = pass.Length;
+    }
 
     /// <summary>
     /// Runs one frame of the given real duration; <paramref name="draw"/> is the host's drawing, called
@@ -501,9 +507,9 @@ public sealed class World
             while (Time.FixedAccumulator >= step - 1e-9)
             {
                 Time.FixedAccumulator -= step;
-                var n = _fixed.BeginPass();
-                for (var i = 0; i < n; i++) _fixed[i]?.RunFixedStep();
+                foreach (var c in _fixed.BeginPass()) c?.RunFixedStep();
                 _fixed.EndPass();
+                _physics?.Step(step); // physics: bodies, then contacts and triggers to their handlers
             }
         }
 
@@ -519,19 +525,23 @@ public sealed class World
 
         // 4. per frame
         {
-            var n = _frame.BeginPass();
-            for (var i = 0; i < n; i++) _frame[i]?.RunFrame();
+            var pass = _frame.BeginPass();
+            for (var next = 0; next < pass.Length; next++)
+            {
+                // The sweep runs without a handler of its own, so it stays tight; a failure resumes after its component.
+                try { SweepFrames(pass, ref next); }
+                catch (Exception e) { Log.Exception(e); }
+            }
             _frame.EndPass();
         }
 
         // 5. routines and timed calls
         Routines.Step();
-        TimedCalls.Step();
+        TimedCalls.Run();
 
         // 6. after frame
         {
-            var n = _after.BeginPass();
-            for (var i = 0; i < n; i++) _after[i]?.RunAfterFrame();
+            foreach (var c in _after.BeginPass()) c?.RunAfterFrame();
             _after.EndPass();
         }
 
@@ -539,8 +549,7 @@ public sealed class World
         Rendering.UpdateVisibility();
         _overlay.Clear();
         {
-            var n = _gui.BeginPass();
-            for (var i = 0; i < n; i++) _gui[i]?.RunInterfacePass(_interfacePass);
+            foreach (var c in _gui.BeginPass()) c?.RunInterfacePass(_interfacePass);
             _gui.EndPass();
         }
         if (draw != null)

@@ -172,12 +172,11 @@ public sealed class Template
     private static SceneObject Build(World world, TemplateNode node, SceneObject? parent, string path,
         List<SceneObject> built, Dictionary<string, SceneObject> byPath, List<(Component, JsonObject)> pending)
     {
-        var o = world.CreateForBuild(node.Name);
+        var o = world.CreateForBuild(node.Name, parent?.Transform);
         built.Add(o);
         byPath.TryAdd(path, o);
         o.Layer = node.Layer;
         o.Tag = node.Tag;
-        if (parent != null) o.Transform.SetParent(parent.Transform, false);
         o.Transform.LocalPosition = node.Position;
         o.Transform.LocalRotation = node.Rotation;
         o.Transform.LocalScale = node.Scale;

@@ -1,7 +1,7 @@
 namespace Tarnwick.Engine.Threading;
 
 /// <summary>Sends continuations from other threads back to the main thread through the scheduler.</summary>
-public sealed class EngineSynchronizationContext(MainThreadScheduler scheduler) : SynchronizationContext
+public sealed class EngineSynchronizationContext(CallScheduler scheduler) : SynchronizationContext
 {
     public override void Post(SendOrPostCallback d, object? state) => scheduler.Post(() => d(state));
 

@@ -69,6 +69,12 @@ public class UICamera : Component
 
         // Walking the interface costs; a pointer that neither moved nor changed needs no new answer.
         if (!down && !up && !held && position == _lastHitPosition) return;
+        Track(state, position, down, up, held);
+    }
+
+    // Apart from OnFrame so that the handlers' closures are made only when the pointer did something.
+    private void Track(PointerState state, Vector2 position, bool down, bool up, bool held)
+    {
         _lastHitPosition = position;
         var screen = new Vector2(position.X, World.Screen.Height - position.Y);
         var over = HitTest(screen);

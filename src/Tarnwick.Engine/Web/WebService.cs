@@ -16,13 +16,13 @@ public sealed class WebService : IDisposable
 
     private const int ChunkSize = 64 * 1024;
 
-    private readonly MainThreadScheduler _scheduler;
+    private readonly CallScheduler _scheduler;
     private readonly CancellationTokenSource _stop = new();
     private readonly object _gate = new();
     private HttpClient? _client;
     private TimeSpan _timeout = DefaultTimeout;
 
-    internal WebService(MainThreadScheduler scheduler) => _scheduler = scheduler;
+    internal WebService(CallScheduler scheduler) => _scheduler = scheduler;
 
     /// <summary>
     /// How long a server may stay silent, until its answer begins and then between two pieces of it, before

@@ -30,17 +30,17 @@ public class LuaBehaviour : Base
 
     protected override void OnFrame()
     {
-        if (RefreshLoopFunctions()) _update?.Invoke(m_luaTable);
+        if (LoopFunctionsCurrent() || RefreshLoopFunctions()) _update?.Invoke(_loopTable!);
     }
 
     protected override void OnFixedStep()
     {
-        if (RefreshLoopFunctions()) _fixedUpdate?.Invoke(m_luaTable);
+        if (LoopFunctionsCurrent() || RefreshLoopFunctions()) _fixedUpdate?.Invoke(_loopTable!);
     }
 
     protected override void OnAfterFrame()
     {
-        if (RefreshLoopFunctions()) _lateUpdate?.Invoke(m_luaTable);
+        if (LoopFunctionsCurrent() || RefreshLoopFunctions()) _lateUpdate?.Invoke(_loopTable!);
     }
 
     // The per-frame functions are looked up once per table (not by name every frame); a new table,
@@ -48,16 +48,16 @@ public class LuaBehaviour : Base
     private LuaTable? _loopTable;
     private LuaFunction? _update, _fixedUpdate, _lateUpdate;
 
+    // Disposing the table disposes the functions it looked up, so a current table needs no other check.
+    private bool LoopFunctionsCurrent() => _loopTable != null && ReferenceEquals(_loopTable, m_luaTable);
+
     private bool RefreshLoopFunctions()
     {
         if (!HasTable) return false;
-        if (!ReferenceEquals(_loopTable, m_luaTable))
-        {
-            _loopTable = m_luaTable;
-            _update = m_luaTable!.GetFunction("Update");
-            _fixedUpdate = m_luaTable.GetFunction("FixedUpdate");
-            _lateUpdate = m_luaTable.GetFunction("LateUpdate");
-        }
+        _loopTable = m_luaTable;
+        _update = m_luaTable!.GetFunction("Update");
+        _fixedUpdate = m_luaTable.GetFunction("FixedUpdate");
+        _lateUpdate = m_luaTable.GetFunction("LateUpdate");
         return true;
     }
 

@@ -174,10 +174,55 @@ public class RoutineTests : IDisposable
         var op = new TaskOperation<int>(source.Task, _t.World.Scheduler);
         int? seenOnThread = null;
         op.Completed += _ => seenOnThread = Environment.CurrentManagedThreadId;
-        Task.Run(() => source.SetResult(7)).Wait();
+        Tarnwick.Engine.Tests.Threading.OtherThread.Run(() => source.SetResult(7));
         Assert.True(_t.Host.Until(() => op.IsDone, 100));
         Assert.Equal(7, op.Result);
         Assert.Equal(Environment.CurrentManagedThreadId, seenOnThread);
+    }
+
+    // How a routine that yields once and then ends (or never ends) is left after the scenario and 3 frames.
+    [Theory]
+    [InlineData("runs", RoutineState.Running)]
+    [InlineData("ends", RoutineState.Completed)]
+    [InlineData("stopped", RoutineState.Stopped)]
+    [InlineData("stopped from inside", RoutineState.Stopped)]
+    [InlineData("owner destroyed", RoutineState.Stopped)]
+    [InlineData("owner switched off", RoutineState.Stopped)]
+    [InlineData("started on an inactive owner", RoutineState.Stopped)]
+    [InlineData("throws", RoutineState.Faulted)]
+    [InlineData("nested throws", RoutineState.Faulted)]
+    public void ARoutineTellsWhyItEnded(string scenario, RoutineState expected)
+    {
+        Routine? self = null;
+        IEnumerator<object?> Body()
+        {
+            yield return null;
+            switch (scenario)
+            {
+                case "throws": throw new InvalidOperationException("boom");
+                case "nested throws": yield return Throwing(); break;
+                case "stopped from inside": self!.Stop(); break;
+                case "ends": yield break;
+            }
+            while (true) yield return null;
+        }
+        static IEnumerator<object?> Throwing()
+        {
+            yield return null;
+            throw new InvalidOperationException("boom");
+        }
+        if (scenario == "started on an inactive owner") _owner.SceneObject.SetActive(false);
+        var r = self = _owner.StartRoutine(Body());
+        switch (scenario)
+        {
+            case "stopped": r.Stop(); break;
+            case "owner destroyed": _owner.Destroy(); break;
+            case "owner switched off": _owner.SceneObject.SetActive(false); break;
+        }
+        _t.Host.Step(3);
+        Assert.Equal(expected, r.State);
+        Assert.Equal(expected == RoutineState.Running, r.IsRunning);
+        Assert.Equal(expected == RoutineState.Faulted, r.Error is InvalidOperationException);
     }
 
     private sealed class ManualOperation : AsyncOperation

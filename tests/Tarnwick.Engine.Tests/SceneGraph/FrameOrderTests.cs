@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Logging;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.SceneGraph;
 
@@ -145,7 +146,30 @@ public class FrameOrderTests : IDisposable
         _t.World.SetPaused(false);
         _t.World.SetFocused(false);
         _t.World.Shutdown();
-        Assert.Equal(["r.pause", "r.resume", "r.blur", "r.quit", "r.disable", "r.destroy", "off.destroy"], Recorder.Journal);
+        Assert.Equal(["r.pause", "r.resume", "r.blur", "r.quit", "r.disable", "r.destroy", "off.destroy"], Recorder.JournalOf(_t.World));
+    }
+
+    [Theory]
+    [InlineData("a")]
+    [InlineData("d")]
+    [InlineData("bc")]
+    [InlineData("abcd")]
+    public void FailingPerFrameMomentsAreLoggedAndTheRestRunInOrder(string failing)
+    {
+        foreach (var name in "abcd")
+        {
+            var r = _t.World.CreateObject(name.ToString()).AddComponent<Recorder>();
+            r.Tag = name.ToString();
+            if (failing.Contains(name)) r.OnFrameAction = _ => throw new InvalidOperationException("boom " + name);
+        }
+        var logged = new List<string>();
+        void Note(string message, string stackTrace, LogKind kind) => logged.Add(message);
+        Log.Subscribe(Note);
+        try { _t.Host.Step(2); }
+        finally { Log.Unsubscribe(Note); }
+        var frames = Recorder.Journal.Where(j => j.EndsWith(".frame")).Select(j => j[0]);
+        Assert.Equal("abcdabcd", string.Concat(frames));
+        Assert.Equal(2 * failing.Length, logged.Count(m => m.Contains("boom")));
     }
 
     [Fact]

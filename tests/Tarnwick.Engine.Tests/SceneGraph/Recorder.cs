@@ -4,14 +4,17 @@ using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Tests.SceneGraph;
 
-/// <summary>Writes every moment it gets, with its name, into a shared journal.</summary>
+/// <summary>Writes every moment it gets, with its name, into its world's journal.</summary>
 public class Recorder : Component
 {
-    public static List<string> Journal { get; } = new();
+    /// <summary>The journal of the current world (tests run side by side, each on its own world).</summary>
+    public static List<string> Journal => JournalOf(World.Current);
+
+    public static List<string> JournalOf(World world) => world.Services.GetOrAdd<RecorderJournal>();
     public string Tag = "r";
     public Action<Recorder>? OnFrameAction;
 
-    private void Note(string moment) => Journal.Add(Tag + "." + moment);
+    private void Note(string moment) => JournalOf(World).Add(Tag + "." + moment);
 
     protected override void OnCreate() => Note("create");
     protected override void OnEnable() => Note("enable");
@@ -30,3 +33,5 @@ public class Recorder : Component
     protected override void OnDestroy() => Note("destroy");
     protected override void OnInterfacePass(InterfacePass pass) => Note("gui");
 }
+
+public sealed class RecorderJournal : List<string>;

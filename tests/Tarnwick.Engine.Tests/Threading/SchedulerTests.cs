@@ -12,11 +12,11 @@ public class SchedulerTests : IDisposable
         var main = Environment.CurrentManagedThreadId;
         int? ranOn = null;
         var frameSeen = -1;
-        Task.Run(() => _t.World.Scheduler.Post(() =>
+        OtherThread.Run(() => _t.World.Scheduler.Post(() =>
         {
             ranOn = Environment.CurrentManagedThreadId;
             frameSeen = _t.World.Time.FrameCount;
-        })).Wait();
+        }));
         Assert.Null(ranOn);
         _t.Host.Step(1);
         Assert.Equal(main, ranOn);
@@ -61,7 +61,7 @@ public class SchedulerTests : IDisposable
         var context = new Tarnwick.Engine.Threading.EngineSynchronizationContext(_t.World.Scheduler);
         var main = Environment.CurrentManagedThreadId;
         int? ranOn = null;
-        Task.Run(() => context.Post(_ => ranOn = Environment.CurrentManagedThreadId, null)).Wait();
+        OtherThread.Run(() => context.Post(_ => ranOn = Environment.CurrentManagedThreadId, null));
         _t.Host.Step(1);
         Assert.Equal(main, ranOn);
     }

@@ -113,6 +113,26 @@ public class ScriptCallTests : IDisposable
         Assert.Equal("abc", r[1]);
     }
 
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(0.5)]
+    [InlineData(0.0)]
+    public void TheLooperHandsOverScaledAndRealFrameTimes(double scale)
+    {
+        _s.BootWithScripts("""
+            function Main()
+              local update = Looper.Update
+              Looper.Update = function(dt, udt) seen = { math.type(dt), dt, udt } update(dt, udt) end
+            end
+            """);
+        _s.World.Time.TimeScale = (float)scale;
+        _s.Host.Step(1);
+        var r = _s.Lua.DoString("return seen[1], seen[2], seen[3]");
+        Assert.Equal("float", r[0]);
+        Assert.Equal(scale / 60, (double)r[1]!, 4);
+        Assert.Equal(1.0 / 60, (double)r[2]!, 4);
+    }
+
     [Fact]
     public void ADispatchedServerMessageReachesTheScriptsNetworkTable()
     {

@@ -97,13 +97,13 @@ public class ByteArraysTests
     {
         var buffer = new ByteArrays(16);
         const int total = 200_000;
-        var writer = Task.Run(() =>
+        var writer = new Thread(() =>
         {
             for (var i = 0; i < total; i += 100)
                 buffer.Write([.. Enumerable.Range(i, 100).Select(v => (byte)v)]);
-        });
+        }) { IsBackground = true };
         var received = new List<byte>(total);
-        var reader = Task.Run(() =>
+        var reader = new Thread(() =>
         {
             while (received.Count < total)
             {
@@ -111,8 +111,11 @@ public class ByteArraysTests
                 if (n > 0) received.AddRange(buffer.Read(n));
                 else Thread.Yield();
             }
-        });
-        Assert.True(Task.WaitAll([writer, reader], TimeSpan.FromSeconds(30)));
+        }) { IsBackground = true };
+        writer.Start();
+        reader.Start();
+        Assert.True(writer.Join(TimeSpan.FromSeconds(30)), "the writer did not finish");
+        Assert.True(reader.Join(TimeSpan.FromSeconds(30)), "the reader did not finish");
         Assert.Equal(Enumerable.Range(0, total).Select(v => (byte)v), received);
     }
 }

@@ -43,7 +43,16 @@ public sealed class LuaFunction : LuaHandle
         return true;
     }
 
-    /// <summary>Calls with one argument (a table handle for a method-style call on that table), discarding the results.</summary>
+    /// <summary>A method-style call on a table, function(table), discarding the results: the per-frame shape.</summary>
+    public bool Invoke(LuaTable self)
+    {
+        var runtime = Runtime;
+        if (runtime == null) return false;
+        runtime.InvokeWith(Reference, self);
+        return true;
+    }
+
+    /// <summary>Calls with one argument, discarding the results.</summary>
     public bool Invoke<T1>(T1 arg1)
     {
         var runtime = Runtime;

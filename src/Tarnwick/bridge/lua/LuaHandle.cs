@@ -24,6 +24,9 @@ public abstract class LuaHandle : IDisposable
 
     internal LuaRuntime? Runtime => _runtime is { IsClosed: false } r && Reference != 0 ? r : null;
 
+    /// <summary>The state the handle belongs to, null once disposed (closing the state is checked by the caller).</summary>
+    internal LuaRuntime? Owner => _runtime;
+
     /// <summary>Whether the handle was disposed (or its state closed): it then counts as absent.</summary>
     public bool IsDisposed => Runtime == null;
 

@@ -68,6 +68,9 @@ internal static unsafe class LuaNative
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern int lua_rawequal(IntPtr l, int index1, int index2);
 
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    public static extern IntPtr lua_topointer(IntPtr l, int index);
+
     /// <summary>Converts numbers in place, which allocates: only for values already known to be strings.</summary>
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern byte* lua_tolstring(IntPtr l, int index, nuint* len);

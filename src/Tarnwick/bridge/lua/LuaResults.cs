@@ -28,8 +28,8 @@ public readonly struct LuaResults
     /// <summary>
     /// The result at a zero-based position as <typeparamref name="T"/>: integers and floats convert among the number
     /// types, texts to <see cref="string"/> (or <see cref="byte"/>[]), tables and functions to new handles the caller
-    /// disposes, bound objects to themselves, nil to the default. A value that cannot be one raises
-    /// <see cref="InvalidCastException"/>.
+    /// disposes, bound objects to themselves, nil to the default. A value that cannot be one (a table as a number,
+    /// 2.5 as an integer) raises an exception.
     /// </summary>
     public T Get<T>(int index) => _runtime == null || index >= Count || index < 0 ? default! : _runtime.ResultAt<T>(_version, index);
 

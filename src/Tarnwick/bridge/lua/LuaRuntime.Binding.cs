@@ -38,6 +38,9 @@ internal sealed unsafe partial class LuaRuntime
         SetBuiltin("readchunk", Fn(&ReadChunkFn));
         if (LuaNative.PCall(l, 2, 1, 0) != Ok) throw new InvalidOperationException("prelude: " + ReadString(l, -1));
         FieldRef("msgh", out _msghRef);
+        lua_rawgeti(l, RegistryIndex, _msghRef);
+        _msghPointer = lua_topointer(l, -1);
+        LuaNative.Pop(l, 1);
         FieldRef("get", out _getRef);
         FieldRef("set", out _setRef);
         FieldRef("bytesmeta", out _bytesMetaRef);

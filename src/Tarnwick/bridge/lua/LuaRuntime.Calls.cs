@@ -1,17 +1,52 @@
+using System.Runtime.CompilerServices;
 using static Tarnwick.LuaNative;
 
 namespace Tarnwick;
 
 internal sealed unsafe partial class LuaRuntime
 {
-    /// <summary>Pushes the message handler and the function; returns the handler's index.</summary>
+    // Between calls made from native code (none running) the message handler stays in stack slot 1 of the main
+    // thread, so a call neither fetches it nor checks the stack (the base frame guarantees twenty free slots).
+    // Inside a call (a bound function calling back) index 1 belongs to that function's frame: the handler is pushed.
+    // The slot is checked to hold the handler, so a caller that popped it costs only a fetch.
+    private int _depth;
+    private IntPtr _msghPointer;
+
+    /// <summary>The message handler's index for a call needing <paramref name="slots"/> stack slots.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Handler(IntPtr l, int slots)
+    {
+        if (HasPendingUnrefs) DrainUnrefs();
+        if (_depth == 0 && slots <= 16 && lua_gettop(l) == 1 && lua_topointer(l, 1) == _msghPointer) return 1;
+        return PushHandler(l, slots);
+    }
+
+    private int PushHandler(IntPtr l, int slots)
+    {
+        if (lua_checkstack(l, slots) == 0) throw new InvalidOperationException("Lua stack overflow");
+        lua_rawgeti(l, RegistryIndex, _msghRef);
+        return lua_gettop(l);
+    }
+
+    /// <summary>Pops everything above the handler, and the handler unless it is the one kept in slot 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Restore(int handler) => lua_settop(L, handler == 1 ? 1 : handler - 1);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int ProtectedCall(IntPtr l, int argCount, int results, int handler)
+    {
+        _depth++;
+        var status = LuaNative.PCall(l, argCount, results, handler);
+        _depth--;
+        return status;
+    }
+
+    /// <summary>Finds the message handler and pushes the function; returns the handler's index.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int BeginCall(int functionRef, int argCount)
     {
-        if (!_pendingUnrefs.IsEmpty) DrainUnrefs();
         var l = L;
-        if (lua_checkstack(l, argCount + 4) == 0) throw new InvalidOperationException("Lua stack overflow");
-        lua_rawgeti(l, RegistryIndex, _msghRef);
-        var handler = lua_gettop(l);
+        var handler = Handler(l, argCount + 4);
         lua_rawgeti(l, RegistryIndex, functionRef);
         return handler;
     }
@@ -20,7 +55,7 @@ internal sealed unsafe partial class LuaRuntime
     {
         if (status == Ok) return;
         var error = ReadError(L, -1);
-        lua_settop(L, handler - 1);
+        Restore(handler);
         throw error;
     }
 
@@ -62,11 +97,22 @@ internal sealed unsafe partial class LuaRuntime
         }
     }
 
+    /// <summary>Calls the referenced function with a table (or function) as its one argument, discarding the results.</summary>
+    internal void InvokeWith(int functionRef, LuaHandle arg)
+    {
+        var l = L;
+        var handler = BeginCall(functionRef, 1);
+        PushHandle(l, arg);
+        var status = ProtectedCall(l, 1, 0, handler);
+        if (status != Ok) EndCall(status, handler);
+        Restore(handler);
+    }
+
     /// <summary>Calls the referenced function discarding its results.</summary>
     internal void InvokeRef<TArgs>(int functionRef, TArgs args) where TArgs : ILuaArgs, allows ref struct
     {
         var handler = CallRef(functionRef, args, 0);
-        lua_settop(L, handler - 1);
+        Restore(handler);
     }
 
     /// <summary>Calls the referenced function; its results are left in a view valid until the next call.</summary>
@@ -79,7 +125,7 @@ internal sealed unsafe partial class LuaRuntime
         var l = L;
         var handler = BeginCall(functionRef, args.Count);
         args.Push(this, l);
-        var status = LuaNative.PCall(l, args.Count, results, handler);
+        var status = ProtectedCall(l, args.Count, results, handler);
         EndCall(status, handler);
         return handler;
     }
@@ -91,12 +137,12 @@ internal sealed unsafe partial class LuaRuntime
         var n = top - handler;
         if (n == 0)
         {
-            lua_settop(l, handler - 1);
+            Restore(handler);
             return [];
         }
         var results = new object?[n];
         for (var i = 0; i < n; i++) results[i] = ToObject(l, handler + 1 + i);
-        lua_settop(l, handler - 1);
+        Restore(handler);
         return results;
     }
 
@@ -106,10 +152,10 @@ internal sealed unsafe partial class LuaRuntime
         var handler = BeginCall(_getRef, 2);
         lua_rawgeti(l, RegistryIndex, tableRef);
         PushObject(l, key);
-        var status = LuaNative.PCall(l, 2, 1, handler);
+        var status = ProtectedCall(l, 2, 1, handler);
         EndCall(status, handler);
         var value = ToObject(l, -1);
-        lua_settop(l, handler - 1);
+        Restore(handler);
         return value;
     }
 
@@ -120,9 +166,9 @@ internal sealed unsafe partial class LuaRuntime
         lua_rawgeti(l, RegistryIndex, tableRef);
         PushObject(l, key);
         PushObject(l, value);
-        var status = LuaNative.PCall(l, 3, 0, handler);
+        var status = ProtectedCall(l, 3, 0, handler);
         EndCall(status, handler);
-        lua_settop(l, handler - 1);
+        Restore(handler);
     }
 
     internal int RawLength(int tableRef)
@@ -158,9 +204,7 @@ internal sealed unsafe partial class LuaRuntime
     internal object?[] RunChunk(ReadOnlySpan<byte> chunk, string chunkName, object?[]? args = null, bool mayBeCompiled = false)
     {
         var l = L;
-        if (!_pendingUnrefs.IsEmpty) DrainUnrefs();
-        lua_rawgeti(l, RegistryIndex, _msghRef);
-        var handler = lua_gettop(l);
+        var handler = Handler(l, 4 + (args?.Length ?? 0));
         var nameBytes = System.Text.Encoding.UTF8.GetBytes(chunkName + "\0");
         int status;
         fixed (byte* c = chunk)
@@ -173,12 +217,12 @@ internal sealed unsafe partial class LuaRuntime
         if (status != Ok)
         {
             var message = lua_type(l, -1) == TString ? ReadString(l, -1) : "cannot load " + chunkName;
-            lua_settop(l, handler - 1);
+            Restore(handler);
             throw new LuaScriptException(message, "");
         }
         var argCount = args?.Length ?? 0;
         if (args != null) foreach (var a in args) PushObject(l, a);
-        status = LuaNative.PCall(l, argCount, MultipleResults, handler);
+        status = ProtectedCall(l, argCount, MultipleResults, handler);
         EndCall(status, handler);
         return TakeResults(handler);
     }

@@ -89,11 +89,8 @@ internal sealed unsafe partial class LuaRuntime
             return true;
         }
         var l = L;
-        if (!_pendingUnrefs.IsEmpty) DrainUnrefs();
         var argCount = args.Count;
-        if (lua_checkstack(l, argCount + 6) == 0) throw new InvalidOperationException("Lua stack overflow");
-        lua_rawgeti(l, RegistryIndex, _msghRef);
-        handler = lua_gettop(l);
+        handler = Handler(l, argCount + 6);
 
         // Fast road: plain tables all the way, found by raw reads (which can neither raise nor run metamethods).
         lua_rawgeti(l, RegistryIndex, RidxGlobals);
@@ -113,7 +110,7 @@ internal sealed unsafe partial class LuaRuntime
             lua_copy(l, -1, handler + 1);
             lua_settop(l, handler + 1);
             args.Push(this, l);
-            var direct = LuaNative.PCall(l, argCount, MultipleResults, handler);
+            var direct = ProtectedCall(l, argCount, MultipleResults, handler);
             EndCall(direct, handler);
             return true;
         }
@@ -125,7 +122,7 @@ internal sealed unsafe partial class LuaRuntime
         lua_rawgeti(l, RegistryIndex, helpers[Math.Min(argCount, helpers.Length - 1)]);
         foreach (var key in keys) lua_rawgeti(l, RegistryIndex, key);
         args.Push(this, l);
-        var status = LuaNative.PCall(l, argCount + keys.Length, MultipleResults, handler);
+        var status = ProtectedCall(l, argCount + keys.Length, MultipleResults, handler);
         EndCall(status, handler);
         if (lua_gettop(l) == handler + 1)
         {
@@ -133,7 +130,7 @@ internal sealed unsafe partial class LuaRuntime
             var missing = lua_rawequal(l, -1, -2) != 0;
             if (missing)
             {
-                lua_settop(l, handler - 1);
+                Restore(handler);
                 return false;
             }
             lua_settop(l, -2);

@@ -30,7 +30,8 @@ internal sealed unsafe partial class LuaRuntime
     {
         if (!typeof(T).IsValueType)
         {
-            PushObject(l, value);
+            if (value is LuaHandle handle) PushHandle(l, handle);
+            else PushObject(l, value);
             return;
         }
         if (typeof(T) == typeof(int)) lua_pushinteger(l, Unsafe.As<T, int>(ref value));
@@ -100,7 +101,7 @@ internal sealed unsafe partial class LuaRuntime
             }
         }
         _lazyHigh = lazyHigh;
-        lua_settop(l, handler - 1);
+        Restore(handler);
         _resultCount = n;
         return new LuaResults(this, ++_resultsVersion, n, true);
     }
@@ -168,18 +169,23 @@ internal sealed unsafe partial class LuaRuntime
             var f = (float)v;
             return Unsafe.As<float, T>(ref f);
         }
-        if (typeof(T) == typeof(long) && v == Math.Floor(v) && v is >= -9.2233720368547758E+18 and < 9.2233720368547758E+18)
+        if (typeof(T) == typeof(long))
         {
+            if (v != Math.Floor(v) || v is < -9.2233720368547758E+18 or >= 9.2233720368547758E+18) throw NotAnInteger(v);
             var i = (long)v;
             return Unsafe.As<long, T>(ref i);
         }
-        if (typeof(T) == typeof(int) && v == Math.Floor(v) && v is >= int.MinValue and <= int.MaxValue)
+        if (typeof(T) == typeof(int))
         {
+            if (v != Math.Floor(v) || v is < int.MinValue or > int.MaxValue) throw NotAnInteger(v);
             var i = (int)v;
             return Unsafe.As<int, T>(ref i);
         }
         return LuaInterop.ConvertResult<T>(v);
     }
+
+    private static InvalidCastException NotAnInteger(double v) =>
+        new("script returned " + v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " where an integer was expected");
 
     private T LazyResult<T>(int index)
     {

@@ -26,6 +26,7 @@ internal sealed unsafe partial class LuaRuntime : KeraLua.Lua
     private readonly Dictionary<object, int> _identity = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Type, TypeMeta> _metaByType = new();
     private readonly ConcurrentQueue<int> _pendingUnrefs = new();
+    private int _pendingUnrefCount;
     private readonly ConditionalWeakTable<Delegate, LuaFunction> _delegateOrigins = new();
 
     private int _cacheRef, _msghRef, _getRef, _setRef, _bytesMetaRef, _opaqueMetaRef, _missingRef;
@@ -231,7 +232,7 @@ internal sealed unsafe partial class LuaRuntime : KeraLua.Lua
 
     internal void PushHandle(IntPtr l, LuaHandle handle)
     {
-        if (handle.Runtime != this)
+        if (!ReferenceEquals(handle.Owner, this) || IsClosed)
         {
             // A disposed handle is absent; a handle of another state cannot cross.
             lua_pushnil(l);
@@ -296,11 +297,20 @@ internal sealed unsafe partial class LuaRuntime : KeraLua.Lua
 
     internal void QueueUnref(int reference)
     {
-        if (reference != 0 && !IsClosed) _pendingUnrefs.Enqueue(reference);
+        if (reference == 0 || IsClosed) return;
+        _pendingUnrefs.Enqueue(reference);
+        Interlocked.Increment(ref _pendingUnrefCount);
     }
+
+    /// <summary>Whether finalized handles left references to release (a plain read: checked before every call).</summary>
+    private bool HasPendingUnrefs => Volatile.Read(ref _pendingUnrefCount) != 0;
 
     private void DrainUnrefs()
     {
-        while (_pendingUnrefs.TryDequeue(out var r)) luaL_unref(L, RegistryIndex, r);
+        while (_pendingUnrefs.TryDequeue(out var r))
+        {
+            Interlocked.Decrement(ref _pendingUnrefCount);
+            luaL_unref(L, RegistryIndex, r);
+        }
     }
 }

@@ -121,6 +121,7 @@ public sealed class LuaErrorTests : IDisposable
         for (var i = 0; i < 50; i++)
             Assert.Throws<LuaScriptException>(() => _lua.DoString("error('x')"));
         Assert.Equal([1L], _lua.DoString("return select('#', 1)"));
-        Assert.Equal(0, LuaNative.lua_gettop(_lua.Runtime.L));
+        // Only the message handler kept between calls remains.
+        Assert.Equal(1, LuaNative.lua_gettop(_lua.Runtime.L));
     }
 }

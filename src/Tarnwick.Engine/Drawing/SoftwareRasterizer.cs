@@ -1,7 +1,6 @@
-using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Geometry;
 
-namespace Tarnwick.Engine.Hosting;
+namespace Tarnwick.Engine.Drawing;
 
 /// <summary>
 /// Draws a frame's list into a picture on the CPU: coloured and textured quads (nearest sampling, alpha

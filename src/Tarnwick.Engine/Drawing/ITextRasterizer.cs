@@ -1,7 +1,6 @@
-using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Geometry;
 
-namespace Tarnwick.Engine.Hosting;
+namespace Tarnwick.Engine.Drawing;
 
 /// <summary>Draws text into a picture; supplied by a host that has fonts.</summary>
 public interface ITextRasterizer

@@ -1,0 +1,8 @@
+namespace Tarnwick.Engine.Physics;
+
+internal enum ContactKind
+{
+    Enter,
+    Stay,
+    Exit,
+}
