@@ -7,7 +7,7 @@ namespace Tarnwick.Engine.Meshes;
 /// Triangles over a list of corners, each corner with a position and optionally a normal, a texture
 /// coordinate and a colour. Triangles go clockwise seen from their front: the outward normal of corners
 /// a, b, c is (b - a) × (c - a). <see cref="Version"/> grows on every change so a host uploads it again.
-/// The corner and index spans go to a physics collision mesh as they are (the same winding).
+/// Physics takes its triangles through <see cref="ToTriangleMesh"/> (the same winding).
 /// </summary>
 public sealed class Mesh
 {
@@ -64,6 +64,9 @@ public sealed class Mesh
     public ReadOnlySpan<int> TriangleSpan => _triangles;
 
     public void MarkDynamic() => IsDynamic = true;
+
+    /// <summary>The triangles as physics takes them (a copy: later changes of this mesh do not reach it).</summary>
+    public TriangleMesh ToTriangleMesh() => new(_vertices, _triangles);
 
     /// <summary>Replaces the corner positions and the bounds. The other lists must then match the count.</summary>
     public void SetVertices(ReadOnlySpan<Vector3> vertices)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine.Meshes;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Templates;
 
@@ -79,5 +80,25 @@ public class MeshFilterTests : IDisposable
         Assert.Same(own, copied.SharedMaterial);
         // The copy's own instance is made from it, not the original's instance itself.
         Assert.NotSame(own, copied.Material);
+    }
+
+    [Theory]
+    [InlineData("plane", 0f)]
+    [InlineData("box", 0.5f)]
+    [InlineData("sphere", 0.5f)]
+    public void APrimitivesTrianglesGoToPhysicsFacingOutward(string primitive, float top)
+    {
+        var o = _t.World.CreateObject("ground");
+        o.Transform.Position = new Vector3(0, 1, 0);
+        var filter = o.AddComponent<MeshFilter>();
+        filter.Primitive = primitive;
+        var triangles = filter.SharedMesh!.ToTriangleMesh();
+        Assert.Equal(filter.SharedMesh.TriangleCount, triangles.TriangleCount);
+        o.AddComponent<MeshCollider>().Mesh = triangles;
+        _t.Host.Step(2);
+
+        Assert.True(_t.World.Physics.Raycast(new Vector3(0.05f, 5, 0.05f), -Vector3.UnitY, out var hit));
+        Assert.InRange(hit.Point.Y, 1 + top - 0.01f, 1 + top + 0.001f); // the sphere is faceted near its pole
+        Assert.True(hit.Normal.Y > 0.9f, $"normal {hit.Normal}");
     }
 }
