@@ -30,7 +30,9 @@ internal sealed unsafe class MeshCache : IDisposable
         if (_meshes.TryGetValue(mesh.Id, out var entry))
         {
             if (entry.Version == mesh.Version) return entry.Mesh;
-            if (entry.Mesh.VertexCount == mesh.VertexCount && entry.Indices == mesh.TriangleSpan.Length)
+            // Same sizes and the same lists present: rewrite in place; otherwise make the GPU mesh anew.
+            if (entry.Mesh.VertexCount == mesh.VertexCount && entry.Indices == mesh.TriangleSpan.Length
+                && (entry.Mesh.Colors != null) == (mesh.ColorSpan.Length > 0))
             {
                 Fill(ref entry.Mesh, mesh);
                 var n = mesh.VertexCount;
