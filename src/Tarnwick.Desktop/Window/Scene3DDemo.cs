@@ -83,6 +83,8 @@ internal static class Scene3DDemo
         world.Rendering.Shaders.Register("Demo/Broken", "", "#version 330\nvoid main() { this is not glsl }");
         var cracked = Thing(world, "Cracked", Primitives.Box(), new Color(0.8f, 0.8f, 0.2f), new Vector3(1.2f, 0.25f, -2.5f), Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
         cracked.GetComponent<MeshRenderer>()!.SharedMaterial!.Shader = "Demo/Broken";
+        // Its corners get colours only after its first frames: the GPU mesh must take them on.
+        cracked.AddComponent<LateColours>().Color = new Color(1f, 0.5f, 1f);
 
         var sun = world.CreateObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50, -30, 0);

@@ -59,7 +59,8 @@ public class Scene3DWindowTests
         Assert.Equal((51, 204, 77), Pixel(image, 495, 430));
         // So is a registered shader that does not compile: it is not tried again every frame.
         Assert.Single(output.Split('\n'), line => line.Contains("the shader \"Demo/Broken\" does not compile"));
-        Assert.Equal((204, 204, 51), Pixel(image, 815, 505));
+        // Its corners were coloured (1, 0.5, 1) after it was first drawn: (0.8, 0.8, 0.2) becomes (0.8, 0.4, 0.2).
+        Assert.Equal((204, 102, 51), Pixel(image, 815, 505));
         // The checkered quad, unfolded from a point over the first frames, shows both its colours at full size.
         var light = false;
         var blue = false;
