@@ -18,13 +18,32 @@ public static class RunCommand
     public static int Execute(RunOptions options)
     {
         var locations = DataLocations.ForDesktop(options.DataDir);
-        var scripts = options.Scripts ?? DevelopmentScripts();
+        var scripts = options.Scripts;
         if (scripts != null && !File.Exists(Path.Combine(scripts, "Main.lua")))
         {
             Console.Error.WriteLine("tarnwick: no Main.lua in " + Path.GetFullPath(scripts));
             return 1;
         }
 
+        // Without an operator the relay talks to a sandbox in this process; development mode needs none.
+        EmbeddedSandbox? sandbox = null;
+        if (scripts == null && options.Operator == null)
+        {
+            try
+            {
+                sandbox = EmbeddedSandbox.Start(Path.Combine(locations.PersistentData, "sandbox"));
+            }
+            catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException)
+            {
+                Console.Error.WriteLine("tarnwick: the embedded sandbox cannot start: " + e.Message);
+                return 1;
+            }
+        }
+        using (sandbox) return Run(options, locations, scripts, sandbox);
+    }
+
+    private static int Run(RunOptions options, DataLocations locations, string? scripts, EmbeddedSandbox? sandbox)
+    {
         IHost host;
         TextPipeline? text = null;
         try
@@ -65,6 +84,12 @@ public static class RunCommand
             {
                 LuaManager.ScriptsDirectory = Path.GetFullPath(scripts);
                 Log.Info("scripts: " + LuaManager.ScriptsDirectory);
+            }
+            else
+            {
+                GameManager.HallScriptsDirectory = DevelopmentScripts();
+                RunSettings.Current.LocalUrlOverride = options.Operator ?? sandbox!.Web.BaseUrl;
+                Log.Info("operator: " + RunSettings.Current.LocalUrlOverride + (options.Operator == null ? " (embedded sandbox)" : ""));
             }
             var scene = Path.Combine(locations.PackagedContent, StartScene);
             if (!File.Exists(scene))
@@ -126,8 +151,8 @@ public static class RunCommand
     }
 
     /// <summary>
-    /// Until the update relay serves the demo hall, a run from a checkout uses the demo's scripts in
-    /// content/hall/lua (found upwards from the program or the working directory).
+    /// Until the hall update serves the demo hall, the relay hands over to the demo's scripts in content/hall/lua
+    /// (found upwards from the program or the working directory).
     /// </summary>
     private static string? DevelopmentScripts()
     {

@@ -12,6 +12,7 @@ public sealed class RunOptions
           --screenshot FILE  write the last frame as a PNG
           --data-dir DIR     keep persistent data in DIR
           --scripts DIR      run the hall's Main from DIR (development mode: the update is skipped)
+          --operator URL     use the operator's web interface at URL (http or https) instead of the embedded sandbox
           --lang N           store the interface language first: 1 Chinese, 2 English, 3 Hindi
           --size WxH         window (or headless frame) size in pixels, e.g. 720x1280
           -h, --help         show this help
@@ -25,6 +26,9 @@ public sealed class RunOptions
     public string? Screenshot { get; set; }
     public string? DataDir { get; set; }
     public string? Scripts { get; set; }
+
+    /// <summary>The operator's web interface; null runs against the sandbox started in this process.</summary>
+    public string? Operator { get; set; }
     public int? Language { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
@@ -59,6 +63,9 @@ public sealed class RunOptions
                 case "--scripts":
                     o.Scripts = NonEmpty(Value(args, ref i, arg), arg, "a directory");
                     break;
+                case "--operator":
+                    o.Operator = OperatorUrl(Value(args, ref i, arg));
+                    break;
                 case "--size":
                     var size = Value(args, ref i, arg);
                     var parts = size.Split('x');
@@ -82,6 +89,15 @@ public sealed class RunOptions
 
     private static string NonEmpty(string value, string option, string what) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException(option + " needs " + what + ", not an empty text") : value;
+
+    // The relay appends "/WS/..." to it: a trailing slash would double.
+    private static string OperatorUrl(string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) ||
+            uri.Host.Length == 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0)
+            throw new UsageException("--operator needs an http or https address such as http://127.0.0.1:9303, not '" + text + "'");
+        return text.TrimEnd('/');
+    }
 
     // Checked before the run: a shot that cannot be written would only fail after every frame has run.
     private static string ScreenshotFile(string path)

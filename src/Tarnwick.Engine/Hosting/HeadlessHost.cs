@@ -143,6 +143,12 @@ public sealed class HeadlessHost : IHost
         World.Input.FeedTouchEnd(0, position);
     }
 
+    /// <summary>Puts a finger down (any number may be down together); touch only, the mouse stays.</summary>
+    public void PressFinger(int finger, Vector2 position) => World.Input.FeedTouchBegin(finger, position);
+
+    /// <summary>Lifts a finger put down with <see cref="PressFinger"/>.</summary>
+    public void ReleaseFinger(int finger, Vector2 position) => World.Input.FeedTouchEnd(finger, position);
+
     public void PressKey(KeyCode key)
     {
         World.Input.FeedKeyDown(key);

@@ -68,6 +68,12 @@ public sealed class SandboxWebInterface : IDisposable
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
         var app = builder.Build();
         var web = new SandboxWebInterface(app, settings, servers);
+        // One line per request, so a run shows what the shell asked for (signatures masked).
+        app.Use((c, next) =>
+        {
+            Log.Info("sandbox web: " + c.Request.Method + " " + Redact.Url(c.Request.Path + c.Request.QueryString.ToString()));
+            return next(c);
+        });
 
         app.Map(VersionCheckPath, web.Guarded(SandboxEndpoint.VersionCheck, c => VersionCheckEndpoint.Handle(c, web)));
         app.MapPost(LogUploadPath, web.Guarded(SandboxEndpoint.LogUpload, c => LogUploadEndpoint.Handle(c, web)));
@@ -111,9 +117,9 @@ public sealed class SandboxWebInterface : IDisposable
         }
     }
 
-    /// <summary>An absolute page address as given, a relative one under <see cref="BaseUrl"/>.</summary>
+    /// <summary>An absolute page address as given, a relative one under <see cref="BaseUrl"/>; no page stays empty.</summary>
     internal string PageUrl(string page) =>
-        Uri.TryCreate(page, UriKind.Absolute, out _) ? page : BaseUrl + "/" + page.TrimStart('/');
+        page.Length == 0 || Uri.TryCreate(page, UriKind.Absolute, out _) ? page : BaseUrl + "/" + page.TrimStart('/');
 
     // The switches every endpoint shares: first the delay, then a pending failure.
     private RequestDelegate Guarded(SandboxEndpoint endpoint, RequestDelegate handler) => async c =>

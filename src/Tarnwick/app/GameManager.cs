@@ -52,6 +52,31 @@ public partial class GameManager : Manager
         Log.Info("~GameManager was destroyed");
     }
 
+    /// <summary>Where the hall's scripts come from until the hall update is built; the desktop host sets it.</summary>
+    internal static string? HallScriptsDirectory { get => RunSettings.Current.HallScriptsDirectory; set => RunSettings.Current.HallScriptsDirectory = value; }
+
+    /// <summary>
+    /// The hall update, the step after the game configuration. Until it is built, the hall's scripts start from the
+    /// development scripts.
+    /// </summary>
+    public void OnUpdateHallAction()
+    {
+        if (initialize)
+        {
+            Log.Info("GameManager.OnUpdateHallAction: the hall's scripts are already running");
+            return;
+        }
+        var scripts = HallScriptsDirectory;
+        if (scripts == null)
+        {
+            Log.Error("GameManager.OnUpdateHallAction: no hall update yet and no development scripts to start");
+            return;
+        }
+        Log.Info("GameManager.OnUpdateHallAction: no hall update yet, starting Main from the development scripts in " + scripts);
+        LuaManager.ScriptsDirectory = scripts;
+        OnResourceInited();
+    }
+
     /// <summary>Starts the scripts: the last step of the hall's update.</summary>
     public void OnResourceInited()
     {

@@ -39,6 +39,21 @@ internal sealed class RunSettings
     // GameManager
     public bool Initialized;
 
+    /// <summary>Where the hall's scripts come from until the hall update is built (the desktop finds the demo's).</summary>
+    public string? HallScriptsDirectory;
+
+    // The start-up relay
+    public HostPlatform HostPlatform = HostPlatform.Desktop;
+
+    /// <summary>Replaces the local configuration's "Url" (the desktop's `--operator`, or its embedded sandbox).</summary>
+    public string? LocalUrlOverride;
+
+    /// <summary>The installed application's version code, from the settings file.</summary>
+    public int AppVersionCode = AppSettings.Current.GetInt("AppVersionCode", 1);
+
+    /// <summary>Opens checked web addresses with the system; tests put a recorder here.</summary>
+    public IUrlOpener UrlOpener = new SystemUrlOpener();
+
     // LuaManager
     public string? ScriptsDirectory;
     public Func<byte[], byte[]>? LuacDecipher;

@@ -1,3 +1,5 @@
+using Mp3Tools;
+
 namespace Tarnwick;
 
 /// <summary>Registers the managers, in their fixed order, on the manager host object.</summary>
@@ -8,6 +10,8 @@ public class StartUpCommand : ControllerCommand
         if (!Util.CheckEnvironment()) return;
         var facade = AppFacade.Instance;
         facade.RegisterCommand(NotiConst.DISPATCH_MESSAGE, typeof(SocketCommand));
+        // The state takes its ".luac" decipher when it is made; a world that set its own keeps it.
+        LuaManager.LuacDecipher ??= DecipherScript;
         facade.AddManager<LuaManager>(ManagerName.Lua);
         facade.AddManager<PanelManager>(ManagerName.Panel);
         facade.AddManager<TimerManager>(ManagerName.Timer);
@@ -18,4 +22,7 @@ public class StartUpCommand : ControllerCommand
         facade.AddManager<LanguageManager>(ManagerName.Language);
         facade.AddManager<FacebookManager>(ManagerName.Facebook);
     }
+
+    private static byte[] DecipherScript(byte[] bytes) =>
+        Mp3.DecodeMp(bytes) ?? throw new InvalidDataException("damaged enciphered script: its length word is out of range");
 }

@@ -1,6 +1,5 @@
 using Tarnwick.Engine.Logging;
 using Tarnwick.Engine.SceneGraph;
-using static Tarnwick.LuaNative;
 
 namespace Tarnwick;
 
@@ -75,21 +74,8 @@ public static class LuaLog
         public int IndexOf(LuaFunction func)
         {
             for (var i = 0; i < Entries.Count; i++)
-                if (SameValue(Entries[i].Function, func)) return i;
+                if (ScriptValue.Same(Entries[i].Function, func)) return i;
             return -1;
         }
-    }
-
-    private static bool SameValue(LuaHandle a, LuaHandle b)
-    {
-        var runtime = a.Runtime;
-        if (runtime == null || !ReferenceEquals(runtime, b.Runtime)) return false;
-        var l = runtime.L;
-        if (lua_checkstack(l, 2) == 0) return false;
-        lua_rawgeti(l, RegistryIndex, a.Reference);
-        lua_rawgeti(l, RegistryIndex, b.Reference);
-        var same = lua_rawequal(l, -1, -2) != 0;
-        Pop(l, 2);
-        return same;
     }
 }

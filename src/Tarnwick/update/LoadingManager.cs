@@ -38,7 +38,7 @@ public partial class LoadingManager : Singleton<LoadingManager>
         StartConfiguration();
     }
 
-    /// <summary>Registers the fonts and starts reading the local configuration (the configuration relay).</summary>
+    /// <summary>Starts reading the local configuration: the first step of the configuration relay.</summary>
     partial void StartConfiguration();
 
     protected override void OnFrame()

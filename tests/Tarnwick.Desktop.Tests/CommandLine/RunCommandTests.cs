@@ -9,7 +9,7 @@ public class RunCommandTests
     {
         var dir = ProgramRunner.TempDir();
         var data = Path.Combine(dir, "data");
-        var (code, output) = ProgramRunner.Run(false, "run", "--headless", "--frames", "60", "--data-dir", data);
+        var (code, output) = ProgramRunner.Run(false, "run", "--headless", "--frames", "300", "--data-dir", data);
         Assert.True(code == 0, output);
         Assert.Contains("[info] data: " + data, output);
         Assert.Contains($"Is64 {(IntPtr.Size == 8 ? "True" : "False")} size {IntPtr.Size}", output);
@@ -23,6 +23,11 @@ public class RunCommandTests
     [InlineData(new[] { "--frames", "-3" }, "positive whole number")]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--lang", "4" }, "--lang needs 1 (Chinese), 2 (English) or 3 (Hindi)")]
+    [InlineData(new[] { "--operator" }, "--operator needs a value")]
+    [InlineData(new[] { "--operator", "127.0.0.1:9303" }, "--operator needs an http or https address")]
+    [InlineData(new[] { "--operator", "ftp://127.0.0.1" }, "--operator needs an http or https address")]
+    [InlineData(new[] { "--operator", "file:///etc" }, "--operator needs an http or https address")]
+    [InlineData(new[] { "--operator", "http://127.0.0.1:9303/?x=1" }, "--operator needs an http or https address")]
     public void BadOptionsAreRefusedWithAClearMessage(string[] args, string message)
     {
         var e = Assert.Throws<UsageException>(() => RunOptions.Parse(args));
@@ -32,8 +37,10 @@ public class RunCommandTests
     [Fact]
     public void OptionsAreRead()
     {
-        var o = RunOptions.Parse(["--headless", "--frames", "12", "--screenshot", "a.png", "--data-dir", "/tmp/x", "--scripts", "s", "--lang", "3"]);
+        var o = RunOptions.Parse(["--headless", "--frames", "12", "--screenshot", "a.png", "--data-dir", "/tmp/x", "--scripts", "s", "--lang", "3", "--operator", "https://op.example/web//"]);
         Assert.Equal((true, 12, "a.png", "/tmp/x", "s", 3), (o.Headless, o.Frames, o.Screenshot, o.DataDir, o.Scripts, o.Language));
+        Assert.Equal("https://op.example/web", o.Operator);
+        Assert.Null(RunOptions.Parse([]).Operator);
     }
 
     [Fact]
@@ -91,6 +98,7 @@ public class RunCommandTests
         "P" => "0",
         "WxH" => "720x1280",
         "FILE" => Path.Combine(Path.GetTempPath(), "tarnwick-usage.png"),
+        "URL" => "http://127.0.0.1:9303",
         _ => "dir",
     };
 

@@ -29,7 +29,7 @@ public partial class SandboxWebLineTests
         });
         try
         {
-            Assert.True(reading.Wait(Patience), "the sandbox did not report its addresses: " + string.Join('\n', lines));
+            Assert.True(await Task.WhenAny(reading, Task.Delay(Patience)) == reading, "the sandbox did not report its addresses: " + string.Join('\n', lines));
             Assert.Equal(["F", "G", "HTTP", "Z"], ports.Keys.Order());
 
             using var client = new HttpClient { BaseAddress = new Uri("http://127.0.0.1:" + ports["HTTP"]), Timeout = Patience };

@@ -39,6 +39,25 @@ public class InputTests : IDisposable
         Assert.Equal(["Began@10", "Stationary@10", "Moved@30", "Ended@30", "none"], phases);
     }
 
+    [Fact]
+    public void FiveScriptedFingersAreHeldTogetherAndLiftOneByOne()
+    {
+        for (var f = 0; f < 5; f++) _t.Host.PressFinger(f, new Vector2(100 * f, 50));
+        _t.Host.Step(1);
+        Assert.Equal(5, Input.TouchCount);
+        Assert.Equal([0, 1, 2, 3, 4], Input.Touches.Select(t => t.FingerId));
+        Assert.All(Input.Touches, t => Assert.Equal(TouchPhase.Began, t.Phase));
+        Assert.False(Input.GetMouseButton(0));
+        _t.Host.Step(3);
+        Assert.Equal(5, Input.TouchCount);
+        _t.Host.ReleaseFinger(1, new Vector2(100, 50));
+        _t.Host.ReleaseFinger(3, new Vector2(300, 50));
+        _t.Host.Step(1);
+        Assert.Equal(2, Input.Touches.Count(t => t.Phase == TouchPhase.Ended));
+        _t.Host.Step(1);
+        Assert.Equal([0, 2, 4], Input.Touches.Select(t => t.FingerId));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

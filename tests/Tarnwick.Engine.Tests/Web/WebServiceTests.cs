@@ -223,14 +223,14 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
     }
 
     [Fact]
-    public void ShuttingTheWorldDownEndsTransfersInFlight()
+    public async Task ShuttingTheWorldDownEndsTransfersInFlight()
     {
         using var silent = new SilentServer();
         var host = new TestHost();
         var op = host.World.Web.Get("http://127.0.0.1:" + silent.Port + "/never");
         host.Host.Step(2);
         host.Dispose();
-        Assert.True(op.Transfer.Wait(Patience), "a request outlived its world");
+        Assert.True(await Task.WhenAny(op.Transfer, Task.Delay(Patience)) == op.Transfer, "a request outlived its world");
     }
 
     [Fact]

@@ -19,7 +19,8 @@ public class BootTests : IDisposable
         var host = _s.World.Find("GameManager")!;
         Assert.Equal(
             ["Main", "LuaManager", "PanelManager", "TimerManager", "ResourceManager", "ThreadManager", "ObjectPoolManager", "GameManager", "LanguageManager", "FacebookManager"],
-            host.Components.Select(c => c.GetType().Name));
+            // The relay may already have added its own singletons after them.
+            host.Components.Take(10).Select(c => c.GetType().Name));
         var facade = AppFacade.Instance;
         Assert.Same(host.GetComponent<LuaManager>(), facade.GetManager<LuaManager>(ManagerName.Lua));
         Assert.Same(host.GetComponent<FacebookManager>(), facade.GetManager<FacebookManager>(ManagerName.Facebook));
