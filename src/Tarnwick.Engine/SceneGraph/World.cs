@@ -335,22 +335,36 @@ public sealed class World
         }
     }
 
-    private void JoinFrameLists(Component c)
+    private void JoinFrameLists(Component c) => JoinFrameLists(c, c.MomentMask);
+
+    private void JoinFrameLists(Component c, Moments m)
     {
-        var m = c.MomentMask;
         if ((m & Moments.Frame) != 0) _frame.Add(c);
         if ((m & Moments.FixedStep) != 0) _fixed.Add(c);
         if ((m & Moments.AfterFrame) != 0) _after.Add(c);
         if ((m & Moments.InterfacePass) != 0) _gui.Add(c);
     }
 
-    private void LeaveFrameLists(Component c)
+    private void LeaveFrameLists(Component c) => LeaveFrameLists(c, c.MomentMask);
+
+    private void LeaveFrameLists(Component c, Moments m)
     {
-        var m = c.MomentMask;
         if ((m & Moments.Frame) != 0) _frame.Remove(c);
         if ((m & Moments.FixedStep) != 0) _fixed.Remove(c);
         if ((m & Moments.AfterFrame) != 0) _after.Remove(c);
         if ((m & Moments.InterfacePass) != 0) _gui.Remove(c);
+    }
+
+    // A live, started component is in exactly the lists of its mask, so a change moves it only where the masks differ.
+    internal void ChangeRepeatingMoments(Component c, Moments wanted)
+    {
+        var was = c.MomentMask;
+        var now = (was & ~Moments.Repeating) | (c.Overridden & wanted);
+        if (now == was || c.IsDestroyed) return;
+        c.MomentMask = now;
+        if (!c.Live || c.State != ComponentState.Started) return;
+        LeaveFrameLists(c, was & ~now);
+        JoinFrameLists(c, now & ~was);
     }
 
     /// <summary>Destroys an object (and everything under it) at the end of the frame.</summary>
@@ -474,7 +488,9 @@ public sealed class World
 
     // ---- the frame ----
 
-    // The per-frame moments of a pass from index next on; next is left at a component that throws.
+    // The per-frame moments of a pass from index next on; next is left at a component that throws. Kept out of
+    // RunFrame: inlined into its handler's region, the loop's index and bounds would live on the stack.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void SweepFrames(ReadOnlySpan<Component?> pass, ref int next)
     {
         for (var i = next; i < pass.Length; i++)
