@@ -11,6 +11,7 @@ public static class Program
                tarnwick sandbox [options]  the G, F and Z game servers on 127.0.0.1; tarnwick sandbox --help
                tarnwick build CONTENT OUT  the resource build: the server tree of CONTENT under OUT; tarnwick build --help
                tarnwick keygen DIR         a new key pair for signing file lists; tarnwick keygen --help
+               tarnwick scene3d [options]  the 3D check scene in a window (--frames N, --screenshot FILE)
                tarnwick --version          print the version
                tarnwick --help             show this help
         """;
@@ -39,6 +40,7 @@ public static class Program
             "sandbox" => SandboxOptions.Usage,
             "build" => BuildCommandOptions.Usage,
             "keygen" => KeygenOptions.Usage,
+            "scene3d" => Scene3DCommand.Usage,
             _ => Usage,
         };
         try
@@ -57,6 +59,8 @@ public static class Program
                 case "keygen":
                     var keygen = KeygenOptions.Parse(rest);
                     return keygen.Help ? PrintUsage(usage, 0) : BuildCommand.Keygen(keygen);
+                case "scene3d":
+                    return Scene3DCommand.Execute(rest);
                 default:
                     throw new UsageException("unknown command '" + command + "'");
             }
