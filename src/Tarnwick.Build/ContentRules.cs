@@ -10,6 +10,7 @@ namespace Tarnwick.Build;
 /// ".csv", ".bytes" a text bundle (each "name.korvane3d" holding the asset "name"); ".lua" a script, plain
 /// or enciphered to ".luac"; anything else is copied as it is. A folder's "build.json" sets
 /// <c>{"encipherScripts": true|false}</c> for it and the folders below it (plain when no folder says).
+/// Files and folders whose names begin with "." are left out.
 /// </summary>
 public static class ContentRules
 {

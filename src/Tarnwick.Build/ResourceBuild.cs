@@ -38,6 +38,10 @@ public static partial class ResourceBuild
 
         Signer? signer = options.PrivateKeyPem == null ? null : new Signer(options.PrivateKeyPem);
         var root = Path.Combine(Path.GetFullPath(options.Output), Platform, ResFolder);
+        // The tree is brought to exactly what is built, so it may not lie among the sources it is built from.
+        foreach (var source in new[] { hall, Path.Combine(content, "games") })
+            if ((root + "/").StartsWith(source + "/", StringComparison.Ordinal))
+                throw new BuildException("the output " + root + " lies inside the content's " + source);
         var tree = new Dictionary<string, byte[]>(StringComparer.Ordinal);
 
         var hallFiles = new ContentCollector(wavCode, offsetRoad: false).Collect(hall);

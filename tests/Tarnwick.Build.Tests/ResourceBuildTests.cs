@@ -212,6 +212,15 @@ public sealed class ResourceBuildTests : IDisposable
         { "a bad switch", c => c.Write("hall/lua/build.json", "{\"encipherScripts\": \"yes\"}"), "build.json" },
     };
 
+    [Fact]
+    public void AnOutputAmongTheSourcesIsRefusedBeforeAnythingIsWritten()
+    {
+        var before = ContentFixture.Files(_c.Content);
+        var e = Assert.Throws<BuildException>(() => _c.Build(Path.Combine(_c.Content, "hall", "lua")));
+        Assert.Contains("lies inside the content's", e.Message);
+        Assert.Equal(before, ContentFixture.Files(_c.Content));
+    }
+
     [Theory]
     [MemberData(nameof(Refusals))]
     public void ContentThatCannotBePublishedIsRefusedWithItsReason(string what, Action<ContentFixture> spoil, string message)

@@ -23,7 +23,7 @@ public sealed class AssetBundleRequest : AsyncOperation
     public string Source { get; }
 
     /// <summary>The opened bundle; null until done and when the bytes were not a bundle.</summary>
-    public AssetBundle? assetBundle { get; private set; }
+    public AssetBundle? Bundle { get; private set; }
 
     /// <summary>Why no bundle came; null when it opened or is not done.</summary>
     public string? Error { get; private set; }
@@ -62,7 +62,7 @@ public sealed class AssetBundleRequest : AsyncOperation
 
     private void Finish(AssetBundle? bundle, string? error)
     {
-        assetBundle = bundle;
+        Bundle = bundle;
         Error = error;
         if (error != null) Log.Error("bundle " + Source + " does not open: " + error);
         Complete();

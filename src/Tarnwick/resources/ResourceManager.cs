@@ -142,7 +142,7 @@ public class ResourceManager : Manager
         }
         TSingleton<DEventsManager>.Instance.DispatchEvent(full, [request]);
         yield return request;
-        callback?.Invoke(request.assetBundle);
+        callback?.Invoke(request.Bundle);
     }
 
     public AssetBundle? GetAssetBundle(string full) => mLoadedBundle.GetValueOrDefault(full);

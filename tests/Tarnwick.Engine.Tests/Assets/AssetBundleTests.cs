@@ -131,7 +131,7 @@ public class AssetBundleTests
         Assert.True(request.IsDone);
         Assert.Equal(Environment.CurrentManagedThreadId, completedOn);
         Assert.Equal(1f, request.Progress);
-        Assert.Equal(payload, request.assetBundle!.LoadAsset<TextAsset>("big")!.Bytes);
+        Assert.Equal(payload, request.Bundle!.LoadAsset<TextAsset>("big")!.Bytes);
     }
 
     [Fact]
@@ -148,10 +148,10 @@ public class AssetBundleTests
         var missing = AssetBundle.LoadFromFileAsync(t.World, path + ".none");
         Join(unchecked_.Work, fromMemory.Work, missing.Work);
         t.Host.Step();
-        Assert.Equal("helln", unchecked_.assetBundle!.LoadAsset<TextAsset>("t")!.Text);
-        Assert.Null(fromMemory.assetBundle);
+        Assert.Equal("helln", unchecked_.Bundle!.LoadAsset<TextAsset>("t")!.Text);
+        Assert.Null(fromMemory.Bundle);
         Assert.Contains("payload check failed", fromMemory.Error);
-        Assert.Null(missing.assetBundle);
+        Assert.Null(missing.Bundle);
         Assert.NotNull(missing.Error);
     }
 
