@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Text;
 using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Logging;
@@ -102,7 +103,7 @@ public sealed class AssetBundle
         nameBytes.CopyTo(s[FixedHeader..]);
         var at = FixedHeader + nameBytes.Length;
         BinaryPrimitives.WriteUInt32LittleEndian(s[at..], (uint)payload.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(s[(at + 4)..], Crc32.Append(0, payload));
+        BinaryPrimitives.WriteUInt32LittleEndian(s[(at + 4)..], Crc32.HashToUInt32(payload));
         payload.CopyTo(s[(at + 8)..]);
         return bytes;
     }
@@ -133,7 +134,7 @@ public sealed class AssetBundle
         var payload = data[(at + 8)..];
         if (payload.Length != length)
             throw new InvalidDataException("bundle payload is " + payload.Length + " bytes, its header says " + length);
-        if (checkPayload && Crc32.Append(0, payload) != crc) throw new InvalidDataException("bundle payload check failed");
+        if (checkPayload && Crc32.HashToUInt32(payload) != crc) throw new InvalidDataException("bundle payload check failed");
 
         var bundle = new AssetBundle(name) { Kind = kind };
         var bytes = payload.ToArray();
