@@ -17,10 +17,6 @@ public static class ZipUtil
     // Content is decompressed straight into this buffer and goes to the file one block at a time.
     private const int WriteBufferSize = 1 << 17;
 
-    // Space is reserved up front for entries that state their size (cheaper block allocation), up to this much,
-    // so a lying header cannot claim the disk.
-    private const long MaxReserve = 64L << 20;
-
     /// <summary>Archive path → progress of its extraction under way, for the current world. Lock it to use it.</summary>
     public static Dictionary<string, UnZipInfo> unZipDic => World.Current.Services.GetOrAdd<Records>().Map;
 
@@ -70,7 +66,7 @@ public static class ZipUtil
                         Directory.CreateDirectory(directory);
                         madeDirectory = directory;
                     }
-                    WriteEntry(zip, directory + "/" + fileName, Math.Clamp(zip.Size, 0, MaxReserve), pending, info);
+                    WriteEntry(zip, directory + "/" + fileName, pending, info);
                 }
             }
             catch (Exception e)
@@ -122,12 +118,12 @@ public static class ZipUtil
     }
 
     // The entry goes to a temporary name beside its target and replaces the target only once complete.
-    private static void WriteEntry(ZipEntryReader zip, string target, long reserve, byte[] pending, UnZipInfo info)
+    private static void WriteEntry(ZipEntryReader zip, string target, byte[] pending, UnZipInfo info)
     {
         var temp = target + ".part" + Environment.CurrentManagedThreadId;
         try
         {
-            using (var file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, FileOptions.None, reserve))
+            using (var file = CreateNew(temp))
             {
                 long written = 0;
                 while (true)
@@ -144,12 +140,27 @@ public static class ZipUtil
                     if (fill < pending.Length) break;
                 }
             }
-            File.Move(temp, target, overwrite: true);
+            FileSwap.Replace(temp, target);
         }
         catch
         {
             TryDelete(temp);
             throw;
+        }
+    }
+
+    // A new file rather than a truncated one, and no space reserved: on ext4 either makes closing the file wait for
+    // its data to be written out. A temporary file left by an earlier run is removed first.
+    private static Microsoft.Win32.SafeHandles.SafeFileHandle CreateNew(string path)
+    {
+        try
+        {
+            return File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            File.Delete(path);
+            return File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
         }
     }
 
