@@ -31,6 +31,8 @@ internal sealed class ZipEntryReader : IDisposable
     private const int LongestDescriptor = 24;
     private const int DescriptorSlack = 16;
 
+    private static ReadOnlySpan<byte> DescriptorSignatureBytes => "PK\u0007\u0008"u8;
+
     private readonly Stream _input;
     private readonly byte[] _buffer;
     private int _pos;
@@ -104,8 +106,6 @@ internal sealed class ZipEntryReader : IDisposable
         if (_method != MethodStored && _method != MethodDeflate)
             throw new NotSupportedException($"compression method {_method} of entry {Name}");
         var descriptor = (_flags & FlagDescriptor) != 0;
-        if (descriptor && _method == MethodStored)
-            throw new NotSupportedException("stored entry without its sizes: " + Name);
         if (!descriptor && _method == MethodStored && compressed != size)
             throw new InvalidDataException("stored entry whose sizes differ: " + Name);
 
@@ -147,11 +147,53 @@ internal sealed class ZipEntryReader : IDisposable
     private int ReadStored(Span<byte> destination)
     {
         if (_compressedLeft == 0) return 0;
+        if (_compressedLeft < 0) return ReadStoredToDescriptor(destination);
         if (_pos == _len) Refill();
         var n = (int)Math.Min(Math.Min(destination.Length, _len - _pos), _compressedLeft);
         _buffer.AsSpan(_pos, n).CopyTo(destination);
         _pos += n;
         _compressedLeft -= n;
+        return n;
+    }
+
+    // A stored entry of unknown size ends where a descriptor stands whose sizes both count the bytes before it.
+    private int ReadStoredToDescriptor(Span<byte> destination)
+    {
+        if (_len - _pos < LongestDescriptor && !_inputEnded)
+        {
+            Compact(_pos);
+            FillTo(_buffer.Length);
+        }
+        var window = _buffer.AsSpan(_pos, _len - _pos);
+        var clear = 0;
+        for (var from = 0; ; )
+        {
+            var i = window[from..].IndexOf(DescriptorSignatureBytes);
+            if (i < 0)
+            {
+                clear = Math.Max(0, window.Length - (DescriptorSignatureBytes.Length - 1));
+                break;
+            }
+            i += from;
+            clear = i;
+            if (window.Length - i < LongestDescriptor && !_inputEnded) break; // judged once more bytes are in
+            var size = _compressedTaken + i;
+            if (TryDescriptorAt(_pos + i, size, size, out var length, out var crc))
+            {
+                if (i > 0) break;
+                _pos += length;
+                _expectedCrc = crc;
+                _expectedSize = _produced;
+                _compressedLeft = 0;
+                return 0;
+            }
+            from = i + 1;
+        }
+        if (clear == 0) throw new EndOfStreamException("archive ends inside entry " + Name);
+        var n = Math.Min(destination.Length, clear);
+        window[..n].CopyTo(destination);
+        _pos += n;
+        _compressedTaken += n;
         return n;
     }
 
@@ -186,7 +228,7 @@ internal sealed class ZipEntryReader : IDisposable
         for (var at = from; at <= _pos; at++)
         {
             var compressed = consumedAtFrom + (at - from);
-            if (TryDescriptorAt(at, compressed, out var length, out var crc))
+            if (TryDescriptorAt(at, compressed, _produced, out var length, out var crc))
             {
                 _pos = at + length;
                 _expectedCrc = crc;
@@ -197,7 +239,7 @@ internal sealed class ZipEntryReader : IDisposable
         throw new InvalidDataException("no data descriptor after entry " + Name);
     }
 
-    private bool TryDescriptorAt(int at, long compressed, out int length, out uint crc)
+    private bool TryDescriptorAt(int at, long compressed, long uncompressed, out int length, out uint crc)
     {
         length = 0;
         crc = 0;
@@ -213,7 +255,7 @@ internal sealed class ZipEntryReader : IDisposable
                 if (signed && BinaryPrimitives.ReadUInt32LittleEndian(span) != DescriptorSignature) continue;
                 var c = wide ? (long)BinaryPrimitives.ReadUInt64LittleEndian(span[(start + 4)..]) : BinaryPrimitives.ReadUInt32LittleEndian(span[(start + 4)..]);
                 var u = wide ? (long)BinaryPrimitives.ReadUInt64LittleEndian(span[(start + 4 + sizeBytes)..]) : BinaryPrimitives.ReadUInt32LittleEndian(span[(start + 4 + sizeBytes)..]);
-                if (c != compressed || u != _produced) continue;
+                if (c != compressed || u != uncompressed) continue;
                 crc = BinaryPrimitives.ReadUInt32LittleEndian(span[start..]);
                 length = total;
                 return true;
