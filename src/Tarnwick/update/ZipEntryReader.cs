@@ -64,9 +64,6 @@ internal sealed class ZipEntryReader : IDisposable
     /// <summary>The current entry's name as stored ("/" or "\" separated).</summary>
     public string Name { get; private set; } = string.Empty;
 
-    /// <summary>The current entry's uncompressed size when its header states it; -1 when a data descriptor follows instead.</summary>
-    public long Size { get; private set; }
-
     /// <summary>
     /// Moves to the next entry, skipping what is left of the current one; false at the central directory. A cut
     /// or damaged header raises <see cref="InvalidDataException"/>; an encrypted entry or an unknown method
@@ -109,8 +106,7 @@ internal sealed class ZipEntryReader : IDisposable
         if (!descriptor && _method == MethodStored && compressed != size)
             throw new InvalidDataException("stored entry whose sizes differ: " + Name);
 
-        Size = descriptor ? -1 : size;
-        _expectedSize = Size;
+        _expectedSize = descriptor ? -1 : size;
         _compressedLeft = descriptor ? -1 : compressed;
         _produced = 0;
         _compressedTaken = 0;
