@@ -125,6 +125,18 @@ public sealed class ResourceBuildTests : IDisposable
     }
 
     [Fact]
+    public void AChangedGameFileChangesOnlyThatGamesLineArchiveChecksumAndVersion()
+    {
+        _c.Build();
+        var before = ContentFixture.Files(Res(_c.Out()));
+        _c.Write("games/Game_5/lua/open/Open.lua", "return 'opened'\n");
+        var result = _c.Build();
+        Assert.Equal(["Game_5/ResVersion.txt", "Game_5/files.txt", "Game_5/lua/open/Open.lua", "Zips/Game_5.txt", "Zips/Game_5.zip"], result.Written);
+        Assert.Equal((1, 2, 1), (result.HallVersion, result.GameVersions[5], result.GameVersions[534]));
+        Assert.NotEqual(before["Zips/Game_5.txt"], ContentFixture.Files(Res(_c.Out()))["Zips/Game_5.txt"]);
+    }
+
+    [Fact]
     public void AFileGoneFromTheContentIsGoneFromTheTree()
     {
         _c.Build();
