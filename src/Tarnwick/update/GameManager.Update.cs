@@ -26,6 +26,9 @@ public partial class GameManager
 
     private (string Name, Action<DEventData> Handler)[] _hallHandlers = [];
 
+    // Read on the main thread when an extraction starts; the extraction threads use their copy.
+    private volatile string _listKey = string.Empty;
+
     /// <summary>
     /// The hall update, the step after the game configuration: an installed hall is updated, otherwise its archive
     /// is fetched. While development scripts are set and the server serves no hall, those start instead.
@@ -123,14 +126,89 @@ public partial class GameManager
         InstallZIPPath = zipPath;
         InstallDirPath = dirPath;
         InstallResID = resId;
+        _listKey = RunSettings.Current.FileListPublicKey;
         var job = (zipPath, dirPath, resId);
         new Thread(() => ThreadInstall(job)) { IsBackground = true, Name = "tarnwick-extract-" + resId }.Start();
     }
 
     private void ThreadInstall((string Zip, string Dir, int ResId) job)
     {
-        Extract(job.Zip, job.Dir);
+        ExtractChecked(job.Zip, job.Dir, job.ResId);
         lock (extractFiles) extractFiles.Enqueue(job.ResId);
+    }
+
+    /// <summary>
+    /// Without a list key the archive is unpacked in place. With one it is unpacked into a staging folder and only
+    /// the files its signed list names, with their checksums, are moved into place; the list and the version follow
+    /// only when every file did, so that otherwise the update that comes next fetches what is missing.
+    /// </summary>
+    private void ExtractChecked(string zipPath, string dirPath, int resId)
+    {
+        var key = _listKey;
+        if (key.Length == 0)
+        {
+            Extract(zipPath, dirPath);
+            return;
+        }
+        var staging = Path.TrimEndingDirectorySeparator(dirPath) + ".staging-" + resId + "/";
+        try
+        {
+            if (Directory.Exists(staging)) Directory.Delete(staging, true);
+            Extract(zipPath, staging);
+            var relative = GetResLocalUrl(resId)[_dataPath.Length..];
+            AdoptVerified(staging + relative, Path.TrimEndingDirectorySeparator(dirPath) + "/" + relative, key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("解压出错!! ex:" + e.Message);
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(staging)) Directory.Delete(staging, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("解压后删除临时目录失败 " + e.Message);
+            }
+        }
+    }
+
+    private static void AdoptVerified(string from, string into, string key)
+    {
+        var listPath = from + "files.txt";
+        var list = File.Exists(listPath) ? File.ReadAllBytes(listPath) : null;
+        var sigPath = listPath + FileListSignature.SignatureSuffix;
+        var sig = File.Exists(sigPath) ? File.ReadAllText(sigPath) : null;
+        if (list == null || !FileListSignature.Verify(list, sig, key))
+        {
+            Log.Error("压缩包文件列表签名错误: the archive's files.txt is missing or not signed, none of its files are used; the update fetches them");
+            return;
+        }
+        var complete = true;
+        foreach (var raw in System.Text.Encoding.UTF8.GetString(list).Split('\n'))
+        {
+            if (raw.Trim().Length == 0) continue;
+            if (FileListLine.Parse(raw, out _) is not { } line || !FileListLine.IsContained(line.Path))
+            {
+                complete = false;
+                continue;
+            }
+            var source = from + line.Path;
+            if (!File.Exists(source) || !ResourceFiles.Matches(File.ReadAllBytes(source), line.Md5))
+            {
+                Log.Error("压缩包文件校验失败, not used: " + line.Path);
+                complete = false;
+                continue;
+            }
+            var target = into + line.Path;
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Move(source, target, overwrite: true);
+        }
+        if (!complete) return;
+        foreach (var name in new[] { "files.txt", "files.txt" + FileListSignature.SignatureSuffix, "ResVersion.txt" })
+            if (File.Exists(from + name)) File.Move(from + name, into + name, overwrite: true);
     }
 
     /// <summary>Unpacks the archive into the directory on the thread manager's worker; the identifier is announced once done.</summary>
@@ -147,14 +225,15 @@ public partial class GameManager
             Log.Error("GameManager.BeginExtract: the thread manager is not registered");
             return;
         }
+        _listKey = RunSettings.Current.FileListPublicKey;
         worker.SetHandler(NotiConst.UPDATE_EXTRACT, ExtractJob);
         worker.AddEvent(new ThreadEvent { Key = NotiConst.UPDATE_EXTRACT, evParams = [zipPath, dirPath, resId] }, OnThreadCompleted);
     }
 
-    private static object? ExtractJob(ThreadEvent job)
+    private object? ExtractJob(ThreadEvent job)
     {
         Log.Warning("Thread evParams: >>" + job.evParams.Count);
-        Extract((string)job.evParams[0], (string)job.evParams[1]);
+        ExtractChecked((string)job.evParams[0], (string)job.evParams[1], (int)job.evParams[2]);
         return job.evParams[2];
     }
 

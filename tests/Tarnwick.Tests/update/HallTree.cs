@@ -41,6 +41,9 @@ public sealed class HallTree : IDisposable
 
     public IReadOnlyDictionary<string, byte[]> Files => _files;
 
+    /// <summary>Entries the archive holds instead of (or beside) the listed files: a tampered archive.</summary>
+    public Dictionary<string, string> ArchiveOnly { get; } = new(StringComparer.Ordinal);
+
     public void Set(string path, string text) => _files[path] = Encoding.UTF8.GetBytes(text);
 
     public static string Md5(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
@@ -92,8 +95,12 @@ public sealed class HallTree : IDisposable
         using var stream = File.Create(ArchivePath);
         using var zip = new ZipArchive(stream, ZipArchiveMode.Create);
         zip.CreateEntry("lua/");
-        foreach (var (path, bytes) in _files) Entry(zip, path, bytes);
+        foreach (var (path, bytes) in _files)
+            Entry(zip, path, ArchiveOnly.TryGetValue(path, out var other) ? Encoding.UTF8.GetBytes(other) : bytes);
+        foreach (var (path, text) in ArchiveOnly)
+            if (!_files.ContainsKey(path)) Entry(zip, path, Encoding.UTF8.GetBytes(text));
         Entry(zip, "files.txt", list);
+        if (PrivateKey != null) Entry(zip, "files.txt.sig", Encoding.UTF8.GetBytes(Sign(list, PrivateKey)));
         Entry(zip, "ResVersion.txt", Encoding.UTF8.GetBytes(version.ToString()));
     }
 

@@ -237,6 +237,8 @@ public sealed class HallUpdateTests : IDisposable
     {
         var (privateKey, publicKey) = FileListSignature.NewKeyPair();
         var (otherKey, _) = FileListSignature.NewKeyPair();
+        // The archive is the operator's, signed; only the server's newer list differs between the cases.
+        _tree.PrivateKey = privateKey;
         _tree.Publish(1);
         _tree.Set("lua/Hall.lua", "-- version 2");
         _tree.PrivateKey = signature switch { ListSignature.Missing => null, ListSignature.OtherKey => otherKey, _ => privateKey };
@@ -258,6 +260,43 @@ public sealed class HallUpdateTests : IDisposable
         Assert.Empty(Named(NotiConst.RES_UPDATE_BEGIN));
         Assert.Equal(("-- the hall, version 1", "1"), (Read("lua/Hall.lua"), Read("ResVersion.txt")));
         Assert.False(File.Exists(Data + "lua/Evil.lua"));
+    }
+
+    public enum ArchiveCase { Signed, Tampered, Extra, Unsigned }
+
+    [Theory]
+    [InlineData(ArchiveCase.Signed)]
+    [InlineData(ArchiveCase.Tampered)]
+    [InlineData(ArchiveCase.Extra)]
+    [InlineData(ArchiveCase.Unsigned)]
+    public void WithAKeyOnlyTheArchivesSignedAndMatchingFilesAreUsedAndTheUpdateFetchesTheRest(ArchiveCase archive)
+    {
+        var (privateKey, publicKey) = FileListSignature.NewKeyPair();
+        _tree.PrivateKey = privateKey;
+        if (archive == ArchiveCase.Tampered) _tree.ArchiveOnly["lua/Hall.lua"] = "-- not the operator's";
+        if (archive == ArchiveCase.Extra) _tree.ArchiveOnly["Hall.lua"] = "-- shadows lua/Hall.lua";
+        _tree.Publish(3);
+        if (archive == ArchiveCase.Unsigned)
+        {
+            _tree.PrivateKey = null;
+            _tree.Publish(3);
+            _tree.PrivateKey = privateKey;
+            _tree.Publish(3, archive: false);
+        }
+
+        var r = Launch(publicKey);
+        Assert.True(r.RunUntilLogged(RelayRig.HallMarker), string.Join("\n", r.Messages));
+        string[] expected = archive switch
+        {
+            ArchiveCase.Signed or ArchiveCase.Extra => ["Res_4/Zips/hall.zip"],
+            ArchiveCase.Tampered => ["Res_4/Zips/hall.zip", "Res_4/files.txt", "Res_4/files.txt.sig", "Res_4/lua/Hall.lua"],
+            _ => ["Res_4/Zips/hall.zip", "Res_4/files.txt", "Res_4/files.txt.sig", "Res_4/lua/Hall.lua", "Res_4/lua/Main.lua", "Res_4/ui/hall.json"],
+        };
+        Assert.Equal(expected, Fetched(r));
+        Assert.Equal("-- the hall, version 1", Read("lua/Hall.lua"));
+        Assert.False(File.Exists(Data + "Hall.lua"));
+        Assert.Equal("3", Read("ResVersion.txt"));
+        Assert.False(Directory.Exists(Path.TrimEndingDirectorySeparator(Data) + ".staging-0"));
     }
 
     [Theory]
