@@ -23,7 +23,7 @@ internal static class ResourceFiles
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(bytes);
-                file.Flush(true);
+                file.Flush();
             }
             File.Move(temp, target, overwrite: true);
         }
