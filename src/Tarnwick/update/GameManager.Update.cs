@@ -307,6 +307,7 @@ public partial class GameManager
         var serverText = www.Text;
 
         var key = RunSettings.Current.FileListPublicKey;
+        string? signature = null;
         if (key.Length > 0)
         {
             var sigUrl = remoteBase + "files.txt" + FileListSignature.SignatureSuffix + "?v=" + stamp;
@@ -324,6 +325,7 @@ public partial class GameManager
                 OnUpdateFailed(resId);
                 yield break;
             }
+            signature = sig.Text;
         }
 
         var localBase = GetResLocalUrl(resId);
@@ -398,6 +400,7 @@ public partial class GameManager
         yield return EndOfFrame.Instance;
         Log.Info("更新完成");
         SaveLocalFiles(resId, serverText);
+        if (signature != null) SaveLocalSignature(resId, signature);
         SaveLocalResVersion(resId, server);
         OnUpdateCompleted(resId);
     }
@@ -492,6 +495,19 @@ public partial class GameManager
         }
     }
 
+    // The local list keeps the signature it came with, so the pair on disk always agrees.
+    private void SaveLocalSignature(int resId, string signature)
+    {
+        try
+        {
+            ResourceFiles.WriteReplacing(LocalListPath(resId) + FileListSignature.SignatureSuffix, System.Text.Encoding.UTF8.GetBytes(signature));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("保存游戏资源MD5异常 " + e.Message);
+        }
+    }
+
     /// <summary>The remote file base.</summary>
     public string GetResWebUrl(int resId) =>
         resId == HallResID ? AppConst.WebUrl + "Res_4/" : AppConst.WebUrl + "Res_4/Game_" + resId.ToString(CultureInfo.InvariantCulture) + "/";
@@ -546,7 +562,16 @@ public partial class GameManager
     }
 
     // The hall handlers: each acts only for resource 0 (game packages have their own).
-    private static bool IsHall(DEventData data) => data.GetParamLength() > 0 && data.Params![0] is { } id && Convert.ToInt64(id, CultureInfo.InvariantCulture) == HallResID;
+    private static bool IsHall(DEventData data) => data.GetParamLength() > 0 && Number(data.Params![0]) == HallResID && data.Params[0] != null;
+
+    // Payloads come from native senders (int) and from the scripts (integer or float numbers); anything else is not a number.
+    private static long Number(object? value) => value switch
+    {
+        int i => i,
+        long l => l,
+        double d when d == Math.Floor(d) => (long)d,
+        _ => long.MinValue,
+    };
 
     private static LoadingManager? Loading => LoadingManager.Instance;
 
@@ -595,7 +620,7 @@ public partial class GameManager
         Log.Info("UpdateStart " + HallResID);
         if (Loading is not { } loading) return;
         loading.FileDownloadCount = 0;
-        loading.FileDownloadAllCount = data.GetParamLength() > 1 ? Convert.ToInt32(data.Params![1], CultureInfo.InvariantCulture) : 0;
+        loading.FileDownloadAllCount = data.GetParamLength() > 1 && Number(data.Params![1]) is var count and >= 0 and <= int.MaxValue ? (int)count : 0;
         loading.ResetProgressValue();
         loading.ShowLoading(true, LoadingProgressType.Update);
     }

@@ -182,6 +182,14 @@ public sealed class HallUpdateTests : IDisposable
         Assert.Contains(r.Messages, m => m.StartsWith("下载资源文件出错! Error HTTP 500", StringComparison.Ordinal) && m.EndsWith("url " + r.Web.BaseUrl + "/Android/Res_4/Zips/hall.zip"));
         Assert.False(File.Exists(Data + "hall.zip"));
         Assert.False(LoadingManager.Instance!.zipDownloading);
+        // While the hall handlers listen, a payload that is no identifier is no hall's and ends no dispatch.
+        var after = 0;
+        TSingleton<DEventsManager>.Instance.RegisterEvent(NotiConst.RES_UPDATE_BEGIN, (DEventData _) => after++);
+        foreach (var id in new object?[] { "zero", null, 0.5, 1L })
+            TSingleton<DEventsManager>.Instance.DispatchEvent(NotiConst.RES_UPDATE_BEGIN, [id, 1]);
+        Assert.Equal((4, 0), (after, r.Count("UpdateStart")));
+        TSingleton<DEventsManager>.Instance.DispatchEvent(NotiConst.RES_UPDATE_BEGIN, [0L, 7]);
+        Assert.Equal((1, 7), (r.Count("UpdateStart 0"), LoadingManager.Instance.FileDownloadAllCount));
 
         Confirm(r);
         Assert.True(r.RunUntilLogged(RelayRig.HallMarker), string.Join("\n", r.Messages));
@@ -251,6 +259,7 @@ public sealed class HallUpdateTests : IDisposable
         {
             Assert.True(r.RunUntilLogged(RelayRig.HallMarker), string.Join("\n", r.Messages));
             Assert.Equal(["Res_4/Zips/hall.zip", "Res_4/files.txt", "Res_4/files.txt.sig", "Res_4/lua/Hall.lua"], Fetched(r));
+            Assert.True(FileListSignature.Verify(File.ReadAllBytes(Data + "files.txt"), Read("files.txt.sig"), publicKey));
             return;
         }
         Assert.True(r.RunUntilLogged("UpdateFailed 0"), string.Join("\n", r.Messages));
