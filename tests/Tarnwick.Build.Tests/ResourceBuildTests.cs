@@ -267,12 +267,12 @@ public sealed class ResourceBuildTests : IDisposable
     }
 
     [Fact]
-    public void TheDemosDevelopmentKeyMatchesThePublicKeyInTheSettings()
+    public void TheDemosDevelopmentPrivateKeyMatchesItsPublicKey()
     {
         var checkout = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(checkout, "Tarnwick.sln"))) checkout = Path.GetDirectoryName(checkout.TrimEnd('/'))!;
         var privateKey = File.ReadAllText(Path.Combine(checkout, "content/keys/dev-filelist-private.pem"));
-        var publicKey = AppSettings.LoadFile(Path.Combine(checkout, "content/app/settings.json")).GetString(FileListSignature.PublicKeySetting);
+        var publicKey = File.ReadAllText(Path.Combine(checkout, "content/keys/dev-filelist-public.txt"));
         Assert.True(FileListSignature.Verify("x"u8, FileListSignature.Sign("x"u8, privateKey), publicKey));
     }
 
