@@ -12,13 +12,18 @@ namespace Tarnwick;
 internal sealed class DesktopActivity : IAndroidActivity
 {
     private readonly string _osRoot;
+    private readonly AppSettings? _settings;
     private string _recordingDirectory = "";
 
     /// <param name="osRoot">Where /sys and /proc are looked for ("/" but in tests).</param>
-    public DesktopActivity(string osRoot = "/")
+    /// <param name="settings">The settings file's values; the app's own when not given.</param>
+    public DesktopActivity(string osRoot = "/", AppSettings? settings = null)
     {
         _osRoot = osRoot;
+        _settings = settings;
     }
+
+    private AppSettings Settings => _settings ?? AppSettings.Current;
 
     public object? Call(string method, params object?[] args)
     {
@@ -28,11 +33,11 @@ internal sealed class DesktopActivity : IAndroidActivity
                 _recordingDirectory = Arg<string>(args, 0, method);
                 return null;
             case "GetPackagerName":
-                return AppSettings.Current.GetString("PackageName", "tarnwick");
+                return Settings.GetString("PackageName", "tarnwick");
             case "GetVersionInfo":
             {
                 var code = RunSettings.Current.AppVersionCode.ToString(CultureInfo.InvariantCulture);
-                return code + "|" + AppSettings.Current.GetString("AppVersionName", code);
+                return code + "|" + Settings.GetString("AppVersionName", code);
             }
             case "initLocation":
                 ReportLocation();
@@ -68,7 +73,8 @@ internal sealed class DesktopActivity : IAndroidActivity
             case "GetPhoneIMEI":
                 return "";
             case "GetMetaData":
-                return AppSettings.Current.GetNode("MetaData")?[Arg<string>(args, 0, method)]?.ToString() ?? "";
+                return Settings.GetNode("MetaData")?[Arg<string>(args, 0, method)] is System.Text.Json.Nodes.JsonValue meta &&
+                       meta.TryGetValue(out string? value) ? value : "";
             case "OpenWeiXin":
             case "StartWeiXin":
             case "unregisterWXApp":
@@ -118,17 +124,18 @@ internal sealed class DesktopActivity : IAndroidActivity
 
     // ---- location, from the settings ----
 
-    private static double LocationValue(string name) =>
-        AppSettings.Current.GetNode("Location")?[name] is { } node && node.GetValueKind() == System.Text.Json.JsonValueKind.Number
+    private double LocationValue(string name) =>
+        Settings.GetNode("Location")?[name] is { } node && node.GetValueKind() == System.Text.Json.JsonValueKind.Number
             ? node.GetValue<double>()
             : 0;
 
-    private static string LocationText() => AppSettings.Current.GetNode("Location")?["Address"]?.GetValue<string>() ?? "";
+    private string LocationText() =>
+        Settings.GetNode("Location")?["Address"] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out string? address) ? address : "";
 
     // The activity answers a location request with the position, then the address.
-    private static void ReportLocation()
+    private void ReportLocation()
     {
-        if (AppSettings.Current.GetNode("Location") == null) return;
+        if (Settings.GetNode("Location") == null) return;
         var world = World.Current;
         var position = LocationValue("Longitude").ToString("R", CultureInfo.InvariantCulture) + "|" +
                        LocationValue("Latitude").ToString("R", CultureInfo.InvariantCulture);
