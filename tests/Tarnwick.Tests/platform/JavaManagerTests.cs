@@ -265,4 +265,26 @@ public class JavaManagerTests : IDisposable
         Assert.NotEmpty(log.Messages);
         Assert.DoesNotContain(log.Messages, m => m.Contains("CODE-0a1b2c"));
     }
+
+    [Fact]
+    public void TheScriptsReachTheBridgesTheUserRecordAndTheBatteryStates()
+    {
+        _activity.Results["GetPackagerName"] = "p";
+        _activity.Results["GetVersionInfo"] = "12|1.0.12";
+        _s.BootWithScripts("""
+            function Main()
+                local java = Tarnwick.JavaManager.Instance
+                java:GPSLocation("113.264385|23.129112")
+                local user = Tarnwick.MyUserInfo.Instance
+                user.dwGameID = 77
+                user:SetSDKInfo_FB(Tarnwick.FBuserInfo())
+                local e = Tarnwick.BatteryStateEnum
+                seen = table.concat({ java:GetIntVersion(), java.longitude, Tarnwick.IOSManager.Instance:GetAppVersion(), user.sdkInfo_sex,
+                    e.BATTERY_STATUS_DISCHARGING, e.BATTERY_STATUS_NOT_CHARGING, e.BATTERY_STATUS_CHARGING, e.BATTERY_STATUS_FULL,
+                    e.BATTERY_STATUS_UNKNOWN }, ",")
+            end
+            """);
+        Assert.Equal("12,113.264385,1,1,0,0,1,2,-1", _s.Lua.DoString("return seen")[0]);
+        Assert.Equal(77u, MyUserInfo.Instance!.dwGameID);
+    }
 }
