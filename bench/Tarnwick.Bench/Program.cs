@@ -14,6 +14,11 @@ public static class Program
             EchoLatencyRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
             return;
         }
+        if (args is ["table-fps", ..])
+        {
+            Window.TableFpsRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
+            return;
+        }
         if (args is ["headless-pacing", ..])
         {
             Tarnwick.Bench.Engine.HeadlessPacingRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);

@@ -9,6 +9,7 @@ public static class Program
     public const string Usage = """
         usage: tarnwick [run] [options]    play the hall (the default); tarnwick run --help lists the options
                tarnwick sandbox [options]  the G, F and Z game servers on 127.0.0.1; tarnwick sandbox --help
+               tarnwick scene3d [options]  the 3D check scene in a window (--frames N, --screenshot FILE)
                tarnwick --version          print the version
                tarnwick --help             show this help
         """;
@@ -35,6 +36,7 @@ public static class Program
         {
             "run" => RunOptions.Usage,
             "sandbox" => SandboxOptions.Usage,
+            "scene3d" => Scene3DCommand.Usage,
             _ => Usage,
         };
         try
@@ -47,6 +49,8 @@ public static class Program
                 case "sandbox":
                     var sandbox = SandboxOptions.Parse(rest);
                     return sandbox.Help ? PrintUsage(usage, 0) : SandboxCommand.Execute(sandbox);
+                case "scene3d":
+                    return Scene3DCommand.Execute(rest);
                 default:
                     throw new UsageException("unknown command '" + command + "'");
             }

@@ -17,10 +17,11 @@ namespace Tarnwick.Desktop.Window;
 /// the mouse, keys and typed text fed as input, every press and release (the left button also as touch 0), pause and focus
 /// reported when the window is minimised or loses the focus, a clean quit when it closes.
 /// </summary>
-public sealed class WindowHost : IHost
+public sealed class WindowHost : IHost, IFrameReader
 {
     private readonly SceneRenderer _scene = new();
     private readonly RaylibRenderer _renderer = new();
+    private readonly Scene3DRenderer _scene3d;
     private readonly SystemClock _clock = new();
     private readonly TextPipeline? _pipeline;
     private readonly RaylibTextDrawer? _textDrawer;
@@ -53,6 +54,8 @@ public sealed class WindowHost : IHost
             ScreenHeight = Raylib.GetScreenHeight(),
         });
         World.Clipboard = new RaylibClipboard();
+        World.Services.GetOrAdd<FrameCapture>().Reader = this;
+        _scene3d = new Scene3DRenderer(_renderer);
         ApplyFrameRate();
         _draw = Draw;
         _pipeline = TextPipeline.CreateFromSystem();
@@ -109,7 +112,8 @@ public sealed class WindowHost : IHost
     private void Draw(World world)
     {
         var list = _scene.Build(world);
-        Raylib.ClearBackground(RaylibRenderer.ToRl(_scene.ClearColor));
+        if (!Scene3DRenderer.FirstCameraClearsScreen(world)) Raylib.ClearBackground(RaylibRenderer.ToRl(_scene.ClearColor));
+        _scene3d.Draw(world, world.Screen.Width, world.Screen.Height);
         _renderer.Render(list, world.Screen.Width, world.Screen.Height);
         if (CaptureFrames) _lastFrame = RaylibRenderer.ReadScreen();
     }
@@ -213,10 +217,14 @@ public sealed class WindowHost : IHost
 
     public EngineImage? CaptureFrame() => _lastFrame;
 
+    /// <summary>The frame drawn so far, read back from the screen (complete at the end of the frame).</summary>
+    EngineImage? IFrameReader.ReadFrame() => RaylibRenderer.ReadScreen();
+
     public void Dispose()
     {
         World.Shutdown();
         _events?.Dispose();
+        _scene3d.Dispose();
         _renderer.Dispose();
         _textDrawer?.Dispose();
         _pipeline?.Dispose();

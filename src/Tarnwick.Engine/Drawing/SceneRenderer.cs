@@ -27,8 +27,9 @@ public sealed class SceneRenderer
         ClearColor = Color.Black;
         var cameraFound = false;
         var order = 0;
-        foreach (var root in world.Roots)
-            Collect(root.Transform, null, 1f, ref order, ref cameraFound);
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            Collect(roots[i].Transform, null, 1f, ref order, ref cameraFound);
         _widgets.Sort(static (a, b) => a.Widget.Depth != b.Widget.Depth ? a.Widget.Depth.CompareTo(b.Widget.Depth) : a.Order.CompareTo(b.Order));
 
         Rect? open = null;
@@ -57,15 +58,19 @@ public sealed class SceneRenderer
             var o = t.SceneObject;
             if (!o.ActiveSelf || o.IsDestroyed) return;
             // Panels first: they hold for every widget on their own object too.
-            foreach (var c in o.Components)
+            // Indexed: a foreach over the read-only list would box an enumerator per object and frame.
+            var components = o.Components;
+            for (var k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 if (c is not UIPanel p || !c.IsActiveAndEnabled) continue;
                 alpha *= p.Alpha;
                 if (p.Clipping) clip = clip is { } outer ? outer.Intersect(p.LocalClipRect) : p.LocalClipRect;
             }
             if (alpha <= 0) return;
-            foreach (var c in o.Components)
+            for (var k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 if (!c.IsActiveAndEnabled) continue;
                 if (c is Widget w)
                 {

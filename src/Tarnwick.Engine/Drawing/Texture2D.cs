@@ -17,6 +17,15 @@ public sealed class Texture2D
 
     public Texture2D(int width, int height, string name = "") : this(new Image(width, height), name) { }
 
+    /// <summary>A blank texture of a format; a 24-bit one starts opaque black.</summary>
+    public Texture2D(int width, int height, TextureFormat format, string name = "") : this(new Image(width, height), name)
+    {
+        Format = format;
+        if (format == TextureFormat.Rgb24) Image.Fill(0, 0, 0, 255);
+    }
+
+    public TextureFormat Format { get; }
+
     public int Id { get; }
     public string Name { get; set; }
     public Image Image { get; private set; }
@@ -31,6 +40,36 @@ public sealed class Texture2D
     {
         Image = Image.Decode(bytes);
         Version++;
+    }
+
+    /// <summary>PNG bytes: with alpha, or three channels for a 24-bit texture.</summary>
+    public byte[] EncodeToPng()
+    {
+        if (Format != TextureFormat.Rgb24) return Image.EncodePng();
+        using var stream = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WritePng(ToRgb(), Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, stream);
+        return stream.ToArray();
+    }
+
+    /// <summary>JPEG bytes (JPEG has no alpha).</summary>
+    public byte[] EncodeToJpg(int quality = 75)
+    {
+        using var stream = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(ToRgb(), Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, stream, Math.Clamp(quality, 1, 100));
+        return stream.ToArray();
+    }
+
+    private byte[] ToRgb()
+    {
+        var rgba = Image.Pixels;
+        var rgb = new byte[Width * Height * 3];
+        for (int i = 0, j = 0; i < rgba.Length; i += 4, j += 3)
+        {
+            rgb[j] = rgba[i];
+            rgb[j + 1] = rgba[i + 1];
+            rgb[j + 2] = rgba[i + 2];
+        }
+        return rgb;
     }
 
     /// <summary>Marks pixel changes made through <see cref="Image"/> for upload.</summary>

@@ -12,13 +12,14 @@ namespace Tarnwick.Engine.Hosting;
 /// clock by exactly <see cref="FrameSeconds"/>, never by real time; on the system clock it paces itself to
 /// the target frame rate. Input is scripted; frames can be drawn into an off-screen picture.
 /// </summary>
-public sealed class HeadlessHost : IHost
+public sealed class HeadlessHost : IHost, IFrameReader
 {
     private readonly ManualClock? _manual;
     private readonly FramePacer? _pacer;
     private readonly SceneRenderer _renderer = new();
     private readonly SoftwareRasterizer _rasterizer = new();
     private Image? _frame;
+    private int _drawnFrame = -1;
     private bool _quit;
     private double _lastSeconds;
 
@@ -38,6 +39,7 @@ public sealed class HeadlessHost : IHost
         FrameSeconds = frameSeconds;
         World = new World(new WorldOptions { Clock = clock, Locations = locations, ScreenWidth = width, ScreenHeight = height });
         World.QuitRequested += () => _quit = true;
+        World.Services.GetOrAdd<FrameCapture>().Reader = this;
         _lastSeconds = clock.Seconds;
     }
 
@@ -110,6 +112,14 @@ public sealed class HeadlessHost : IHost
         if (_frame == null || _frame.Width != world.Screen.Width || _frame.Height != world.Screen.Height)
             _frame = new Image(world.Screen.Width, world.Screen.Height);
         _rasterizer.Render(list, _frame, _renderer.ClearColor);
+        _drawnFrame = world.Time.FrameCount;
+    }
+
+    /// <summary>This frame's off-screen picture, drawn now when the frame was not drawn (3D is not drawn here).</summary>
+    Image? IFrameReader.ReadFrame()
+    {
+        if (_drawnFrame != World.Time.FrameCount) Draw(World);
+        return _frame;
     }
 
     public Image? CaptureFrame() => _frame;

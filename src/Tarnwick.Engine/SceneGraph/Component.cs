@@ -15,7 +15,11 @@ public abstract class Component
     private bool _enabled = true;
     internal bool Live;
     internal bool PendingDestroy;
+    // The moments the frame calls: those the type overrides (Overridden) less those the component has left.
+    // Narrow fields keep the base small, so a derived component's own fields stay near the start of the object,
+    // on the cache line that the frame's call touches anyway.
     internal Moments MomentMask;
+    internal Moments Overridden;
     internal int[]? MomentSlots;
 
     /// <summary>The object this component is on.</summary>
@@ -44,6 +48,21 @@ public abstract class Component
 
     /// <summary>Enabled, on an object active in the hierarchy, and created.</summary>
     public bool IsActiveAndEnabled => Live;
+
+    /// <summary>
+    /// Which of the repeating moments its type overrides the component takes part in: all of them unless it says
+    /// otherwise, e.g. when it is created or given its work, and it may change its mind at any time. A moment left
+    /// during a pass is not called again in that pass; one joined during its own pass runs from the next.
+    /// </summary>
+    protected FrameMoments TakesPartIn
+    {
+        get => (FrameMoments)(MomentMask & Moments.Repeating);
+        set
+        {
+            World.CheckThread();
+            World.ChangeRepeatingMoments(this, (Moments)value & Moments.Repeating);
+        }
+    }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();

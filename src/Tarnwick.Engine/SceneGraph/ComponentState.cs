@@ -1,7 +1,7 @@
 namespace Tarnwick.Engine.SceneGraph;
 
 /// <summary>Where a component is in its life; moments run only in the order these allow, and never twice.</summary>
-public enum ComponentState
+public enum ComponentState : byte
 {
     /// <summary>Constructed and attached, creation not run yet (its object is inactive or still being built).</summary>
     Attached,

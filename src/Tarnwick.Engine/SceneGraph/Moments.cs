@@ -5,7 +5,7 @@ namespace Tarnwick.Engine.SceneGraph;
 
 /// <summary>The moments a component type overrides, found once per type so the frame calls only those.</summary>
 [Flags]
-internal enum Moments
+internal enum Moments : ushort
 {
     None = 0,
     FirstFrame = 1 << 0,
@@ -16,6 +16,9 @@ internal enum Moments
     Focus = 1 << 5,
     Quit = 1 << 6,
     InterfacePass = 1 << 7,
+
+    /// <summary>The moments of the frame's lists, which a component may leave and rejoin (<see cref="FrameMoments"/>).</summary>
+    Repeating = Frame | FixedStep | AfterFrame | InterfacePass,
 }
 
 internal static class MomentTable

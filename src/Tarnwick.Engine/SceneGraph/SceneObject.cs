@@ -138,7 +138,7 @@ public sealed class SceneObject
         World.CheckThread();
         if (IsDestroyed) throw new InvalidOperationException("cannot add a component to a destroyed object");
         component.SceneObject = this;
-        component.MomentMask = MomentTable.Of(component.GetType());
+        component.MomentMask = component.Overridden = MomentTable.Of(component.GetType());
         _components.Add(component);
         if (!Building && ActiveInHierarchy) World.Activate(component);
         return component;

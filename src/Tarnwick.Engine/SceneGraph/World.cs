@@ -2,6 +2,7 @@ using Tarnwick.Engine.Devices;
 using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Logging;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Templates;
@@ -23,7 +24,7 @@ namespace Tarnwick.Engine.SceneGraph;
 /// 4. per-frame moments;
 /// 5. routines, then timed calls;
 /// 6. after-frame moments;
-/// 7. the immediate-mode interface pass and drawing (by the host);
+/// 7. which renderers each camera sees (visibility moments), the immediate-mode interface pass and drawing (by the host);
 /// 8. end-of-frame routines;
 /// 9. deferred destructions, then stored preferences are written if they changed.
 /// </summary>
@@ -114,6 +115,9 @@ public sealed class World
 
     /// <summary>Objects at the top of the tree, in order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Cameras, renderers, lights and shaders of the 3D scene.</summary>
+    public RenderScene Rendering { get; } = new();
 
     /// <summary>The immediate-mode overlay drawn this frame.</summary>
     public DrawList Overlay => _overlay;
@@ -331,22 +335,36 @@ public sealed class World
         }
     }
 
-    private void JoinFrameLists(Component c)
+    private void JoinFrameLists(Component c) => JoinFrameLists(c, c.MomentMask);
+
+    private void JoinFrameLists(Component c, Moments m)
     {
-        var m = c.MomentMask;
         if ((m & Moments.Frame) != 0) _frame.Add(c);
         if ((m & Moments.FixedStep) != 0) _fixed.Add(c);
         if ((m & Moments.AfterFrame) != 0) _after.Add(c);
         if ((m & Moments.InterfacePass) != 0) _gui.Add(c);
     }
 
-    private void LeaveFrameLists(Component c)
+    private void LeaveFrameLists(Component c) => LeaveFrameLists(c, c.MomentMask);
+
+    private void LeaveFrameLists(Component c, Moments m)
     {
-        var m = c.MomentMask;
         if ((m & Moments.Frame) != 0) _frame.Remove(c);
         if ((m & Moments.FixedStep) != 0) _fixed.Remove(c);
         if ((m & Moments.AfterFrame) != 0) _after.Remove(c);
         if ((m & Moments.InterfacePass) != 0) _gui.Remove(c);
+    }
+
+    // A live, started component is in exactly the lists of its mask, so a change moves it only where the masks differ.
+    internal void ChangeRepeatingMoments(Component c, Moments wanted)
+    {
+        var was = c.MomentMask;
+        var now = (was & ~Moments.Repeating) | (c.Overridden & wanted);
+        if (now == was || c.IsDestroyed) return;
+        c.MomentMask = now;
+        if (!c.Live || c.State != ComponentState.Started) return;
+        LeaveFrameLists(c, was & ~now);
+        JoinFrameLists(c, now & ~was);
     }
 
     /// <summary>Destroys an object (and everything under it) at the end of the frame.</summary>
@@ -470,7 +488,9 @@ public sealed class World
 
     // ---- the frame ----
 
-    // The per-frame moments of a pass from index next on; next is left at a component that throws.
+    // The per-frame moments of a pass from index next on; next is left at a component that throws. Kept out of
+    // RunFrame: inlined into its handler's region, the loop's index and bounds would live on the stack.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void SweepFrames(ReadOnlySpan<Component?> pass, ref int next)
     {
         for (var i = next; i < pass.Length; i++)
@@ -541,7 +561,8 @@ public sealed class World
             _after.EndPass();
         }
 
-        // 7. interface pass and drawing
+        // 7. visibility, interface pass and drawing
+        Rendering.UpdateVisibility();
         _overlay.Clear();
         {
             foreach (var c in _gui.BeginPass()) c?.RunInterfacePass(_interfacePass);

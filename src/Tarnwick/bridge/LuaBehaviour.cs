@@ -13,52 +13,58 @@ public class LuaBehaviour : Base
     /// <summary>Every click and press binding, by the bound object's identity.</summary>
     public Dictionary<int, LuaFunction> buttons = new();
 
-    /// <summary>The panel's script table, when it has one.</summary>
-    public LuaTable? m_luaTable;
-
-    private bool HasTable => !LuaHandle.IsAbsent(m_luaTable);
-
-    public void OnInit(LuaTable table)
+    /// <summary>
+    /// The panel's script table, when it has one; set through <see cref="OnInit"/> or directly. Its "Update",
+    /// "FixedUpdate" and "LateUpdate" are looked up when it is set and again after its "Start": the behaviour takes
+    /// part in just the moments the table has functions for. A function the table gains later runs once the table
+    /// is set again.
+    /// </summary>
+    public LuaTable? m_luaTable
     {
-        m_luaTable = table;
-        _loopTable = null;
+        get => _table;
+        set
+        {
+            _table = value;
+            LookUpLoopFunctions();
+        }
     }
 
-    protected override void OnCreate() => CallLuaMethod("Awake", SceneObject);
-
-    protected override void OnFirstFrame() => CallLuaMethod("Start", this);
-
-    protected override void OnFrame()
-    {
-        if (LoopFunctionsCurrent() || RefreshLoopFunctions()) _update?.Invoke(_loopTable!);
-    }
-
-    protected override void OnFixedStep()
-    {
-        if (LoopFunctionsCurrent() || RefreshLoopFunctions()) _fixedUpdate?.Invoke(_loopTable!);
-    }
-
-    protected override void OnAfterFrame()
-    {
-        if (LoopFunctionsCurrent() || RefreshLoopFunctions()) _lateUpdate?.Invoke(_loopTable!);
-    }
-
-    // The per-frame functions are looked up once per table (not by name every frame); a new table,
-    // set through OnInit or directly, is looked up afresh.
-    private LuaTable? _loopTable;
+    private LuaTable? _table;
     private LuaFunction? _update, _fixedUpdate, _lateUpdate;
 
-    // Disposing the table disposes the functions it looked up, so a current table needs no other check.
-    private bool LoopFunctionsCurrent() => _loopTable != null && ReferenceEquals(_loopTable, m_luaTable);
+    private bool HasTable => !LuaHandle.IsAbsent(_table);
 
-    private bool RefreshLoopFunctions()
+    public void OnInit(LuaTable table) => m_luaTable = table;
+
+    protected override void OnCreate()
     {
-        if (!HasTable) return false;
-        _loopTable = m_luaTable;
-        _update = m_luaTable!.GetFunction("Update");
-        _fixedUpdate = m_luaTable.GetFunction("FixedUpdate");
-        _lateUpdate = m_luaTable.GetFunction("LateUpdate");
-        return true;
+        LookUpLoopFunctions();
+        CallLuaMethod("Awake", SceneObject);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        try { CallLuaMethod("Start", this); }
+        finally { LookUpLoopFunctions(); }
+    }
+
+    // The frame calls these only while the table has the function (a disposed handle calls nothing).
+    protected override void OnFrame() => _update?.Invoke(_table!);
+
+    protected override void OnFixedStep() => _fixedUpdate?.Invoke(_table!);
+
+    protected override void OnAfterFrame() => _lateUpdate?.Invoke(_table!);
+
+    private void LookUpLoopFunctions()
+    {
+        var table = HasTable ? _table : null;
+        _update = table?.GetFunction("Update");
+        _fixedUpdate = table?.GetFunction("FixedUpdate");
+        _lateUpdate = table?.GetFunction("LateUpdate");
+        if (IsDestroyed || SceneObject == null) return;
+        TakesPartIn = (_update != null ? FrameMoments.Frame : 0)
+                      | (_fixedUpdate != null ? FrameMoments.FixedStep : 0)
+                      | (_lateUpdate != null ? FrameMoments.AfterFrame : 0);
     }
 
     protected override void OnDestroy()
@@ -71,8 +77,9 @@ public class LuaBehaviour : Base
         {
             ClearClick();
             ClearPress();
-            m_luaTable?.Dispose();
-            m_luaTable = null;
+            _table?.Dispose();
+            _table = null;
+            _update = _fixedUpdate = _lateUpdate = null;
             LuaManager.ClearMemoryAfterDestroy(LuaManager);
         }
     }
@@ -82,14 +89,14 @@ public class LuaBehaviour : Base
     {
         Util.CallMethod(Name, func, arg);
         if (!HasTable) return;
-        m_luaTable!.GetFunction(func)?.Invoke(m_luaTable, arg);
+        _table!.GetFunction(func)?.Invoke(_table, arg);
     }
 
     /// <summary>Per-frame moments go to the table only.</summary>
     internal void CallLoopLuaMethod(string func)
     {
         if (!HasTable) return;
-        m_luaTable!.GetFunction(func)?.Invoke(m_luaTable);
+        _table!.GetFunction(func)?.Invoke(_table);
     }
 
     public void AddClick(SceneObject? go, LuaFunction? luafunc) => AddClick(go, luafunc, null);

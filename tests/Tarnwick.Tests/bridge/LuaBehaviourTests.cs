@@ -84,6 +84,90 @@ public class LuaBehaviourTests : IDisposable
         Assert.All(all, b => Assert.True(b.IsDestroyed));
     }
 
+    // The engine's lists a behaviour is in (what the frame will call).
+    private static FrameMoments TakesPart(Component c) => (FrameMoments)(c.MomentMask & Moments.Repeating);
+
+    private const string LoopTables = """
+        calls = {}
+        local function note(s) table.insert(calls, s) end
+        function Loop(names)
+          local t = {}
+          for name in names:gmatch("%a+") do t[name] = function(self) note(name) end end
+          return t
+        end
+        function Main() end
+        """;
+
+    /// <summary>A behaviour joins only the engine's moment lists its table has functions for.</summary>
+    [Theory]
+    [InlineData(null, FrameMoments.None, "")]
+    [InlineData("", FrameMoments.None, "")]
+    [InlineData("Update", FrameMoments.Frame, "Update")]
+    [InlineData("LateUpdate", FrameMoments.AfterFrame, "LateUpdate")]
+    [InlineData("FixedUpdate LateUpdate", FrameMoments.FixedStep | FrameMoments.AfterFrame, "FixedUpdate;LateUpdate")]
+    [InlineData("Update FixedUpdate LateUpdate", FrameMoments.Frame | FrameMoments.FixedStep | FrameMoments.AfterFrame, "FixedUpdate;Update;LateUpdate")]
+    public void ABehaviourTakesPartOnlyInTheMomentsItsTableHas(string? functions, FrameMoments moments, string oneFrame)
+    {
+        _s.BootWithScripts(LoopTables);
+        var b = _s.World.CreateObject("Loop").AddComponent<LuaBehaviour>();
+        if (functions != null) b.OnInit((LuaTable)_s.Lua.GetFunction("Loop")!.Call(functions)[0]!);
+        _s.Host.Step(2);
+        Assert.Equal(moments, TakesPart(b));
+        Calls();
+        _s.Host.FrameSeconds = b.World.Time.FixedDeltaTime;
+        _s.Host.Step(1);
+        Assert.Equal(oneFrame, Calls());
+    }
+
+    /// <summary>
+    /// The table's per-frame functions are looked up when it is set and after its Start; one it gains later runs
+    /// once the table is set again (through OnInit or the field).
+    /// </summary>
+    [Theory]
+    [InlineData("start", "", "Update", "Update")]
+    [InlineData("later", "", "", "Update")]
+    [InlineData("field", "", "", "Update")]
+    public void AFunctionTheTableGainsRunsWhenTheRuleSaysSo(string gainedWhen, string beforeGain, string afterGain, string afterSetAgain)
+    {
+        _s.BootWithScripts(LoopTables + "\n" + """
+            gain = {}
+            function gain.Start(self) if gainInStart then self.Update = function() table.insert(calls, "Update") end end end
+            """);
+        _s.Lua.DoString(gainedWhen == "start" ? "gainInStart = true" : "gainInStart = false");
+        var table = _s.Lua.GetTable("gain")!;
+        var b = _s.World.CreateObject("Gain").AddComponent<LuaBehaviour>();
+        b.OnInit(table);
+        Assert.Equal(beforeGain, Calls());
+        _s.Host.Step(1);
+        if (gainedWhen != "start") _s.Lua.DoString("function gain.Update() table.insert(calls, 'Update') end");
+        Calls();
+        _s.Host.Step(1);
+        Assert.Equal(afterGain, Calls());
+        if (gainedWhen == "field") b.m_luaTable = table;
+        else b.OnInit(table);
+        _s.Host.Step(1);
+        Assert.Equal(afterSetAgain, Calls());
+    }
+
+    [Fact]
+    public void ATableSetDirectlyReplacesTheMomentsOfTheOldOne()
+    {
+        _s.BootWithScripts(LoopTables);
+        var loop = _s.Lua.GetFunction("Loop")!;
+        var b = _s.World.CreateObject("Swap").AddComponent<LuaBehaviour>();
+        b.OnInit((LuaTable)loop.Call("Update")[0]!);
+        _s.Host.Step(1);
+        b.m_luaTable = (LuaTable)loop.Call("LateUpdate")[0]!;
+        Calls();
+        _s.Host.Step(1);
+        Assert.Equal("LateUpdate", Calls());
+        Assert.Equal(FrameMoments.AfterFrame, TakesPart(b));
+        b.m_luaTable = null;
+        _s.Host.Step(1);
+        Assert.Equal("", Calls());
+        Assert.Equal(FrameMoments.None, TakesPart(b));
+    }
+
     [Fact]
     public void ABehaviourWithNoTableAndNoGlobalTableIsQuiet()
     {

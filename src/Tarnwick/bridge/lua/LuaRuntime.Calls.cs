@@ -105,14 +105,15 @@ internal sealed unsafe partial class LuaRuntime
         PushHandle(l, arg);
         var status = ProtectedCall(l, 1, 0, handler);
         if (status != Ok) EndCall(status, handler);
-        Restore(handler);
+        // A call without results pops its function and argument, so the kept handler is on top again.
+        if (handler != 1) Restore(handler);
     }
 
     /// <summary>Calls the referenced function discarding its results.</summary>
     internal void InvokeRef<TArgs>(int functionRef, TArgs args) where TArgs : ILuaArgs, allows ref struct
     {
         var handler = CallRef(functionRef, args, 0);
-        Restore(handler);
+        if (handler != 1) Restore(handler);
     }
 
     /// <summary>Calls the referenced function; its results are left in a view valid until the next call.</summary>

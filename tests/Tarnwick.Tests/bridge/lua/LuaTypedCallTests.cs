@@ -142,6 +142,34 @@ public sealed unsafe class LuaTypedCallTests : IDisposable
         LuaNative.lua_settop(l, 0);
     }
 
+    /// <summary>Calls without results leave the stack as they found it, with the handler kept in slot 1 or not.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CallsWithoutResultsLeaveTheStackAsItWas(bool somethingElseInSlotOne)
+    {
+        var l = _lua.Runtime.L;
+        _lua.DoString("function M.count(self, ...) M.n = (M.n or 0) + 1 end");
+        using var self = _lua.NewTable();
+        var count = _lua.GetFunction("M.count")!;
+        _lua.Call("M", "echo");
+        if (somethingElseInSlotOne)
+        {
+            LuaNative.lua_settop(l, 0);
+            LuaNative.lua_pushinteger(l, 5);
+        }
+        for (var i = 0; i < 50; i++)
+        {
+            Assert.True(count.Invoke(self));
+            Assert.True(count.Invoke());
+            Assert.True(count.Invoke(i, "x"));
+        }
+        Assert.Equal(150L, _lua.GetGlobal("M") is LuaTable m ? m["n"] : null);
+        Assert.Equal(1, LuaNative.lua_gettop(l));
+        if (somethingElseInSlotOne) Assert.Equal(5L, LuaNative.lua_tointegerx(l, 1, null));
+        LuaNative.lua_settop(l, 0);
+    }
+
     [Fact]
     public void ADisposedHandleCallsNothing()
     {
