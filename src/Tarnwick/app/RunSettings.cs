@@ -39,8 +39,14 @@ internal sealed class RunSettings
     // GameManager
     public bool Initialized;
 
-    /// <summary>Where the hall's scripts come from until the hall update is built (the desktop finds the demo's).</summary>
+    /// <summary>The development scripts the hall falls back to while the server has no hall (the desktop finds the demo's).</summary>
     public string? HallScriptsDirectory;
+
+    /// <summary>The public key file lists must be signed with ("FileListPublicKey"); empty: lists are not checked.</summary>
+    public string FileListPublicKey = AppSettings.Current.GetString(FileListSignature.PublicKeySetting);
+
+    /// <summary>Free bytes on the disk holding a path; tests put a stand-in here.</summary>
+    public Func<string, long> FreeSpace = ResourceFiles.FreeSpace;
 
     // The start-up relay
     public HostPlatform HostPlatform = HostPlatform.Desktop;

@@ -111,10 +111,24 @@ public partial class SandboxCommandTests
     public void The_port_option_is_read(string[] args, int port) => Assert.Equal(port, SandboxOptions.Parse(args).Port);
 
     [Theory]
+    [InlineData(new string[0], null, null)]
+    [InlineData(new[] { "--tree", "out", "--resources", "http://127.0.0.1:8000/" }, "out", "http://127.0.0.1:8000")]
+    [InlineData(new[] { "--resources", "https://cdn.example.invalid/r" }, null, "https://cdn.example.invalid/r")]
+    public void The_tree_and_resources_options_are_read(string[] args, string? tree, string? resources)
+    {
+        var o = SandboxOptions.Parse(args);
+        Assert.Equal((tree, resources), (o.Tree, o.Resources));
+    }
+
+    [Theory]
     [InlineData(new[] { "--port" }, "--port needs a value")]
     [InlineData(new[] { "--port", "65536" }, "from 0 to 65535")]
     [InlineData(new[] { "--port", "-1" }, "from 0 to 65535")]
-    [InlineData(new[] { "--tree" }, "unknown option '--tree' for sandbox")]
+    [InlineData(new[] { "--tree" }, "--tree needs a directory")]
+    [InlineData(new[] { "--resources" }, "--resources needs a URL")]
+    [InlineData(new[] { "--resources", "ftp://127.0.0.1/x" }, "needs an http or https URL")]
+    [InlineData(new[] { "--resources", "127.0.0.1:8000" }, "needs an http or https URL")]
+    [InlineData(new[] { "--trees", "x" }, "unknown option '--trees' for sandbox")]
     public void Bad_options_are_refused(string[] args, string message) =>
         Assert.Contains(message, Assert.Throws<UsageException>(() => SandboxOptions.Parse(args)).Message);
 

@@ -22,6 +22,7 @@ public class SwitchTests : IClassFixture<WebInterfaceFixture>
     {
         SandboxEndpoint.VersionCheck => _f.Client.GetAsync(WebInterfaceFixture.VersionCheckQuery(WebInterfaceFixture.Now)),
         SandboxEndpoint.GameConfig => _f.Client.GetAsync(SandboxWebInterface.GameConfigPath),
+        SandboxEndpoint.Resources => _f.Client.GetAsync("/Android/Res_4/ResVersion.txt"),
         _ => _f.Client.PostAsync(SandboxWebInterface.LogUploadPath, LogUploadTests.Form("1", "5", "a.log", [1, 2, 3])),
     };
 
@@ -29,6 +30,7 @@ public class SwitchTests : IClassFixture<WebInterfaceFixture>
     [InlineData(SandboxEndpoint.VersionCheck)]
     [InlineData(SandboxEndpoint.LogUpload)]
     [InlineData(SandboxEndpoint.GameConfig)]
+    [InlineData(SandboxEndpoint.Resources)]
     public async Task The_next_n_requests_of_an_endpoint_fail_with_500_and_then_it_answers_again(SandboxEndpoint endpoint)
     {
         _f.Web.Switches.FailNext(endpoint, 2);
