@@ -60,6 +60,9 @@ internal sealed class RunSettings
     /// <summary>Opens checked web addresses with the system; tests put a recorder here.</summary>
     public IUrlOpener UrlOpener = new SystemUrlOpener();
 
+    /// <summary>The Android host activity the bridge calls; tests put a scripted one here before the bridge is made.</summary>
+    public IAndroidActivity Activity = new DesktopActivity();
+
     // LuaManager
     public string? ScriptsDirectory;
     public Func<byte[], byte[]>? LuacDecipher;

@@ -48,7 +48,7 @@ public sealed class TreeTests : IDisposable
     [InlineData("Res_4/missing.txt", HttpStatusCode.NotFound, null)]
     [InlineData("Res_4/%2e%2e/%2e%2e/secret.txt", HttpStatusCode.NotFound, null)]
     [InlineData("Res_4/..%5c..%5csecret.txt", HttpStatusCode.NotFound, null)]
-    public async Task Files_of_the_tree_are_served_and_nothing_outside_it(string path, HttpStatusCode status, string? body)
+    public async Task FilesOfTheTreeAreServedAndNothingOutsideIt(string path, HttpStatusCode status, string? body)
     {
         Put("Res_4/files.txt", "a.txt|0cc175b9c0f1b6a831c399e269772661|1\n");
         Put("Res_4/lua/Main.lua", "function Main() end");
@@ -65,7 +65,7 @@ public sealed class TreeTests : IDisposable
     }
 
     [Fact]
-    public async Task The_game_configuration_stays_the_sandboxs_own_beside_a_tree()
+    public async Task TheGameConfigurationStaysTheSandboxsOwnBesideATree()
     {
         Put("Config/gameconfig.xml", "<GameConfig/>");
         var (web, client) = Start(Tree);
@@ -78,7 +78,7 @@ public sealed class TreeTests : IDisposable
     [InlineData("", 7)] // a tree without a version file
     [InlineData("12\n", 12)]
     [InlineData("twelve", 7)]
-    public async Task The_version_check_reports_the_trees_hall_version(string? version, int expected)
+    public async Task TheVersionCheckReportsTheTreesHallVersion(string? version, int expected)
     {
         Directory.CreateDirectory(Path.Combine(Tree, "Android"));
         if (version is { Length: > 0 }) Put("Res_4/ResVersion.txt", version);
@@ -87,7 +87,7 @@ public sealed class TreeTests : IDisposable
     }
 
     [Fact]
-    public async Task A_tree_changed_between_two_checks_reports_its_new_version()
+    public async Task ATreeChangedBetweenTwoChecksReportsItsNewVersion()
     {
         Put("Res_4/ResVersion.txt", "3");
         var (_, client) = Start(Tree);
@@ -99,7 +99,7 @@ public sealed class TreeTests : IDisposable
     [Theory]
     [InlineData(null)]
     [InlineData("http://127.0.0.1:8000")]
-    public async Task The_resource_address_is_the_interface_or_the_server_it_was_given(string? resources)
+    public async Task TheResourceAddressIsTheInterfaceOrTheServerItWasGiven(string? resources)
     {
         var (web, client) = Start(Tree, resources);
         var config = await MobileConfig(client);
