@@ -53,6 +53,7 @@ function FirstScreen.Awake(panel)
     FirstScreen.box = button(panel, "BoxButton", "Box", -340, -60)
     FirstScreen.tip = button(panel, "TipButton", "Tip", 0, -60)
     FirstScreen.lang, FirstScreen.langLabel = button(panel, "LanguageButton", names[language.LanguageIndex] or "?", 340, -60)
+    FirstScreen.check = button(panel, "EngineCheckButton", "Engine check", -340, -180)
 end
 
 -- First frame: the clicks, and the loading screen parts over the first screen until the box is answered.
@@ -63,6 +64,11 @@ function FirstScreen.Start(behaviour)
         tips = tips + 1
         print("Main.lua: tip " .. tips)
         loading:ShowMsgTips(language:GetLanguageByKey("NetworkError"), 2)
+    end)
+    behaviour:AddClick(FirstScreen.check, function()
+        local panel = behaviour.SceneObject
+        panel:SetActive(false)
+        require("EngineCheck").Open(function() panel:SetActive(true) end)
     end)
     behaviour:AddClick(FirstScreen.lang, function()
         language.LanguageIndex = language.LanguageIndex % 3 + 1

@@ -78,6 +78,7 @@ using Tarnwick.Engine.UI;
 [assembly: LuaBindType(typeof(RaycastHit), "RaycastHit")]
 [assembly: LuaBindType(typeof(Ray), "Ray")]
 [assembly: LuaBindType(typeof(AnimationClip), "AnimationClip")]
+[assembly: LuaBindType(typeof(NodeCurve), "NodeCurve")]
 [assembly: LuaBindType(typeof(AnimationEvent), "AnimationEvent")]
 [assembly: LuaBindType(typeof(AnimationState), "AnimationState")]
 [assembly: LuaBindType(typeof(AnimationWrapMode), "AnimationWrapMode")]
@@ -87,4 +88,5 @@ using Tarnwick.Engine.UI;
 [assembly: LuaBindType(typeof(Tween), "Tween")]
 [assembly: LuaBindType(typeof(TweenRunner), "TweenRunner")]
 [assembly: LuaBindType(typeof(Ease), "Ease")]
+[assembly: LuaBindType(typeof(TweenLoop), "TweenLoop")]
 [assembly: LuaBindType(typeof(CameraShake), "CameraShake")]
