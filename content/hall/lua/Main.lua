@@ -1,5 +1,6 @@
 -- The demo hall's first screen: the app's name, a status line and three buttons — the question box,
--- a tip, and the interface language. At start the loading screen, a tip and the question box show.
+-- a tip, and the interface language — and the accounts row: the accounts stored on this device and a
+-- guest log-in that stores a new one. At start the loading screen, a tip and the question box show.
 local world = Engine.World.Current
 local loading = Tarnwick.LoadingManager.Instance
 local language = Tarnwick.LanguageManager.Instance
@@ -37,6 +38,46 @@ local function button(parent, name, text, x, y)
     return go, l
 end
 
+-- The stored accounts, read back from their fixed-width records (212 bytes each).
+local function storedAccounts()
+    local buffer = Tarnwick.AccountManager.Instance:GetAllAccounts()
+    local accounts = {}
+    for _ = 1, buffer:getLength() // 212 do
+        local id = buffer:ReadUInt32()
+        local loginType = buffer:ReadUInt16()
+        buffer:ReadDouble() -- score
+        local account = buffer:ReadString(66)
+        buffer:ReadString(66) -- password: never shown
+        local nickname = buffer:ReadString(64)
+        buffer:ReadUInt16() -- face
+        accounts[#accounts + 1] = { id = id, loginType = loginType, account = account, nickname = nickname }
+    end
+    return accounts
+end
+
+local function showAccounts()
+    local names = {}
+    for _, a in ipairs(FirstScreen.accounts) do names[#names + 1] = a.nickname end
+    local text = #names == 0 and "none yet" or table.concat(names, ", ")
+    FirstScreen.accountsLabel.Text = "Accounts: " .. text
+    print("Main.lua: accounts " .. text)
+end
+
+-- A guest gets the next free game ID and a password of its own, kept with the account.
+local function guestLogIn()
+    local id = 10001
+    for _, a in ipairs(FirstScreen.accounts) do
+        if a.id >= id then id = a.id + 1 end
+    end
+    local password = string.format("%08x%08x", math.random(0, 0x7fffffff), math.random(0, 0x7fffffff))
+    Tarnwick.AccountManager.Instance:UpdateAccount(id, 1, 0, "guest" .. id, password, "Guest " .. id, 0, nil)
+    Tarnwick.MyUserInfo.Instance.dwGameID = id
+    FirstScreen.accounts = storedAccounts()
+    showAccounts()
+    status.Text = "Guest " .. id .. " ✓"
+    print("Main.lua: guest " .. id .. " logged in")
+end
+
 local function showBox()
     loading:ShowSystemBox(language:GetLanguageByKey("UpdateAPPVersion"),
         function() status.Text = language:GetLanguageByKey("ButtonConfirm") .. " ✓" end,
@@ -53,7 +94,11 @@ function FirstScreen.Awake(panel)
     FirstScreen.box = button(panel, "BoxButton", "Box", -340, -60)
     FirstScreen.tip = button(panel, "TipButton", "Tip", 0, -60)
     FirstScreen.lang, FirstScreen.langLabel = button(panel, "LanguageButton", names[language.LanguageIndex] or "?", 340, -60)
-    FirstScreen.check = button(panel, "EngineCheckButton", "Engine check", -340, -180)
+    FirstScreen.accountsLabel = label(panel, "Accounts", "", 30, -150, -180)
+    FirstScreen.guest = button(panel, "GuestButton", "Guest", 460, -180)
+    FirstScreen.accounts = storedAccounts()
+    showAccounts()
+    FirstScreen.check = button(panel, "EngineCheckButton", "Engine check", -340, -290)
 end
 
 -- First frame: the clicks, and the loading screen parts over the first screen until the box is answered.
@@ -65,6 +110,7 @@ function FirstScreen.Start(behaviour)
         print("Main.lua: tip " .. tips)
         loading:ShowMsgTips(language:GetLanguageByKey("NetworkError"), 2)
     end)
+    behaviour:AddClick(FirstScreen.guest, guestLogIn)
     behaviour:AddClick(FirstScreen.check, function()
         local panel = behaviour.SceneObject
         panel:SetActive(false)

@@ -17,13 +17,16 @@ internal sealed class EmbeddedSandbox : IDisposable
 
     public SandboxWebInterface Web { get; }
 
-    /// <summary>Starts both; the web interface keeps its uploads under <paramref name="dataDirectory"/>.</summary>
-    public static EmbeddedSandbox Start(string dataDirectory)
+    /// <summary>
+    /// Starts both; the web interface keeps its uploads under <paramref name="dataDirectory"/> and serves the resource
+    /// tree when one is given.
+    /// </summary>
+    public static EmbeddedSandbox Start(string dataDirectory, string? tree = null)
     {
         var servers = SandboxGameServers.Start(AppSettings.Current);
         try
         {
-            var web = SandboxWebInterface.Start(servers, SandboxWebSettings.FromSettings(AppSettings.Current, dataDirectory));
+            var web = SandboxWebInterface.Start(servers, SandboxWebSettings.FromSettings(AppSettings.Current, dataDirectory, tree));
             Log.Info("sandbox: G 127.0.0.1:" + servers.G.Port + ", F 127.0.0.1:" + servers.F.Port + ", Z 127.0.0.1:" + servers.Z.Port + ", HTTP " + web.BaseUrl);
             return new EmbeddedSandbox(servers, web);
         }

@@ -13,6 +13,16 @@ public static class SandboxCommand
 {
     public static int Execute(SandboxOptions options)
     {
+        string? tree = null;
+        if (options.Tree != null)
+        {
+            tree = Path.GetFullPath(options.Tree);
+            if (!Directory.Exists(tree))
+            {
+                Console.Error.WriteLine("tarnwick: the tree " + tree + " is not a directory");
+                return 2;
+            }
+        }
         SandboxGameServers servers;
         try
         {
@@ -40,11 +50,13 @@ public static class SandboxCommand
         {
             using (servers)
             using (var web = SandboxWebInterface.StartBeside(servers,
-                       SandboxWebSettings.FromSettings(AppSettings.Current, SandboxWebSettings.DefaultDataDirectory()), options.Port))
+                       SandboxWebSettings.FromSettings(AppSettings.Current, SandboxWebSettings.DefaultDataDirectory(), tree, options.Resources), options.Port))
             {
                 foreach (var server in new[] { servers.G, servers.F, servers.Z })
                     Console.Out.WriteLine(server.Name + " 127.0.0.1:" + server.Port);
                 Console.Out.WriteLine("HTTP 127.0.0.1:" + web.Port);
+                if (tree != null) Console.Out.WriteLine("tree " + tree);
+                if (options.Resources != null) Console.Out.WriteLine("resources " + options.Resources);
                 var watchesInput = WatchesInput(options.Stdin, Console.IsInputRedirected, InputIsNullDevice());
                 Console.Out.WriteLine("sandbox running: Ctrl+C" + (watchesInput ? " or the end of standard input" : "") + " stops it");
                 Console.Out.Flush();

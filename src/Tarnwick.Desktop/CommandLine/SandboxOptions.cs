@@ -11,6 +11,8 @@ public sealed class SandboxOptions
     public const string Usage = """
         usage: tarnwick sandbox [options]
           --port P    the G server's port (9300 when not given; F, Z and the web interface take the three after it; 0 takes free ports)
+          --tree DIR  serve the resource tree DIR (the build's output, holding Android/) under /Android/
+          --resources URL  name URL (http or https) as the resource server in the version check instead of the sandbox itself
           --stdin     also stop at the end of standard input (always so when it is a pipe or a file)
           -h, --help  show this help
         """;
@@ -23,6 +25,12 @@ public sealed class SandboxOptions
 
     /// <summary>The G server's port; 0 takes free ports for all three.</summary>
     public int Port { get; set; } = DefaultPort;
+
+    /// <summary>The resource tree to serve, as given (checked when the sandbox starts).</summary>
+    public string? Tree { get; set; }
+
+    /// <summary>The resource server the version check names; none: the sandbox's own web interface.</summary>
+    public string? Resources { get; set; }
 
     /// <summary>Reads the options; throws <see cref="UsageException"/> on anything it does not know.</summary>
     public static SandboxOptions Parse(IReadOnlyList<string> args)
@@ -44,6 +52,17 @@ public sealed class SandboxOptions
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port > 65535)
                         throw new UsageException("--port needs a port number from 0 to 65535, not '" + text + "'");
                     o.Port = port;
+                    break;
+                case "--tree":
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0) throw new UsageException("--tree needs a directory");
+                    o.Tree = args[++i];
+                    break;
+                case "--resources":
+                    if (i + 1 >= args.Count) throw new UsageException("--resources needs a URL");
+                    var url = args[++i];
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                        throw new UsageException("--resources needs an http or https URL, not '" + url + "'");
+                    o.Resources = url.TrimEnd('/');
                     break;
                 default:
                     throw new UsageException("unknown option '" + args[i] + "' for sandbox");

@@ -42,7 +42,10 @@ internal static class MomentTable
         var result = Moments.None;
         foreach (var (name, moment) in Names)
         {
-            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            // By the moment's own parameters: a component may have an unrelated method of the same name.
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+            var parameters = typeof(Component).GetMethod(name, flags)!.GetParameters().Select(p => p.ParameterType).ToArray();
+            var method = t.GetMethod(name, flags, parameters);
             if (method != null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component))
                 result |= moment;
         }

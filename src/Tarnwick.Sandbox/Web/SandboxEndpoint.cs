@@ -11,4 +11,7 @@ public enum SandboxEndpoint
 
     /// <summary>"/Android/Config/gameconfig.xml"</summary>
     GameConfig,
+
+    /// <summary>Every other file under "/Android/": the resource tree.</summary>
+    Resources,
 }

@@ -22,6 +22,9 @@ public sealed class SandboxWebInterface : IDisposable
     public const string LogUploadPath = "/WS/LogInterface.ashx";
     public const string GameConfigPath = "/Android/Config/gameconfig.xml";
     public const string SwitchPath = "/sandbox/switch";
+    public const string ResourcePath = "/Android";
+
+    private readonly List<string> _served = [];
 
     private readonly WebApplication _app;
     private readonly CancellationTokenSource _stopping = new();
@@ -52,6 +55,28 @@ public sealed class SandboxWebInterface : IDisposable
     internal int FPort { get; }
     internal int ZPort { get; }
 
+    /// <summary>The paths of the tree's files served so far, in order (a test counts its fetches).</summary>
+    public IReadOnlyList<string> ServedFiles
+    {
+        get { lock (_served) return [.. _served]; }
+    }
+
+    internal void RecordServed(string path)
+    {
+        lock (_served) _served.Add(path);
+    }
+
+    /// <summary>The hall resource version of the tree ("Android/Res_4/ResVersion.txt"), else the settings' one.</summary>
+    internal int HallResVersionCode()
+    {
+        if (Settings.TreeDirectory is { } tree &&
+            TreeEndpoint.Read(tree, "Res_4/ResVersion.txt") is { } bytes &&
+            int.TryParse(System.Text.Encoding.UTF8.GetString(bytes).Trim(), System.Globalization.NumberStyles.AllowLeadingSign,
+                System.Globalization.CultureInfo.InvariantCulture, out var version))
+            return version;
+        return Settings.HallResVersionCode;
+    }
+
     /// <summary>Ends when the interface stops; long waits (the delay switch) end with it.</summary>
     internal CancellationToken Stopping => _stopping.Token;
 
@@ -78,6 +103,7 @@ public sealed class SandboxWebInterface : IDisposable
         app.Map(VersionCheckPath, web.Guarded(SandboxEndpoint.VersionCheck, c => VersionCheckEndpoint.Handle(c, web)));
         app.MapPost(LogUploadPath, web.Guarded(SandboxEndpoint.LogUpload, c => LogUploadEndpoint.Handle(c, web)));
         app.MapGet(GameConfigPath, web.Guarded(SandboxEndpoint.GameConfig, c => GameConfigEndpoint.Handle(c, web)));
+        app.MapGet(ResourcePath + "/{**path}", web.Guarded(SandboxEndpoint.Resources, c => TreeEndpoint.Handle(c, web)));
         app.MapGet("/download/{page}", (string page) => Results.Content(
             "<!doctype html><title>Tarnwick sandbox</title><p>The sandbox has no application to download (" + WebUtility.HtmlEncode(page) + ").</p>",
             "text/html; charset=utf-8"));

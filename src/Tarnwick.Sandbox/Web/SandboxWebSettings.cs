@@ -19,7 +19,7 @@ public sealed class SandboxWebSettings
     /// <summary>The current application version code, for the phones ("Field8") and the desktop ("Field12").</summary>
     public int AppVersionCode { get; init; } = 1;
 
-    /// <summary>The hall resource version code ("Field13").</summary>
+    /// <summary>The hall resource version code ("Field13") when the tree has no "Android/Res_4/ResVersion.txt".</summary>
     public int HallResVersionCode { get; init; } = 1;
 
     /// <summary>Download pages ("Field10", "Field9", "Field11"): absolute, or relative to the interface's own address.</summary>
@@ -42,6 +42,12 @@ public sealed class SandboxWebSettings
     /// <summary>The largest log upload body.</summary>
     public long MaxUploadBytes { get; init; } = 10 * 1024 * 1024;
 
+    /// <summary>The resource tree served under "/Android/" (the folder that holds "Android"); none: those files are 404.</summary>
+    public string? TreeDirectory { get; init; }
+
+    /// <summary>Another server the version check names as the resource address ("Field1"); none: the interface itself.</summary>
+    public string? ResourcesUrl { get; init; }
+
     /// <summary>The clock signatures are checked against.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
@@ -52,7 +58,7 @@ public sealed class SandboxWebSettings
     /// The key from the app's settings file, and the version codes and pages from its optional "Sandbox" object
     /// ("AppVersionCode", "HallResVersionCode", "AndroidDownloadPage", "IosDownloadPage", "DesktopDownloadPage").
     /// </summary>
-    public static SandboxWebSettings FromSettings(AppSettings settings, string dataDirectory)
+    public static SandboxWebSettings FromSettings(AppSettings settings, string dataDirectory, string? treeDirectory = null, string? resourcesUrl = null)
     {
         var own = settings.GetNode("Sandbox") as JsonObject;
         var defaults = new SandboxWebSettings { SignKey = "", DataDirectory = dataDirectory };
@@ -65,6 +71,8 @@ public sealed class SandboxWebSettings
             AndroidDownloadPage = Text(own, "AndroidDownloadPage", defaults.AndroidDownloadPage),
             IosDownloadPage = Text(own, "IosDownloadPage", defaults.IosDownloadPage),
             DesktopDownloadPage = Text(own, "DesktopDownloadPage", defaults.DesktopDownloadPage),
+            TreeDirectory = treeDirectory,
+            ResourcesUrl = resourcesUrl,
         };
     }
 

@@ -42,13 +42,13 @@ internal static class VersionCheckEndpoint
                 ["valid"] = true,
                 ["MobileConfig"] = new JsonObject
                 {
-                    ["Field1"] = web.BaseUrl,
+                    ["Field1"] = s.ResourcesUrl ?? web.BaseUrl,
                     ["Field8"] = s.AppVersionCode,
                     ["Field9"] = web.PageUrl(s.IosDownloadPage),
                     ["Field10"] = web.PageUrl(s.AndroidDownloadPage),
                     ["Field11"] = web.PageUrl(s.DesktopDownloadPage),
                     ["Field12"] = s.AppVersionCode,
-                    ["Field13"] = s.HallResVersionCode,
+                    ["Field13"] = web.HallResVersionCode(),
                 },
             },
         };

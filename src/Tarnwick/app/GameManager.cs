@@ -22,6 +22,7 @@ public partial class GameManager : Manager
     {
         World.KeepAcrossScenes(SceneObject);
         _dataPath = Util.DataPath;
+        CreateUpdateHandlers();
         World.Screen.SleepTimeout = Screen.NeverSleep;
     }
 
@@ -52,30 +53,11 @@ public partial class GameManager : Manager
         Log.Info("~GameManager was destroyed");
     }
 
-    /// <summary>Where the hall's scripts come from until the hall update is built; the desktop host sets it.</summary>
-    internal static string? HallScriptsDirectory { get => RunSettings.Current.HallScriptsDirectory; set => RunSettings.Current.HallScriptsDirectory = value; }
-
     /// <summary>
-    /// The hall update, the step after the game configuration. Until it is built, the hall's scripts start from the
-    /// development scripts.
+    /// The development scripts the hall falls back to while the resource server serves no hall (no "files.txt");
+    /// the desktop host sets it.
     /// </summary>
-    public void OnUpdateHallAction()
-    {
-        if (initialize)
-        {
-            Log.Info("GameManager.OnUpdateHallAction: the hall's scripts are already running");
-            return;
-        }
-        var scripts = HallScriptsDirectory;
-        if (scripts == null)
-        {
-            Log.Error("GameManager.OnUpdateHallAction: no hall update yet and no development scripts to start");
-            return;
-        }
-        Log.Info("GameManager.OnUpdateHallAction: no hall update yet, starting Main from the development scripts in " + scripts);
-        LuaManager.ScriptsDirectory = scripts;
-        OnResourceInited();
-    }
+    internal static string? HallScriptsDirectory { get => RunSettings.Current.HallScriptsDirectory; set => RunSettings.Current.HallScriptsDirectory = value; }
 
     /// <summary>Starts the scripts: the last step of the hall's update.</summary>
     public void OnResourceInited()
@@ -88,6 +70,9 @@ public partial class GameManager : Manager
 
     /// <summary>Announces one finished extraction per frame (filled by the update, on worker threads).</summary>
     partial void AnnounceExtraction();
+
+    /// <summary>Makes the hall's update-event handlers once, so that they can be removed again.</summary>
+    partial void CreateUpdateHandlers();
 
     /// <summary>Registers the hall's update-event handlers.</summary>
     partial void RegisterUpdateHandlers();

@@ -45,8 +45,14 @@ internal sealed class RunSettings
     // GameManager
     public bool Initialized;
 
-    /// <summary>Where the hall's scripts come from until the hall update is built (the desktop finds the demo's).</summary>
+    /// <summary>The development scripts the hall falls back to while the server has no hall (the desktop finds the demo's).</summary>
     public string? HallScriptsDirectory;
+
+    /// <summary>The public key file lists must be signed with ("FileListPublicKey"); empty: lists are not checked.</summary>
+    public string FileListPublicKey = AppSettings.Current.GetString(FileListSignature.PublicKeySetting);
+
+    /// <summary>Free bytes on the disk holding a path; tests put a stand-in here.</summary>
+    public Func<string, long> FreeSpace = ResourceFiles.FreeSpace;
 
     // The start-up relay
     public HostPlatform HostPlatform = HostPlatform.Desktop;
@@ -59,6 +65,9 @@ internal sealed class RunSettings
 
     /// <summary>Opens checked web addresses with the system; tests put a recorder here.</summary>
     public IUrlOpener UrlOpener = new SystemUrlOpener();
+
+    /// <summary>The Android host activity the bridge calls; tests put a scripted one here before the bridge is made.</summary>
+    public IAndroidActivity Activity = new DesktopActivity();
 
     // LuaManager
     public string? ScriptsDirectory;

@@ -69,9 +69,10 @@ public class NetGServer : WatchedNetServer<NetGServer>
     public void SendData(int main, int sub) => Link.SendPacket(null, main, sub, null);
 
     /// <summary>The host's Wi-Fi state; the connection does not act on it.</summary>
-    public void CheckNetworkState(bool connected)
-    {
-    }
+    public void CheckNetworkState(bool connected) => LastNetworkState = connected;
+
+    /// <summary>What the host said last about Wi-Fi; null before it said anything.</summary>
+    internal bool? LastNetworkState { get; private set; }
 
     /// <summary>False for an absent socket or one whose peer has closed; else its own connected state.</summary>
     public bool IsSocketConnected(Socket? socket) => ServerLink.IsSocketConnected(socket);

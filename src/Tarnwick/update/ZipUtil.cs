@@ -1,4 +1,3 @@
-using ICSharpCode.SharpZipLib.Zip;
 using Tarnwick.Engine.Logging;
 using Tarnwick.Engine.SceneGraph;
 
@@ -11,15 +10,12 @@ namespace Tarnwick;
 /// </summary>
 public static class ZipUtil
 {
+    // The progress unit the scripts see: readSize grows by at most this much at a time.
     private const int ChunkSize = 2048;
-    private const int ReadBufferSize = 1 << 16;
+    private const int ReadBufferSize = 1 << 17;
 
-    // Chunks gather here before they go to the file: one write per 64 KB instead of one per chunk.
-    private const int WriteBufferSize = 1 << 16;
-
-    // Space is reserved up front for entries that state their size (cheaper block allocation), up to this much,
-    // so a lying header cannot claim the disk.
-    private const long MaxReserve = 64L << 20;
+    // Content is decompressed straight into this buffer and goes to the file one block at a time.
+    private const int WriteBufferSize = 1 << 17;
 
     /// <summary>Archive path → progress of its extraction under way, for the current world. Lock it to use it.</summary>
     public static Dictionary<string, UnZipInfo> unZipDic => World.Current.Services.GetOrAdd<Records>().Map;
@@ -43,20 +39,20 @@ public static class ZipUtil
         var info = new UnZipInfo(path);
         lock (map) map[path] = info;
 
-        var archive = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ReadBufferSize);
+        // The entry reader buffers for itself.
+        var archive = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         try
         {
             var baseDir = BaseOf(dirpath);
             var fullBase = Path.TrimEndingDirectorySeparator(Path.GetFullPath(baseDir.Length == 0 ? "/" : baseDir));
             try
             {
-                using var zip = new ZipInputStream(archive) { IsStreamOwner = false };
-                var buffer = new byte[ChunkSize];
+                using var zip = new ZipEntryReader(archive, ReadBufferSize);
                 var pending = new byte[WriteBufferSize];
                 string? madeDirectory = null;
-                while (zip.GetNextEntry() is { } entry)
+                while (zip.MoveNext())
                 {
-                    var name = entry.Name;
+                    var name = zip.Name;
                     if (string.IsNullOrEmpty(name)) continue;
                     if (!TryPlace(name, baseDir, out var directory, out var fileName) ||
                         (fileName.Length > 0 && !Inside(fullBase, directory + "/" + fileName)))
@@ -70,7 +66,7 @@ public static class ZipUtil
                         Directory.CreateDirectory(directory);
                         madeDirectory = directory;
                     }
-                    WriteEntry(zip, directory + "/" + fileName, Math.Clamp(entry.Size, 0, MaxReserve), buffer, pending, info);
+                    WriteEntry(zip, directory + "/" + fileName, pending, info);
                 }
             }
             catch (Exception e)
@@ -122,36 +118,49 @@ public static class ZipUtil
     }
 
     // The entry goes to a temporary name beside its target and replaces the target only once complete.
-    private static void WriteEntry(ZipInputStream zip, string target, long reserve, byte[] chunk, byte[] pending, UnZipInfo info)
+    private static void WriteEntry(ZipEntryReader zip, string target, byte[] pending, UnZipInfo info)
     {
         var temp = target + ".part" + Environment.CurrentManagedThreadId;
         try
         {
-            using (var file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, FileOptions.None, reserve))
+            using (var file = CreateNew(temp))
             {
                 long written = 0;
-                var fill = 0;
-                int n;
-                while ((n = zip.Read(chunk, 0, ChunkSize)) > 0)
+                while (true)
                 {
-                    if (fill + n > pending.Length)
-                    {
-                        RandomAccess.Write(file, pending.AsSpan(0, fill), written);
-                        written += fill;
-                        fill = 0;
-                    }
-                    Buffer.BlockCopy(chunk, 0, pending, fill, n);
-                    fill += n;
-                    Interlocked.Add(ref info.readSize, n);
+                    var fill = 0;
+                    int n;
+                    while (fill < pending.Length && (n = zip.Read(pending.AsSpan(fill))) > 0) fill += n;
+                    if (fill == 0) break;
+                    RandomAccess.Write(file, pending.AsSpan(0, fill), written);
+                    written += fill;
+                    // Counted once on disk, in the scripts' unit.
+                    for (var counted = 0; counted < fill; counted += ChunkSize)
+                        Interlocked.Add(ref info.readSize, Math.Min(ChunkSize, fill - counted));
+                    if (fill < pending.Length) break;
                 }
-                if (fill > 0) RandomAccess.Write(file, pending.AsSpan(0, fill), written);
             }
-            File.Move(temp, target, overwrite: true);
+            FileSwap.Replace(temp, target);
         }
         catch
         {
             TryDelete(temp);
             throw;
+        }
+    }
+
+    // A new file rather than a truncated one, and no space reserved: on ext4 either makes closing the file wait for
+    // its data to be written out. A temporary file left by an earlier run is removed first.
+    private static Microsoft.Win32.SafeHandles.SafeFileHandle CreateNew(string path)
+    {
+        try
+        {
+            return File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            File.Delete(path);
+            return File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
         }
     }
 

@@ -45,7 +45,7 @@ public partial class SandboxCommandTests
     }
 
     [Fact]
-    public void The_net_echo_demo_gets_its_echo_from_the_sandbox_process_and_prints_it()
+    public void TheNetEchoDemoGetsItsEchoFromTheSandboxProcessAndPrintsIt()
     {
         using var sandbox = ProgramRunner.Start("sandbox", "--port", "0");
         var lines = new List<string>();
@@ -64,7 +64,7 @@ public partial class SandboxCommandTests
     }
 
     [Fact]
-    public void The_net_echo_demo_without_a_server_says_so_and_ends_with_exit_code_1()
+    public void TheNetEchoDemoWithoutAServerSaysSoAndEndsWithExitCode1()
     {
         // A port nothing listens on: the connect is refused.
         var free = new TcpListener(IPAddress.Loopback, 0);
@@ -83,7 +83,7 @@ public partial class SandboxCommandTests
     }
 
     [Fact]
-    public void F_and_Z_listen_on_the_two_ports_after_G()
+    public void FAndZListenOnTheTwoPortsAfterG()
     {
         var port = FreeRun();
         using var sandbox = ProgramRunner.Start("sandbox", "--port", port.ToString());
@@ -94,7 +94,7 @@ public partial class SandboxCommandTests
     }
 
     [Fact]
-    public void A_taken_port_is_refused_with_exit_code_1()
+    public void ATakenPortIsRefusedWithExitCode1()
     {
         using var taken = new TcpListener(IPAddress.Loopback, 0);
         taken.Start();
@@ -108,14 +108,28 @@ public partial class SandboxCommandTests
     [InlineData(new string[0], SandboxOptions.DefaultPort)]
     [InlineData(new[] { "--port", "0" }, 0)]
     [InlineData(new[] { "--port", "65535" }, 65535)]
-    public void The_port_option_is_read(string[] args, int port) => Assert.Equal(port, SandboxOptions.Parse(args).Port);
+    public void ThePortOptionIsRead(string[] args, int port) => Assert.Equal(port, SandboxOptions.Parse(args).Port);
+
+    [Theory]
+    [InlineData(new string[0], null, null)]
+    [InlineData(new[] { "--tree", "out", "--resources", "http://127.0.0.1:8000/" }, "out", "http://127.0.0.1:8000")]
+    [InlineData(new[] { "--resources", "https://cdn.example.invalid/r" }, null, "https://cdn.example.invalid/r")]
+    public void TheTreeAndResourcesOptionsAreRead(string[] args, string? tree, string? resources)
+    {
+        var o = SandboxOptions.Parse(args);
+        Assert.Equal((tree, resources), (o.Tree, o.Resources));
+    }
 
     [Theory]
     [InlineData(new[] { "--port" }, "--port needs a value")]
     [InlineData(new[] { "--port", "65536" }, "from 0 to 65535")]
     [InlineData(new[] { "--port", "-1" }, "from 0 to 65535")]
-    [InlineData(new[] { "--tree" }, "unknown option '--tree' for sandbox")]
-    public void Bad_options_are_refused(string[] args, string message) =>
+    [InlineData(new[] { "--tree" }, "--tree needs a directory")]
+    [InlineData(new[] { "--resources" }, "--resources needs a URL")]
+    [InlineData(new[] { "--resources", "ftp://127.0.0.1/x" }, "needs an http or https URL")]
+    [InlineData(new[] { "--resources", "127.0.0.1:8000" }, "needs an http or https URL")]
+    [InlineData(new[] { "--trees", "x" }, "unknown option '--trees' for sandbox")]
+    public void BadOptionsAreRefused(string[] args, string message) =>
         Assert.Contains(message, Assert.Throws<UsageException>(() => SandboxOptions.Parse(args)).Message);
 
     [Theory]
@@ -124,11 +138,11 @@ public partial class SandboxCommandTests
     [InlineData(false, false, false, false)] // a terminal: read only when asked
     [InlineData(true, false, false, true)]
     [InlineData(true, true, true, true)]
-    public void Standard_input_is_read_only_when_asked_or_when_it_is_not_a_terminal(bool asked, bool redirected, bool nullDevice, bool watches) =>
+    public void StandardInputIsReadOnlyWhenAskedOrWhenItIsNotATerminal(bool asked, bool redirected, bool nullDevice, bool watches) =>
         Assert.Equal(watches, SandboxCommand.WatchesInput(asked, redirected, nullDevice));
 
     [SkippableFact]
-    public void Put_in_the_background_of_an_interactive_shell_the_sandbox_keeps_serving_the_net_echo_demo()
+    public void PutInTheBackgroundOfAnInteractiveShellTheSandboxKeepsServingTheNetEchoDemo()
     {
         Skip.If(ProgramRunner.FindOnPath("script") == null, "script (util-linux) is needed for a terminal");
         var dir = ProgramRunner.TempDir();

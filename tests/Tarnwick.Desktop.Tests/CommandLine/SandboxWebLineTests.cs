@@ -13,7 +13,7 @@ public partial class SandboxWebLineTests
     private static partial Regex AddressLine();
 
     [Fact]
-    public async Task The_sandbox_prints_its_web_interface_which_signs_in_and_points_at_its_servers()
+    public async Task TheSandboxPrintsItsWebInterfaceWhichSignsInAndPointsAtItsServers()
     {
         using var sandbox = ProgramRunner.Start("sandbox", "--port", "0");
         var ports = new Dictionary<string, int>();

@@ -10,7 +10,7 @@ public sealed class AtlasTests(SystemFaces faces)
     private static readonly string ManyGlyphs = string.Concat(SampleTexts.QuestionBox["zh"]) + "的一是不了人我在有他这中大来上国个到说们为子和你地出道也时年得就那要下以生会自着去之过家学对可她里后小么心多天而能好都然没日于起还发成事只作当想看文无开手十用主行方又如前所本见经头面公同三已老从动两长知民样现分将外但身些与高意进把法此实回二理美点月明其种声全工己话儿者向情部正名定女问力机给等几很业最间新什打便位因重被走电四第门相次东政海口使教西再平真听世气信北少关并内加化由却代军产入先山五太水万市眼体别处总才场师书比住员九笑性通目华报立马命张活难神数件安表原车白应路期叫死常提感金何更反合放做系计或司利受光王果亲界及今京务制解各任至清物台象记边共风战干接它许八特觉望直服毛林题建南度统色字请交爱让认算论百吃义科怎元社术结六功指思非流每青管夫连远资队跟带花快条院变联言权往展该领传近留红治决周保达办运武半候七必城父强步完革深区即求品士转量空甚众技轻程告江语英基派满式李息写呢识极令黄德收脸钱党倒未持取设始版双历越史商千片容研像找友孩站广改议形委早房音火际则首单据导影失拿网香似斯专石若兵弟谁校读志飞观争究包组造落视济喜离虽坏兴切";
 
     [SkippableFact]
-    public void Laying_out_the_same_text_again_rasterises_nothing_new()
+    public void LayingOutTheSameTextAgainRasterisesNothingNew()
     {
         var pipeline = faces.Fresh();
         var style = new TextStyle(24);
@@ -24,7 +24,7 @@ public sealed class AtlasTests(SystemFaces faces)
     }
 
     [SkippableFact]
-    public void Cached_layouts_are_returned_for_the_same_text_and_style_only()
+    public void CachedLayoutsAreReturnedForTheSameTextAndStyleOnly()
     {
         var pipeline = faces.Fresh();
         var style = new TextStyle(24);
@@ -43,7 +43,7 @@ public sealed class AtlasTests(SystemFaces faces)
     [InlineData("确定", "确定", 24f, 32f, 2)]
     [InlineData("确定", "确定", 24f, 24.1f, 0)] // sizes within a quarter pixel share glyphs
     [InlineData("ठीक", "ठीक है", 24f, 24f, 3)] // the space, ह and the ai-matra
-    public void Only_glyphs_not_seen_at_that_size_are_added(string before, string after, float sizeBefore, float sizeAfter, int added)
+    public void OnlyGlyphsNotSeenAtThatSizeAreAdded(string before, string after, float sizeBefore, float sizeAfter, int added)
     {
         var pipeline = faces.Fresh();
         pipeline.Layout(before, new TextStyle(sizeBefore));
@@ -55,7 +55,7 @@ public sealed class AtlasTests(SystemFaces faces)
     }
 
     [SkippableFact]
-    public void A_full_page_grows_then_a_new_page_opens_and_placed_glyphs_keep_their_pixels()
+    public void AFullPageGrowsThenANewPageOpensAndPlacedGlyphsKeepTheirPixels()
     {
         var atlas = new GlyphAtlas(initialPageSize: 64, maxPageSize: 128);
         var pipeline = faces.Fresh(atlas);
@@ -79,7 +79,7 @@ public sealed class AtlasTests(SystemFaces faces)
     }
 
     [SkippableFact]
-    public void Glyphs_on_a_page_never_overlap_and_stay_inside_it()
+    public void GlyphsOnAPageNeverOverlapAndStayInsideIt()
     {
         var atlas = new GlyphAtlas(initialPageSize: 64, maxPageSize: 256);
         var pipeline = faces.Fresh(atlas);
@@ -105,7 +105,7 @@ public sealed class AtlasTests(SystemFaces faces)
     }
 
     [SkippableFact]
-    public void A_page_copies_out_as_white_with_coverage_as_alpha()
+    public void APageCopiesOutAsWhiteWithCoverageAsAlpha()
     {
         var pipeline = faces.Fresh(new GlyphAtlas(64, 64));
         pipeline.Layout("हिन्दी", new TextStyle(20));
@@ -122,7 +122,7 @@ public sealed class AtlasTests(SystemFaces faces)
     }
 
     [SkippableFact]
-    public void A_glyph_larger_than_a_page_is_skipped_not_fatal()
+    public void AGlyphLargerThanAPageIsSkippedNotFatal()
     {
         var pipeline = faces.Fresh(new GlyphAtlas(16, 32));
         var layout = pipeline.Layout("中a", new TextStyle(200));

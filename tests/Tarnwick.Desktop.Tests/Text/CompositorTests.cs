@@ -10,7 +10,7 @@ public sealed class CompositorTests(SystemFaces faces)
 
     [SkippableTheory]
     [MemberData(nameof(SampleTexts.Languages), MemberType = typeof(SampleTexts))]
-    public void Each_language_draws_ink_in_the_text_colour_inside_the_layout(string language)
+    public void EachLanguageDrawsInkInTheTextColourInsideTheLayout(string language)
     {
         var layout = faces.Fresh().Layout(SampleTexts.QuestionBox[language][1], new TextStyle(24));
         var image = TextCompositor.Render(layout, Ink, Color.White, margin: 4);
@@ -33,7 +33,7 @@ public sealed class CompositorTests(SystemFaces faces)
     }
 
     [SkippableFact]
-    public void On_a_transparent_image_alpha_is_the_coverage()
+    public void OnATransparentImageAlphaIsTheCoverage()
     {
         var layout = faces.Fresh().Layout("确定", new TextStyle(24));
         var image = new Tarnwick.Engine.Drawing.Image((int)layout.BoxWidth, (int)layout.Height);
@@ -51,7 +51,7 @@ public sealed class CompositorTests(SystemFaces faces)
     }
 
     [SkippableFact]
-    public void Drawing_partly_outside_the_image_is_clipped()
+    public void DrawingPartlyOutsideTheImageIsClipped()
     {
         var layout = faces.Fresh().Layout(SampleTexts.Mixed, new TextStyle(24));
         var whole = new Tarnwick.Engine.Drawing.Image((int)layout.BoxWidth, (int)layout.Height);
@@ -62,7 +62,7 @@ public sealed class CompositorTests(SystemFaces faces)
     }
 
     [SkippableFact]
-    public void A_measure_only_layout_cannot_be_drawn()
+    public void AMeasureOnlyLayoutCannotBeDrawn()
     {
         var layout = faces.Fresh().MeasureLayout("确定", new TextStyle(24));
         Assert.Empty(layout.Quads);

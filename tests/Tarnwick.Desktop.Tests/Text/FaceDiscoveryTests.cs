@@ -9,7 +9,7 @@ public sealed class FaceDiscoveryTests(SystemFaces faces)
     [InlineData(FaceRole.Latin, "A")]
     [InlineData(FaceRole.Cjk, "中")]
     [InlineData(FaceRole.Devanagari, "क")]
-    public void Each_language_gets_a_face_that_holds_its_script(FaceRole role, string sample)
+    public void EachLanguageGetsAFaceThatHoldsItsScript(FaceRole role, string sample)
     {
         faces.Require();
         var source = faces.Discovered.For(role);
@@ -20,7 +20,7 @@ public sealed class FaceDiscoveryTests(SystemFaces faces)
     }
 
     [SkippableFact]
-    public void An_existing_override_wins_over_fontconfig()
+    public void AnExistingOverrideWinsOverFontconfig()
     {
         faces.Require();
         var devanagari = faces.Discovered.For(FaceRole.Devanagari)!;
@@ -31,7 +31,7 @@ public sealed class FaceDiscoveryTests(SystemFaces faces)
     }
 
     [SkippableFact]
-    public void A_missing_override_falls_back_to_fontconfig()
+    public void AMissingOverrideFallsBackToFontconfig()
     {
         faces.Require();
         var found = FaceDiscovery.Find([new FaceSource(FaceRole.Cjk, "/nonexistent/font.ttc", 1)]);
@@ -39,7 +39,7 @@ public sealed class FaceDiscoveryTests(SystemFaces faces)
     }
 
     [SkippableFact]
-    public void A_face_without_its_role_script_is_not_used_for_that_role()
+    public void AFaceWithoutItsRoleScriptIsNotUsedForThatRole()
     {
         faces.Require();
         var latin = faces.Discovered.For(FaceRole.Latin)!;
@@ -50,7 +50,7 @@ public sealed class FaceDiscoveryTests(SystemFaces faces)
     }
 
     [Fact]
-    public void Without_fontconfig_every_role_is_reported_missing_and_no_pipeline_is_made()
+    public void WithoutFontconfigEveryRoleIsReportedMissingAndNoPipelineIsMade()
     {
         const string absent = "/nonexistent/bin/fc-match";
         var found = FaceDiscovery.Find(fcMatchProgram: absent);
@@ -69,7 +69,7 @@ public sealed class FaceDiscoveryTests(SystemFaces faces)
     [InlineData("relative.ttf|0", null, 0)]
     [InlineData("/fonts/a.ttf|x", null, 0)]
     [InlineData("/fonts/a.ttf|-1", null, 0)]
-    public void Fc_match_output_is_read_as_file_and_index(string output, string? path, int index)
+    public void FcMatchOutputIsReadAsFileAndIndex(string output, string? path, int index)
     {
         var parsed = FaceDiscovery.ParseFcMatch(output);
         if (path is null) Assert.Null(parsed);

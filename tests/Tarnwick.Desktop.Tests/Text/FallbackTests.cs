@@ -16,7 +16,7 @@ public sealed class FallbackTests(SystemFaces faces)
     [InlineData("क्षि", "Devanagari:क्षि")]
     [InlineData("Cafe\u0301 中\u0301", "Latin:Cafe\u0301 |Cjk:中\u0301")]
     [InlineData("“中文”", "Cjk:“中文”")]
-    public void Text_is_cut_into_runs_on_the_face_of_its_script(string text, string expected)
+    public void TextIsCutIntoRunsOnTheFaceOfItsScript(string text, string expected)
     {
         var runs = new List<TextRun>();
         faces.Require().Shape(text, 20, runs);
@@ -25,7 +25,7 @@ public sealed class FallbackTests(SystemFaces faces)
 
     [SkippableTheory]
     [MemberData(nameof(SampleTexts.Languages), MemberType = typeof(SampleTexts))]
-    public void Runs_never_split_a_grapheme_and_cover_the_text_in_order(string language)
+    public void RunsNeverSplitAGraphemeAndCoverTheTextInOrder(string language)
     {
         var pipeline = faces.Require();
         foreach (var text in SampleTexts.QuestionBox[language].Append(SampleTexts.Mixed))
@@ -45,7 +45,7 @@ public sealed class FallbackTests(SystemFaces faces)
     }
 
     [SkippableFact]
-    public void A_character_no_face_holds_stays_on_its_script_face()
+    public void ACharacterNoFaceHoldsStaysOnItsScriptFace()
     {
         var runs = new List<TextRun>();
         // A private-use code point: no face has it, so it shows as the Latin face's missing-glyph box.

@@ -7,7 +7,7 @@ namespace Tarnwick.Desktop.Tests.Text;
 public sealed class LayoutTests(SystemFaces faces)
 {
     [SkippableFact]
-    public void Chinese_text_is_drawn_by_the_cjk_face_with_ink_in_every_glyph()
+    public void ChineseTextIsDrawnByTheCjkFaceWithInkInEveryGlyph()
     {
         var text = SampleTexts.QuestionBox["zh"][0];
         var layout = faces.Fresh().Layout(text, new TextStyle(24));
@@ -21,7 +21,7 @@ public sealed class LayoutTests(SystemFaces faces)
     }
 
     [SkippableFact]
-    public void A_mixed_line_uses_three_faces_on_one_baseline()
+    public void AMixedLineUsesThreeFacesOnOneBaseline()
     {
         var layout = faces.Fresh().Layout(SampleTexts.Mixed, new TextStyle(32));
         var line = Assert.Single(layout.Lines);
@@ -35,7 +35,7 @@ public sealed class LayoutTests(SystemFaces faces)
     }
 
     [SkippableFact]
-    public void The_line_metrics_are_the_largest_of_the_faces_in_use()
+    public void TheLineMetricsAreTheLargestOfTheFacesInUse()
     {
         var pipeline = faces.Fresh();
         var mixed = pipeline.Layout(SampleTexts.Mixed, new TextStyle(32));
@@ -62,7 +62,7 @@ public sealed class LayoutTests(SystemFaces faces)
 
     [SkippableTheory]
     [MemberData(nameof(WrapCases))]
-    public void Wrapped_lines_fit_break_where_the_script_allows_and_are_filled(string language, int textIndex, float share)
+    public void WrappedLinesFitBreakWhereTheScriptAllowsAndAreFilled(string language, int textIndex, float share)
     {
         var text = SampleTexts.QuestionBox[language][textIndex];
         var pipeline = faces.Fresh();
@@ -99,7 +99,7 @@ public sealed class LayoutTests(SystemFaces faces)
     [SkippableTheory]
     [InlineData("Supercalifragilisticexpialidocious", 60)]
     [InlineData("संस्करणसंस्करणसंस्करण", 50)]
-    public void A_word_longer_than_the_line_is_cut_between_graphemes(string text, float width)
+    public void AWordLongerThanTheLineIsCutBetweenGraphemes(string text, float width)
     {
         var layout = faces.Fresh().MeasureLayout(text, new TextStyle(20, width));
         Assert.True(layout.Lines.Count > 1);
@@ -117,7 +117,7 @@ public sealed class LayoutTests(SystemFaces faces)
     [InlineData("a\nb", 2)]
     [InlineData("a\r\nb\n", 3)]
     [InlineData("\n", 2)]
-    public void Line_breaks_in_the_text_always_start_a_new_line(string text, int lines)
+    public void LineBreaksInTheTextAlwaysStartANewLine(string text, int lines)
     {
         var layout = faces.Fresh().Layout(text, new TextStyle(20));
         Assert.Equal(lines, layout.Lines.Count);
@@ -130,7 +130,7 @@ public sealed class LayoutTests(SystemFaces faces)
     [InlineData(TextAlignment.Left, 0f)]
     [InlineData(TextAlignment.Center, 0.5f)]
     [InlineData(TextAlignment.Right, 1f)]
-    public void Lines_are_placed_by_alignment_inside_the_wrap_width(TextAlignment alignment, float share)
+    public void LinesArePlacedByAlignmentInsideTheWrapWidth(TextAlignment alignment, float share)
     {
         var pipeline = faces.Fresh();
         var text = SampleTexts.QuestionBox["en"][1] + "\n" + SampleTexts.QuestionBox["en"][3];
@@ -150,7 +150,7 @@ public sealed class LayoutTests(SystemFaces faces)
     [InlineData(1f)]
     [InlineData(1.5f)]
     [InlineData(0.8f)]
-    public void Line_spacing_scales_the_distance_between_baselines(float spacing)
+    public void LineSpacingScalesTheDistanceBetweenBaselines(float spacing)
     {
         var pipeline = faces.Fresh();
         var single = pipeline.Layout("a\nb\nc", new TextStyle(20));

@@ -14,7 +14,7 @@ public sealed class SampleImageTests(SystemFaces faces, ITestOutputHelper output
 
     [SkippableTheory]
     [MemberData(nameof(SampleTexts.Languages), MemberType = typeof(SampleTexts))]
-    public void The_question_box_texts_render_to_a_png(string language)
+    public void TheQuestionBoxTextsRenderToAPng(string language)
     {
         var text = string.Join("\n", SampleTexts.QuestionBox[language]);
         var layout = faces.Fresh().Layout(text, new TextStyle(26, 520, TextAlignment.Center, 1.1f));
@@ -26,7 +26,7 @@ public sealed class SampleImageTests(SystemFaces faces, ITestOutputHelper output
     [SkippableTheory]
     [InlineData("mixed", SampleTexts.Mixed, 48f)]
     [InlineData("hi-detail", "क्षि हिन्दी प्रयास फ़ाइल हैं लॉबी", 72f)]
-    public void A_single_line_renders_to_a_png(string name, string text, float size)
+    public void ASingleLineRendersToAPng(string name, string text, float size)
     {
         var layout = faces.Fresh().Layout(text, new TextStyle(size));
         var path = Write(name, layout);

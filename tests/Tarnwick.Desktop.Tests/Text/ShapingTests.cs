@@ -12,7 +12,7 @@ public sealed class ShapingTests(SystemFaces faces)
     [InlineData("क्षि")]
     [InlineData("हिन्दी")]
     [InlineData("संस्करण")]
-    public void Devanagari_is_shaped_not_mapped_per_code_point(string text)
+    public void DevanagariIsShapedNotMappedPerCodePoint(string text)
     {
         var glyphs = faces.Require().Shape(text, 32);
         var face = faces.Face(FaceRole.Devanagari);
@@ -27,7 +27,7 @@ public sealed class ShapingTests(SystemFaces faces)
     [InlineData("कि")]
     [InlineData("हिन्दी")]
     [InlineData("फिर")]
-    public void The_i_matra_is_drawn_before_its_consonant(string text)
+    public void TheIMatraIsDrawnBeforeItsConsonant(string text)
     {
         var glyphs = faces.Require().Shape(text, 32);
         var consonant = faces.Face(FaceRole.Devanagari).NominalGlyph(text[0]);
@@ -37,7 +37,7 @@ public sealed class ShapingTests(SystemFaces faces)
     }
 
     [SkippableFact]
-    public void Ksha_with_i_matra_becomes_a_conjunct()
+    public void KshaWithIMatraBecomesAConjunct()
     {
         var face = faces.Face(FaceRole.Devanagari);
         var glyphs = faces.Require().Shape("क्षि", 32).Select(g => g.Glyph).ToList();
@@ -50,7 +50,7 @@ public sealed class ShapingTests(SystemFaces faces)
     [SkippableTheory]
     [InlineData("Tarnwick", FaceRole.Latin)]
     [InlineData("确定", FaceRole.Cjk)]
-    public void Simple_scripts_keep_one_glyph_per_character(string text, FaceRole role)
+    public void SimpleScriptsKeepOneGlyphPerCharacter(string text, FaceRole role)
     {
         var glyphs = faces.Require().Shape(text, 32);
         Assert.Equal(Naive(faces.Face(role), text), glyphs.Select(g => g.Glyph).ToList());

@@ -4,7 +4,7 @@ namespace Tarnwick.Desktop.Tests.Window;
 
 public class WindowRunTests
 {
-    private static bool NeedsVirtualScreen()
+    internal static bool NeedsVirtualScreen()
     {
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (!hasDisplay && ProgramRunner.FindOnPath("xvfb-run") == null)

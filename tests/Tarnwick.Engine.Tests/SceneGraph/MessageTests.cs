@@ -43,4 +43,22 @@ public class MessageTests : IDisposable
         Assert.Same(r, _t.World.FindObjectOfType<Receiver>(includeInactive: true));
         Assert.Same(r, b.GetOrAdd<Receiver>());
     }
+
+    // A bridge's own OnPause() beside the engine's OnPause(bool): both must work.
+    private sealed class PauseNamesake : Component
+    {
+        public readonly List<string> Got = new();
+        public void OnPause() => Got.Add("own");
+        protected override void OnPause(bool paused) => Got.Add("moment:" + paused);
+    }
+
+    [Fact]
+    public void AMethodNamedLikeAMomentWithOtherParametersDoesNotHideTheMoment()
+    {
+        var o = _t.World.CreateObject("GameManager");
+        var c = o.AddComponent<PauseNamesake>();
+        _t.World.SetPaused(true);
+        c.OnPause();
+        Assert.Equal(["moment:True", "own"], c.Got);
+    }
 }

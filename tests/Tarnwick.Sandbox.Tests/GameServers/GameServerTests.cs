@@ -31,7 +31,7 @@ public sealed class GameServerTests : IDisposable
     [InlineData("G")]
     [InlineData("F")]
     [InlineData("Z")]
-    public async Task A_validated_client_gets_its_body_echoed(string name)
+    public async Task AValidatedClientGetsItsBodyEchoed(string name)
     {
         using var server = new GameServer(name).Start();
         var validated = new TaskCompletionSource<GameSession>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -59,7 +59,7 @@ public sealed class GameServerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public async Task A_client_failing_validation_is_closed(string why, Func<byte[]> opening, string reason)
+    public async Task AClientFailingValidationIsClosed(string why, Func<byte[]> opening, string reason)
     {
         var refused = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         _server.ClientRefused += (_, r) => refused.TrySetResult(r);
@@ -75,7 +75,7 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_batch_arrives_as_separate_packets_in_order()
+    public async Task ABatchArrivesAsSeparatePacketsInOrder()
     {
         using var client = await OpenAsync();
         await client.SendAsync(SandboxCommands.Main, SandboxCommands.Batch, U16(50));
@@ -93,7 +93,7 @@ public sealed class GameServerTests : IDisposable
     [InlineData(65535, 46332, true)] // a reply of 46,340 bytes, the last whose length squared fits 32 bits
     [InlineData(65535, 46333, true)] // a reply of 46,341 bytes
     [InlineData(65535, 65525, true)] // the largest request
-    public async Task A_split_packet_arrives_once_and_whole(int parts, int payloadLength, bool requestByteByByte)
+    public async Task ASplitPacketArrivesOnceAndWhole(int parts, int payloadLength, bool requestByteByByte)
     {
         using var client = await OpenAsync();
         var payload = new byte[payloadLength];
@@ -114,7 +114,7 @@ public sealed class GameServerTests : IDisposable
     [InlineData(SandboxCommands.Batch)]
     [InlineData(SandboxCommands.Split)]
     [InlineData(SandboxCommands.Push)]
-    public async Task A_test_command_without_its_count_is_ignored_and_the_connection_stays(ushort sub)
+    public async Task ATestCommandWithoutItsCountIsIgnoredAndTheConnectionStays(ushort sub)
     {
         using var client = await OpenAsync();
         await client.SendAsync(SandboxCommands.Main, sub, [3]);
@@ -133,7 +133,7 @@ public sealed class GameServerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnfinishedOpenings))]
-    public async Task A_client_that_does_not_validate_in_time_is_closed(string why, byte[] sent)
+    public async Task AClientThatDoesNotValidateInTimeIsClosed(string why, byte[] sent)
     {
         using var server = new GameServer("G", validationTimeout: TimeSpan.FromMilliseconds(200)).Start();
         var refused = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -147,7 +147,7 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_validated_client_is_not_held_to_the_opening_limit()
+    public async Task AValidatedClientIsNotHeldToTheOpeningLimit()
     {
         using var server = new GameServer("G", validationTimeout: TimeSpan.FromMilliseconds(200)).Start();
         using var validated = await WireClient.ConnectAsync(server.Port);
@@ -166,7 +166,7 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_packet_with_a_bad_check_code_is_dropped_and_the_next_arrives()
+    public async Task APacketWithABadCheckCodeIsDroppedAndTheNextArrives()
     {
         using var client = await OpenAsync();
         await client.SendAsync(SandboxCommands.Main, SandboxCommands.BadCheck, [5, 6]);
@@ -176,7 +176,7 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_silent_server_answers_nothing_more()
+    public async Task ASilentServerAnswersNothingMore()
     {
         using var client = await OpenAsync();
         var echoHandled = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -195,7 +195,7 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
-    public async Task The_close_command_closes_the_connection()
+    public async Task TheCloseCommandClosesTheConnection()
     {
         using var client = await OpenAsync();
         await client.SendAsync(SandboxCommands.Main, SandboxCommands.Close);
@@ -203,7 +203,7 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
-    public async Task The_push_command_sends_an_unsolicited_packet_later()
+    public async Task ThePushCommandSendsAnUnsolicitedPacketLater()
     {
         using var client = await OpenAsync();
         await client.SendAsync(SandboxCommands.Main, SandboxCommands.Push, U16(20));
@@ -211,7 +211,7 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
-    public async Task Code_can_push_to_every_validated_client()
+    public async Task CodeCanPushToEveryValidatedClient()
     {
         using var first = await OpenAsync();
         using var second = await OpenAsync();
@@ -225,7 +225,7 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
-    public async Task Other_commands_go_to_the_handler()
+    public async Task OtherCommandsGoToTheHandler()
     {
         _server.Handler = (session, main, sub, body) => session.SendAsync((ushort)(main + 1), sub, body);
         using var client = await OpenAsync();
@@ -236,7 +236,7 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_client_stream_with_a_size_below_the_header_is_closed()
+    public async Task AClientStreamWithASizeBelowTheHeaderIsClosed()
     {
         using var client = await OpenAsync();
         await client.SendRawAsync([0, 1, 5, 0, 0, 0, 0, 0]);
@@ -244,7 +244,7 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_stopped_server_refuses_connections()
+    public async Task AStoppedServerRefusesConnections()
     {
         var port = _server.Port;
         using var client = await OpenAsync();

@@ -5,7 +5,7 @@ namespace Tarnwick.Sandbox.Tests.GameServers;
 public class SandboxGameServersTests
 {
     [Fact]
-    public async Task The_three_servers_listen_on_their_own_ports_and_stop_together()
+    public async Task TheThreeServersListenOnTheirOwnPortsAndStopTogether()
     {
         int[] ports;
         using (var servers = SandboxGameServers.Start())

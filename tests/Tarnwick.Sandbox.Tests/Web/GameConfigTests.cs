@@ -15,7 +15,7 @@ public class GameConfigTests : IClassFixture<WebInterfaceFixture>
     }
 
     [Fact]
-    public async Task The_game_configuration_under_the_resource_base_points_at_the_sandboxs_own_servers()
+    public async Task TheGameConfigurationUnderTheResourceBasePointsAtTheSandboxsOwnServers()
     {
         // Found the way the shell finds it: the version check's resource base + "/Android/" + "Config/gameconfig.xml".
         var reply = JsonNode.Parse(await _f.Client.GetStringAsync(WebInterfaceFixture.VersionCheckQuery(WebInterfaceFixture.Now)))!;
@@ -34,7 +34,7 @@ public class GameConfigTests : IClassFixture<WebInterfaceFixture>
     }
 
     [Fact]
-    public async Task The_log_switches_follow_the_sandboxs_settings()
+    public async Task TheLogSwitchesFollowTheSandboxsSettings()
     {
         using var servers = Tarnwick.Sandbox.GameServers.SandboxGameServers.Start();
         var settings = new SandboxWebSettings

@@ -48,7 +48,7 @@ public class LogUploadTests : IClassFixture<WebInterfaceFixture>
     }
 
     [Fact]
-    public async Task An_upload_is_kept_under_the_user_id_and_answered_true()
+    public async Task AnUploadIsKeptUnderTheUserIdAndAnsweredTrue()
     {
         var log = "2026-12-18 03:24:04 日志系统初始化\n"u8.ToArray();
         Assert.Equal("true", await PostAsync(Form("1", "4294967295", "2026-12-18 03-24-04.log", log)));
@@ -58,7 +58,7 @@ public class LogUploadTests : IClassFixture<WebInterfaceFixture>
     }
 
     [Fact]
-    public void The_engines_own_form_post_is_taken()
+    public void TheEnginesOwnFormPostIsTaken()
     {
         var dir = Path.Combine(Path.GetTempPath(), "tarnwick-sandbox-engine-" + Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost(new DataLocations(dir, dir));
@@ -85,7 +85,7 @@ public class LogUploadTests : IClassFixture<WebInterfaceFixture>
     [InlineData("1", "4294967296", "a.log", "userid is not a number")]
     [InlineData("1", "../7", "a.log", "userid is not a number")]
     [InlineData("x", "7", "a.log", "platformType is not a number")]
-    public async Task A_form_without_its_fields_or_with_a_non_numeric_id_is_refused_and_nothing_is_kept(
+    public async Task AFormWithoutItsFieldsOrWithANonNumericIdIsRefusedAndNothingIsKept(
         string? platformType, string? userid, string? fileName, string reason)
     {
         var answer = await PostAsync(Form(platformType, userid, "a.log", fileName == null ? null : [1, 2, 3]));
@@ -102,7 +102,7 @@ public class LogUploadTests : IClassFixture<WebInterfaceFixture>
     [InlineData(".hidden", "hidden")]
     [InlineData("a:b*.log", "a_b_.log")]
     [InlineData("日志.log", "__.log")]
-    public async Task A_file_name_cannot_leave_the_users_folder(string claimed, string stored)
+    public async Task AFileNameCannotLeaveTheUsersFolder(string claimed, string stored)
     {
         var form = new MultipartFormDataContent();
         form.Add(new StringContent("1"), "platformType");
@@ -121,13 +121,13 @@ public class LogUploadTests : IClassFixture<WebInterfaceFixture>
     [InlineData("   ", UploadFileNames.Fallback)]
     [InlineData(null, UploadFileNames.Fallback)]
     [InlineData("...log", "log")]
-    public void Claimed_names_become_plain_names(string? claimed, string plain) =>
+    public void ClaimedNamesBecomePlainNames(string? claimed, string plain) =>
         Assert.Equal(plain, UploadFileNames.Sanitise(claimed));
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task A_body_over_ten_megabytes_is_refused_and_nothing_is_kept(bool announced)
+    public async Task ABodyOverTenMegabytesIsRefusedAndNothingIsKept(bool announced)
     {
         Assert.Equal(10 * 1024 * 1024, _f.Web.Settings.MaxUploadBytes);
         var form = Form("1", "7", "big.log", new byte[10 * 1024 * 1024 + 1]);
@@ -144,7 +144,7 @@ public class LogUploadTests : IClassFixture<WebInterfaceFixture>
     }
 
     [Fact]
-    public async Task A_body_just_under_the_limit_is_kept()
+    public async Task ABodyJustUnderTheLimitIsKept()
     {
         Assert.Equal("true", await PostAsync(Form("1", "7", "big.log", new byte[10 * 1024 * 1024 - 4096])));
         Assert.Single(_f.StoredFiles());

@@ -10,7 +10,7 @@ public class StartTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Beside_the_game_servers_the_interface_takes_the_third_port_after_G_or_any_free_one(bool taken)
+    public void BesideTheGameServersTheInterfaceTakesTheThirdPortAfterGOrAnyFreeOne(bool taken)
     {
         using var servers = SandboxGameServers.Start();
         var holder = new TcpListener(IPAddress.Loopback, 0);
@@ -32,7 +32,7 @@ public class StartTests
     }
 
     [Fact]
-    public void Port_zero_for_G_means_any_free_port_for_the_interface()
+    public void PortZeroForGMeansAnyFreePortForTheInterface()
     {
         using var servers = SandboxGameServers.Start();
         using var web = SandboxWebInterface.StartBeside(servers, WebInterfaceFixture.Settings(Path.GetTempPath(), TimeProvider.System), 0);

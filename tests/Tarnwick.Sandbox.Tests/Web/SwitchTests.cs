@@ -22,6 +22,7 @@ public class SwitchTests : IClassFixture<WebInterfaceFixture>
     {
         SandboxEndpoint.VersionCheck => _f.Client.GetAsync(WebInterfaceFixture.VersionCheckQuery(WebInterfaceFixture.Now)),
         SandboxEndpoint.GameConfig => _f.Client.GetAsync(SandboxWebInterface.GameConfigPath),
+        SandboxEndpoint.Resources => _f.Client.GetAsync("/Android/Res_4/ResVersion.txt"),
         _ => _f.Client.PostAsync(SandboxWebInterface.LogUploadPath, LogUploadTests.Form("1", "5", "a.log", [1, 2, 3])),
     };
 
@@ -29,7 +30,8 @@ public class SwitchTests : IClassFixture<WebInterfaceFixture>
     [InlineData(SandboxEndpoint.VersionCheck)]
     [InlineData(SandboxEndpoint.LogUpload)]
     [InlineData(SandboxEndpoint.GameConfig)]
-    public async Task The_next_n_requests_of_an_endpoint_fail_with_500_and_then_it_answers_again(SandboxEndpoint endpoint)
+    [InlineData(SandboxEndpoint.Resources)]
+    public async Task TheNextNRequestsOfAnEndpointFailWith500AndThenItAnswersAgain(SandboxEndpoint endpoint)
     {
         _f.Web.Switches.FailNext(endpoint, 2);
         var others = Enum.GetValues<SandboxEndpoint>().Where(e => e != endpoint).ToArray();
@@ -44,7 +46,7 @@ public class SwitchTests : IClassFixture<WebInterfaceFixture>
     [InlineData(VersionReplyFault.Code1, "code", "1")]
     [InlineData(VersionReplyFault.Invalid, "valid", "false")]
     [InlineData(VersionReplyFault.MalformedJson, "", "")]
-    public async Task A_reply_switch_changes_the_version_checks_answer(VersionReplyFault fault, string field, string value)
+    public async Task AReplySwitchChangesTheVersionChecksAnswer(VersionReplyFault fault, string field, string value)
     {
         _f.Web.Switches.VersionReply = fault;
         var text = await (await Request(SandboxEndpoint.VersionCheck)).Content.ReadAsStringAsync();
@@ -60,7 +62,7 @@ public class SwitchTests : IClassFixture<WebInterfaceFixture>
     }
 
     [Fact]
-    public async Task A_delayed_endpoint_answers_only_after_its_delay()
+    public async Task ADelayedEndpointAnswersOnlyAfterItsDelay()
     {
         _f.Web.Switches.SetDelay(SandboxEndpoint.GameConfig, TimeSpan.FromMinutes(5));
         using var impatient = new HttpClient { BaseAddress = new Uri(_f.Web.BaseUrl), Timeout = TimeSpan.FromMilliseconds(300) };
@@ -71,7 +73,7 @@ public class SwitchTests : IClassFixture<WebInterfaceFixture>
     }
 
     [Fact]
-    public async Task Stopping_the_interface_ends_a_delayed_request()
+    public async Task StoppingTheInterfaceEndsADelayedRequest()
     {
         using var servers = SandboxGameServers.Start();
         var web = SandboxWebInterface.Start(servers, WebInterfaceFixture.Settings(Path.GetTempPath(), _f.Clock));
@@ -85,7 +87,7 @@ public class SwitchTests : IClassFixture<WebInterfaceFixture>
     }
 
     [Fact]
-    public async Task The_switches_can_be_set_over_http()
+    public async Task TheSwitchesCanBeSetOverHttp()
     {
         var answer = await _f.Client.GetStringAsync(SandboxWebInterface.SwitchPath + "?endpoint=logupload&fail=3&delay=20&reply=Invalid");
         Assert.Equal(3, _f.Web.Switches.PendingFailures(SandboxEndpoint.LogUpload));
@@ -106,7 +108,7 @@ public class SwitchTests : IClassFixture<WebInterfaceFixture>
     [InlineData("?endpoint=GameConfig&delay=600001")]
     [InlineData("?reply=Sometimes")]
     [InlineData("?reply=7")]
-    public async Task A_bad_switch_request_is_refused_and_changes_nothing(string query)
+    public async Task ABadSwitchRequestIsRefusedAndChangesNothing(string query)
     {
         var response = await _f.Client.GetAsync(SandboxWebInterface.SwitchPath + query);
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);

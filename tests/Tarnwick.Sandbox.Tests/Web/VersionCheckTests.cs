@@ -22,7 +22,7 @@ public class VersionCheckTests : IClassFixture<WebInterfaceFixture>
     }
 
     [Fact]
-    public async Task A_correctly_signed_check_gets_the_mobile_configuration_of_the_sandbox()
+    public async Task ACorrectlySignedCheckGetsTheMobileConfigurationOfTheSandbox()
     {
         var reply = await AskAsync(WebInterfaceFixture.VersionCheckQuery(WebInterfaceFixture.Now));
 
@@ -45,7 +45,7 @@ public class VersionCheckTests : IClassFixture<WebInterfaceFixture>
     [InlineData("no time", "missing time or sign")]
     [InlineData("time not a date", "time is not yyyyMMddHHmmss")]
     [InlineData("other action", "unknown action 'getspreadshare'")]
-    public async Task A_bad_request_answers_code_1_with_the_reason(string fault, string message)
+    public async Task ABadRequestAnswersCode1WithTheReason(string fault, string message)
     {
         var query = WebInterfaceFixture.VersionCheckQuery(WebInterfaceFixture.Now);
         var sign = query.Split("&sign=")[1].Split('&')[0];
@@ -71,7 +71,7 @@ public class VersionCheckTests : IClassFixture<WebInterfaceFixture>
     [InlineData(-301, false)]
     [InlineData(301, false)]
     [InlineData(-86400, false)]
-    public async Task The_signed_time_may_be_five_minutes_from_the_servers(int skewSeconds, bool accepted)
+    public async Task TheSignedTimeMayBeFiveMinutesFromTheServers(int skewSeconds, bool accepted)
     {
         var reply = await AskAsync(WebInterfaceFixture.VersionCheckQuery(WebInterfaceFixture.Now.AddSeconds(skewSeconds)));
         Assert.Equal(accepted ? 0 : 1, (int)reply["code"]!);
@@ -79,7 +79,7 @@ public class VersionCheckTests : IClassFixture<WebInterfaceFixture>
     }
 
     [Fact]
-    public async Task Without_a_key_in_the_settings_every_signature_is_refused()
+    public async Task WithoutAKeyInTheSettingsEverySignatureIsRefused()
     {
         var dir = Path.Combine(Path.GetTempPath(), "tarnwick-sandbox-nokey-" + Guid.NewGuid().ToString("N"));
         using var servers = SandboxGameServers.Start();
@@ -93,7 +93,7 @@ public class VersionCheckTests : IClassFixture<WebInterfaceFixture>
     }
 
     [Fact]
-    public void The_key_comes_from_the_settings_file_and_the_sandbox_values_from_its_own_object()
+    public void TheKeyComesFromTheSettingsFileAndTheSandboxValuesFromItsOwnObject()
     {
         var settings = AppSettings.Parse("""
             { "Key_URLEncrypt": "k1", "Sandbox": { "AppVersionCode": 7, "HallResVersionCode": 3, "DesktopDownloadPage": "https://example.invalid/app" } }

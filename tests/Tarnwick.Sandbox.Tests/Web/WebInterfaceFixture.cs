@@ -11,20 +11,26 @@ public sealed class WebInterfaceFixture : IDisposable
     public WebInterfaceFixture()
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "tarnwick-sandbox-web-" + Guid.NewGuid().ToString("N"));
+        TreeDirectory = DataDirectory + "-tree";
+        Directory.CreateDirectory(Path.Combine(TreeDirectory, "Android", "Res_4"));
+        File.WriteAllText(Path.Combine(TreeDirectory, "Android", "Res_4", "ResVersion.txt"), "1");
         Servers = SandboxGameServers.Start();
-        Web = SandboxWebInterface.Start(Servers, Settings(DataDirectory, Clock));
+        Web = SandboxWebInterface.Start(Servers, Settings(DataDirectory, Clock, TreeDirectory));
         Client = new HttpClient { BaseAddress = new Uri(Web.BaseUrl), Timeout = TimeSpan.FromSeconds(30) };
     }
 
     /// <summary>The development signing key the shell's settings file carries.</summary>
     public static string Key => AppSettings.Current.GetString("Key_URLEncrypt");
 
-    public static SandboxWebSettings Settings(string dataDirectory, TimeProvider time) =>
-        new() { SignKey = Key, DataDirectory = dataDirectory, Time = time };
+    public static SandboxWebSettings Settings(string dataDirectory, TimeProvider time, string? tree = null) =>
+        new() { SignKey = Key, DataDirectory = dataDirectory, Time = time, TreeDirectory = tree };
 
     public FixedTime Clock { get; } = new(new DateTimeOffset(Now, TimeSpan.Zero));
 
     public string DataDirectory { get; }
+
+    /// <summary>The resource tree served under "/Android/": "Res_4/ResVersion.txt" holding 1.</summary>
+    public string TreeDirectory { get; }
 
     public SandboxGameServers Servers { get; }
 
@@ -52,5 +58,6 @@ public sealed class WebInterfaceFixture : IDisposable
         Web.Dispose();
         Servers.Dispose();
         ClearStoredFiles();
+        Directory.Delete(TreeDirectory, true);
     }
 }

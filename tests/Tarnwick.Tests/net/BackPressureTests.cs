@@ -97,7 +97,7 @@ public sealed class BackPressureTests : IDisposable
     [InlineData("G")]
     [InlineData("F")]
     [InlineData("Z")]
-    public void A_flood_cannot_hold_a_frame_and_the_queue_stays_bounded(string letter)
+    public void AFloodCannotHoldAFrameAndTheQueueStaysBounded(string letter)
     {
         var link = Flooded(letter);
 
@@ -114,7 +114,7 @@ public sealed class BackPressureTests : IDisposable
     [InlineData("G")]
     [InlineData("F")]
     [InlineData("Z")]
-    public void Reading_resumes_after_each_pause_without_losing_or_reordering_a_packet(string letter)
+    public void ReadingResumesAfterEachPauseWithoutLosingOrReorderingAPacket(string letter)
     {
         var link = Flooded(letter);
 

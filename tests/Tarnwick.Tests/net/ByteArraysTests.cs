@@ -3,7 +3,7 @@ namespace Tarnwick.Tests.Net;
 public class ByteArraysTests
 {
     [Fact]
-    public void Read_takes_the_front_and_GetBytes_only_looks()
+    public void ReadTakesTheFrontAndGetBytesOnlyLooks()
     {
         var buffer = new ByteArrays();
         buffer.Write([1, 2, 3, 4]);
@@ -17,7 +17,7 @@ public class ByteArraysTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Asking_for_more_than_is_held_fails_and_removes_nothing(bool read)
+    public void AskingForMoreThanIsHeldFailsAndRemovesNothing(bool read)
     {
         var buffer = new ByteArrays();
         buffer.Write([1, 2]);
@@ -30,7 +30,7 @@ public class ByteArraysTests
     [InlineData(0, new byte[] { 9, 8, 1, 2, 3 })]
     [InlineData(1, new byte[] { 1, 9, 8, 2, 3 })]
     [InlineData(3, new byte[] { 1, 2, 3, 9, 8 })]
-    public void Insert_puts_bytes_at_the_index(int index, byte[] expected)
+    public void InsertPutsBytesAtTheIndex(int index, byte[] expected)
     {
         var buffer = new ByteArrays(4);
         buffer.Write([0, 1, 2, 3]);
@@ -40,7 +40,7 @@ public class ByteArraysTests
     }
 
     [Fact]
-    public void Insert_beyond_the_end_is_refused()
+    public void InsertBeyondTheEndIsRefused()
     {
         var buffer = new ByteArrays();
         buffer.Write([1]);
@@ -48,7 +48,7 @@ public class ByteArraysTests
     }
 
     [Fact]
-    public void Clear_empties()
+    public void ClearEmpties()
     {
         var buffer = new ByteArrays();
         buffer.Write([1, 2, 3]);
@@ -59,7 +59,7 @@ public class ByteArraysTests
     }
 
     [Fact]
-    public void Behaves_as_a_plain_list_through_growth_and_compaction()
+    public void BehavesAsAPlainListThroughGrowthAndCompaction()
     {
         var random = new Random(7);
         var buffer = new ByteArrays(8);
@@ -93,7 +93,7 @@ public class ByteArraysTests
     }
 
     [Fact]
-    public void A_writer_thread_and_a_reader_thread_keep_the_order()
+    public void AWriterThreadAndAReaderThreadKeepTheOrder()
     {
         var buffer = new ByteArrays(16);
         const int total = 200_000;

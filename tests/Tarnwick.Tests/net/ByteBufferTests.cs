@@ -40,7 +40,7 @@ public class ByteBufferTests
 
     [Theory]
     [MemberData(nameof(Writes))]
-    public void Writers_append_little_endian_bytes_and_count_them(string name, Action<ByteBuffer> write, byte[] expected)
+    public void WritersAppendLittleEndianBytesAndCountThem(string name, Action<ByteBuffer> write, byte[] expected)
     {
         var buffer = new ByteBuffer();
         write(buffer);
@@ -85,7 +85,7 @@ public class ByteBufferTests
 
     [Theory]
     [MemberData(nameof(Reads))]
-    public void Readers_consume_in_order_and_count(string name, byte[] body, Func<ByteBuffer, object> read, object expected, int consumed)
+    public void ReadersConsumeInOrderAndCount(string name, byte[] body, Func<ByteBuffer, object> read, object expected, int consumed)
     {
         var buffer = new ByteBuffer(body);
         Assert.Equal(body.Length, buffer.getLength());
@@ -96,7 +96,7 @@ public class ByteBufferTests
     }
 
     [Fact]
-    public void A_mixed_body_reads_back_what_was_written()
+    public void AMixedBodyReadsBackWhatWasWritten()
     {
         var writer = new ByteBuffer();
         writer.WriteInt32(-7);
@@ -129,11 +129,11 @@ public class ByteBufferTests
 
     [Theory]
     [MemberData(nameof(PastTheEnd))]
-    public void Reading_past_the_end_is_an_end_of_data_error(byte[] body, Func<ByteBuffer, object> read) =>
+    public void ReadingPastTheEndIsAnEndOfDataError(byte[] body, Func<ByteBuffer, object> read) =>
         Assert.Throws<EndOfStreamException>(() => read(new ByteBuffer(body)));
 
     [Fact]
-    public void The_wrong_mode_is_an_error()
+    public void TheWrongModeIsAnError()
     {
         Assert.Throws<InvalidOperationException>(() => new ByteBuffer().ReadByte());
         Assert.Throws<InvalidOperationException>(() => new ByteBuffer([1]).WriteByte(1));
@@ -142,7 +142,7 @@ public class ByteBufferTests
     }
 
     [Fact]
-    public void Counter_setters_leave_the_stream_where_it_is()
+    public void CounterSettersLeaveTheStreamWhereItIs()
     {
         var buffer = new ByteBuffer([1, 2, 3]);
         buffer.setCurReadLength(2);
@@ -153,7 +153,7 @@ public class ByteBufferTests
     }
 
     [Fact]
-    public void Bytes_written_without_a_count_read_back_by_length()
+    public void BytesWrittenWithoutACountReadBackByLength()
     {
         var writer = new ByteBuffer();
         writer.WriteBytes([4, 5, 6]);
@@ -162,7 +162,7 @@ public class ByteBufferTests
     }
 
     [Fact]
-    public void ReadLong_logs_its_value()
+    public void ReadLongLogsItsValue()
     {
         using var log = new LogCapture();
         new ByteBuffer([255, 255, 255, 255, 255, 255, 255, 255]).ReadLong();
@@ -170,7 +170,7 @@ public class ByteBufferTests
     }
 
     [Fact]
-    public void A_text_over_65535_bytes_is_refused() =>
+    public void ATextOver65535BytesIsRefused() =>
         Assert.Throws<ArgumentException>(() => new ByteBuffer().WriteString(new string('a', 65536)));
 
     private sealed class Origin
@@ -189,7 +189,7 @@ public class ByteBufferTests
     }
 
     [Fact]
-    public void CopyValue_copies_fields_into_properties_of_the_same_name()
+    public void CopyValueCopiesFieldsIntoPropertiesOfTheSameName()
     {
         using var log = new LogCapture();
         var target = new Target();
@@ -200,7 +200,7 @@ public class ByteBufferTests
     }
 
     [Fact]
-    public void CopyValue_between_two_bodies_copies_nothing()
+    public void CopyValueBetweenTwoBodiesCopiesNothing()
     {
         var origin = new ByteBuffer();
         origin.WriteInt(1);
@@ -212,7 +212,7 @@ public class ByteBufferTests
     }
 
     [Fact]
-    public void ByteData_keeps_bytes_in_order()
+    public void ByteDataKeepsBytesInOrder()
     {
         var data = new ByteData(2);
         foreach (var b in new byte[] { 3, 1, 4, 1, 5 }) data.PushByte(b);

@@ -30,7 +30,7 @@ public sealed class ConnectionMembersTests : IDisposable
     [InlineData("NetZServer", "function", "ConnectAndSend SendCMD SendData Async_Send Async_FirstSend SendTCP_Validate CloseServerSocket CallMethod")]
     [InlineData("NetZServer", "value", "Connected")]
     [InlineData("NetZServer", "absent", "SendCMDOnly SendMessage ResetHeartTime InvokeReConnect LoginComplete mConnectTime mIsOpenHeartCheck mHeartCheckTime IsActiveSocket IsInGameScene")]
-    public void Each_connection_shows_the_scripts_its_own_members(string type, string kind, string names)
+    public void EachConnectionShowsTheScriptsItsOwnMembers(string type, string kind, string names)
     {
         var instance = _shell.Lua.DoString("return Tarnwick." + type + ".Instance")[0];
         var chunk = _shell.Lua.DoString("return function(...) " + Probe + " end")[0] as LuaFunction;
@@ -41,14 +41,14 @@ public sealed class ConnectionMembersTests : IDisposable
     [InlineData("NetGServer")]
     [InlineData("NetFServer")]
     [InlineData("NetZServer")]
-    public void The_read_size_is_a_constant_of_each_connection_type(string type) =>
+    public void TheReadSizeIsAConstantOfEachConnectionType(string type) =>
         Assert.Equal([16384L], _shell.Lua.DoString($"return Tarnwick.{type}.MAX_SIZE"));
 
     [Theory]
     [InlineData("NetGServer", "mHeartCheckTime", "60")]
     [InlineData("NetFServer", "mConnectTime", "2.5")]
     [InlineData("NetZServer", "mConnectWaitTime", "0.5")]
-    public void Settings_inherited_from_the_common_make_are_written_and_read_by_the_scripts(string type, string field, string value) =>
+    public void SettingsInheritedFromTheCommonMakeAreWrittenAndReadByTheScripts(string type, string field, string value) =>
         Assert.Equal([double.Parse(value, System.Globalization.CultureInfo.InvariantCulture)],
             _shell.Lua.DoString($"local c = Tarnwick.{type}.Instance c.{field} = {value} return c.{field}"));
 }

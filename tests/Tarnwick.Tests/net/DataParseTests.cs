@@ -5,7 +5,7 @@ namespace Tarnwick.Tests.Net;
 public class DataParseTests
 {
     [Fact]
-    public void The_header_marshals_to_its_eight_wire_bytes()
+    public void TheHeaderMarshalsToItsEightWireBytes()
     {
         var head = new TCP_Head
         {
@@ -16,7 +16,7 @@ public class DataParseTests
     }
 
     [Fact]
-    public void Headers_read_back_from_their_bytes()
+    public void HeadersReadBackFromTheirBytes()
     {
         var head = DataParse.BytesToStruct<TCP_Head>([0xC1, 1, 2, 1, 0x0B, 0x0A, 0xFE, 0xFF, 99]);
         Assert.Equal((0xC1, 1, 0x0102, 0x0A0B, 0xFFFE),
@@ -25,7 +25,7 @@ public class DataParseTests
     }
 
     [Fact]
-    public void The_validation_body_is_the_key_field_of_128_bytes()
+    public void TheValidationBodyIsTheKeyFieldOf128Bytes()
     {
         var body = DataParse.StructToBytes(TCP_Validate.For("AB-12"));
         Assert.Equal(128, body.Length);
@@ -47,7 +47,7 @@ public class DataParseTests
     }
 
     [Fact]
-    public void Numbers_arrays_and_nested_structures_go_inline_and_back()
+    public void NumbersArraysAndNestedStructuresGoInlineAndBack()
     {
         var value = new Numbers { A = -2, B = 7, C = -1, D = 1, E = [1, 2, 3], Nested = new TCP_Command { wMainCmdID = 5, wSubCmdID = 6 } };
         var bytes = DataParse.StructToBytes(value);
@@ -73,7 +73,7 @@ public class DataParseTests
     }
 
     [Fact]
-    public void An_unsupported_field_logs_and_stands_as_one_zero_byte()
+    public void AnUnsupportedFieldLogsAndStandsAsOneZeroByte()
     {
         using var log = new LogCapture();
         var bytes = DataParse.StructToBytes(new WithFloat { Before = 1, Unsupported = 2f, After = 3 });
@@ -86,7 +86,7 @@ public class DataParseTests
     }
 
     [Fact]
-    public void An_array_of_structures_is_refused_with_its_own_message()
+    public void AnArrayOfStructuresIsRefusedWithItsOwnMessage()
     {
         using var log = new LogCapture();
         Assert.Equal(new byte[] { 0 }, DataParse.StructToBytes(new WithStructArray { Commands = [new TCP_Command()] }));
@@ -94,6 +94,6 @@ public class DataParseTests
     }
 
     [Fact]
-    public void Too_few_bytes_are_an_argument_error() =>
+    public void TooFewBytesAreAnArgumentError() =>
         Assert.Throws<ArgumentException>(() => DataParse.BytesToStruct<TCP_Head>([1, 2, 3]));
 }

@@ -23,7 +23,7 @@ public sealed class DeliveryTests : IDisposable
     [InlineData("G", new[] { "0/5 true ", "12/1 true ", "12/2 true " })]
     [InlineData("F", new[] { "12/2 true " })]
     [InlineData("Z", new[] { "12/2 true " })]
-    public void Only_G_hands_main_0_and_sub_1_to_the_scripts(string letter, string[] expected)
+    public void OnlyGHandsMain0AndSub1ToTheScripts(string letter, string[] expected)
     {
         _rig.ConnectAndEcho(letter);
         var before = _rig.Received(letter).Count;
@@ -40,7 +40,7 @@ public sealed class DeliveryTests : IDisposable
     [InlineData("G", new byte[] { 1, 2, 3 })]
     [InlineData("F", null)]
     [InlineData("Z", new byte[] { 255 })]
-    public void The_first_command_follows_validation_and_its_echo_comes_back_with_or_without_a_body(string letter, byte[]? body)
+    public void TheFirstCommandFollowsValidationAndItsEchoComesBackWithOrWithoutABody(string letter, byte[]? body)
     {
         _rig.ConnectAndEcho(letter, body);
 
@@ -52,7 +52,7 @@ public sealed class DeliveryTests : IDisposable
     }
 
     [Fact]
-    public void G_logs_the_steps_of_its_opening()
+    public void GLogsTheStepsOfItsOpening()
     {
         using var log = new LogCapture(anyThread: true);
         _rig.ConnectAndEcho("G");
@@ -77,7 +77,7 @@ public sealed class DeliveryTests : IDisposable
     [InlineData("F", 2)]
     [InlineData("Z", 2)]
     [InlineData("G", 3000)]
-    public void Packets_arriving_together_are_all_delivered_in_order(string letter, int count)
+    public void PacketsArrivingTogetherAreAllDeliveredInOrder(string letter, int count)
     {
         _rig.ConnectAndEcho(letter);
         _rig.Send(letter, SandboxCommands.Main, SandboxCommands.Batch, U16(count));
@@ -90,7 +90,7 @@ public sealed class DeliveryTests : IDisposable
     [Theory]
     [InlineData(3, 40)]
     [InlineData(7, 20000)]
-    public void A_packet_written_in_pieces_is_delivered_once_and_whole(int pieces, int payloadLength)
+    public void APacketWrittenInPiecesIsDeliveredOnceAndWhole(int pieces, int payloadLength)
     {
         var payload = Enumerable.Range(0, payloadLength).Select(i => (byte)(i * 7)).ToArray();
         _rig.ConnectAndEcho("G");
@@ -104,7 +104,7 @@ public sealed class DeliveryTests : IDisposable
     [Theory]
     [InlineData("G")]
     [InlineData("Z")]
-    public void A_body_kept_past_its_call_reads_as_empty_rather_than_as_a_later_packet(string letter)
+    public void ABodyKeptPastItsCallReadsAsEmptyRatherThanAsALaterPacket(string letter)
     {
         _rig.ConnectAndEcho(letter, [1, 2, 3]);
         _rig.Send(letter, SandboxCommands.Main, SandboxCommands.Echo, [9, 9, 9, 9]);
@@ -115,7 +115,7 @@ public sealed class DeliveryTests : IDisposable
     }
 
     [Fact]
-    public void A_packet_with_a_wrong_check_code_is_dropped_and_the_next_one_arrives()
+    public void APacketWithAWrongCheckCodeIsDroppedAndTheNextOneArrives()
     {
         using var log = new LogCapture(anyThread: true);
         _rig.ConnectAndEcho("G");
@@ -127,7 +127,7 @@ public sealed class DeliveryTests : IDisposable
     }
 
     [Fact]
-    public void A_handler_error_is_logged_and_the_other_packets_of_the_frame_are_still_handled()
+    public void AHandlerErrorIsLoggedAndTheOtherPacketsOfTheFrameAreStillHandled()
     {
         using var log = new LogCapture(anyThread: true);
         _rig.ConnectAndEcho("G");
@@ -153,7 +153,7 @@ public sealed class DeliveryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(HeaderOnlySends))]
-    public void Header_only_sends_carry_main_and_sub_and_nothing_else(string letter, Action send, string expected)
+    public void HeaderOnlySendsCarryMainAndSubAndNothingElse(string letter, Action send, string expected)
     {
         _rig.ConnectAndEcho(letter);
         send();
@@ -161,7 +161,7 @@ public sealed class DeliveryTests : IDisposable
     }
 
     [Fact]
-    public void SendCMD_closes_its_body_while_F_SendMessage_keeps_it_open()
+    public void SendCMDClosesItsBodyWhileFSendMessageKeepsItOpen()
     {
         _rig.ConnectAndEcho("G");
         _rig.ConnectAndEcho("F");
@@ -182,7 +182,7 @@ public sealed class DeliveryTests : IDisposable
     [InlineData("G")]
     [InlineData("F")]
     [InlineData("Z")]
-    public void The_events_tell_of_the_connect_and_of_each_completed_send(string letter)
+    public void TheEventsTellOfTheConnectAndOfEachCompletedSend(string letter)
     {
         var connected = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var sent = new List<int>();

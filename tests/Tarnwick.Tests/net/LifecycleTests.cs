@@ -26,7 +26,7 @@ public sealed class LifecycleTests : IDisposable
     [InlineData("G")]
     [InlineData("F")]
     [InlineData("Z")]
-    public void Closing_drops_the_packets_not_yet_handed_over(string letter)
+    public void ClosingDropsThePacketsNotYetHandedOver(string letter)
     {
         _rig.ConnectAndEcho(letter);
         _rig.Push(letter, SandboxCommands.Main, SandboxCommands.Pushed);
@@ -50,7 +50,7 @@ public sealed class LifecycleTests : IDisposable
     [Theory]
     [InlineData("Z")]
     [InlineData("G")]
-    public void A_reconnect_closes_the_old_socket_and_none_of_its_bytes_reach_the_new_stream(string letter)
+    public void AReconnectClosesTheOldSocketAndNoneOfItsBytesReachTheNewStream(string letter)
     {
         using var old = new RawServer();
         SetPort(letter, old.Port);
@@ -90,7 +90,7 @@ public sealed class LifecycleTests : IDisposable
     [InlineData("Z", Failure.Refused)]
     [InlineData("G", Failure.Unanswered)]
     [InlineData("Z", Failure.Unanswered)]
-    public void A_failed_connect_is_only_logged(string letter, Failure failure)
+    public void AFailedConnectIsOnlyLogged(string letter, Failure failure)
     {
         using var log = new LogCapture(anyThread: true);
         using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
@@ -151,7 +151,7 @@ public sealed class LifecycleTests : IDisposable
     [InlineData("", 4000)]
     [InlineData("127.0.0.1", 0)]
     [InlineData("127.0.0.1", -1)]
-    public void Without_address_or_port_nothing_connects(string address, int port)
+    public void WithoutAddressOrPortNothingConnects(string address, int port)
     {
         using var log = new LogCapture();
         AppConst.GSocketAddress = address;
@@ -162,7 +162,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_size_field_below_the_header_closes_the_connection_after_the_packets_before_it()
+    public void ASizeFieldBelowTheHeaderClosesTheConnectionAfterThePacketsBeforeIt()
     {
         using var log = new LogCapture(anyThread: true);
         using var raw = new RawServer();
@@ -192,7 +192,7 @@ public sealed class LifecycleTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RefusedSends))]
-    public void A_packet_that_does_not_fit_the_size_field_is_refused_and_the_stream_goes_on(Action send, string error)
+    public void APacketThatDoesNotFitTheSizeFieldIsRefusedAndTheStreamGoesOn(Action send, string error)
     {
         _rig.ConnectAndEcho("G");
         using var log = new LogCapture();
@@ -207,7 +207,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Pause_and_resume_reach_the_G_table()
+    public void PauseAndResumeReachTheGTable()
     {
         _rig.Shell.World.SetPaused(true);
         _rig.Shell.World.SetPaused(false);
@@ -215,7 +215,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Quitting_closes_all_three_connections()
+    public void QuittingClosesAllThreeConnections()
     {
         foreach (var letter in ConnectionRig.Letters) _rig.ConnectAndEcho(letter);
         using var log = new LogCapture();
@@ -229,7 +229,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Scripts_connect_send_and_read_through_the_bound_connection()
+    public void ScriptsConnectSendAndReadThroughTheBoundConnection()
     {
         _rig.Shell.Lua.DoString("""
             local g = Tarnwick.NetGServer.Instance
@@ -249,7 +249,7 @@ public sealed class LifecycleTests : IDisposable
     [Theory]
     [InlineData("NetFServer", "F")]
     [InlineData("NetZServer", "Z")]
-    public void Scripts_tell_the_two_SendData_forms_of_F_and_Z_apart(string type, string letter)
+    public void ScriptsTellTheTwoSendDataFormsOfFAndZApart(string type, string letter)
     {
         _rig.ConnectAndEcho(letter);
         _rig.Shell.Lua.DoString($"""

@@ -7,7 +7,7 @@ public class MappingTests
     private static byte[] Header(int main, int sub, int bodyLength = 0) => WireCodec.Compose(main, sub, new byte[bodyLength])!;
 
     [Fact]
-    public void Header_only_packet_carries_check_code_253()
+    public void HeaderOnlyPacketCarriesCheckCode253()
     {
         Assert.True(DataAnalyzer.mappedBuffer(Header(1, 2), out var wire, 8, false));
         var map = DataAnalyzer.g_SendByteMap;
@@ -20,7 +20,7 @@ public class MappingTests
     [InlineData(256, 0, new byte[] { }, 255)]
     [InlineData(0, 0, new byte[] { 255, 255 }, 2)]
     [InlineData(7, 0, new byte[] { 249 }, 0)]
-    public void Check_code_completes_the_unmapped_sum_to_zero(int main, int sub, byte[] body, byte expected)
+    public void CheckCodeCompletesTheUnmappedSumToZero(int main, int sub, byte[] body, byte expected)
     {
         Assert.True(DataAnalyzer.mappedBuffer(WireCodec.Compose(main, sub, body)!, out var wire, (ushort)(8 + body.Length), false));
         Assert.Equal(expected, wire[0]);
@@ -30,7 +30,7 @@ public class MappingTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(8)]
-    public void Only_offsets_from_4_up_to_the_data_size_are_mapped(int dataSize)
+    public void OnlyOffsetsFrom4UpToTheDataSizeAreMapped(int dataSize)
     {
         var input = Enumerable.Range(10, 12).Select(i => (byte)i).ToArray();
         Assert.True(DataAnalyzer.mappedBuffer(input, out var output, (ushort)dataSize, false));
@@ -43,7 +43,7 @@ public class MappingTests
     }
 
     [Fact]
-    public void Mapping_keeps_other_data_kind_flags() =>
+    public void MappingKeepsOtherDataKindFlags() =>
         Assert.Equal(DataAnalyzer.DK_MAPPED | DataAnalyzer.DK_COMPRESS,
             DataAnalyzer.mappedBuffer([0, DataAnalyzer.DK_COMPRESS, 0, 0, 9], out var o, 5, false) ? o[1] : -1);
 
@@ -57,7 +57,7 @@ public class MappingTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Client_packets_unmap_at_the_server_and_server_packets_at_the_client(int main, int sub, int bodyLength)
+    public void ClientPacketsUnmapAtTheServerAndServerPacketsAtTheClient(int main, int sub, int bodyLength)
     {
         var body = new byte[bodyLength];
         new Random(main + sub + bodyLength).NextBytes(body);
@@ -74,7 +74,7 @@ public class MappingTests
     }
 
     [Fact]
-    public void Every_byte_value_survives_both_directions()
+    public void EveryByteValueSurvivesBothDirections()
     {
         var body = Enumerable.Range(0, 256).Select(i => (byte)i).ToArray();
         var toServer = WirePackets.Client.Packet(3, 4, body)!;
@@ -87,7 +87,7 @@ public class MappingTests
     [InlineData(0)]
     [InlineData(4)]
     [InlineData(9)]
-    public void A_changed_byte_fails_the_check_code(int offset)
+    public void AChangedByteFailsTheCheckCode(int offset)
     {
         var wire = WirePackets.FromServer(5, 6, 1, 2);
         wire[offset]++;
@@ -95,7 +95,7 @@ public class MappingTests
     }
 
     [Fact]
-    public void A_packet_without_the_mapped_flag_is_delivered_as_it_came()
+    public void APacketWithoutTheMappedFlagIsDeliveredAsItCame()
     {
         byte[] plain = [0x55, 0, 10, 0, 1, 0, 2, 0, 7, 9];
         Assert.True(DataAnalyzer.unMappedBuffer(plain, out var output, 10));
@@ -105,7 +105,7 @@ public class MappingTests
     [Theory]
     [InlineData(65533, true)]
     [InlineData(65534, false)]
-    public void A_first_packet_must_leave_room_for_the_platform_code(int size, bool accepted)
+    public void AFirstPacketMustLeaveRoomForThePlatformCode(int size, bool accepted)
     {
         using var log = new LogCapture();
         Assert.Equal(accepted, DataAnalyzer.mappedBuffer(new byte[size], out var output, (ushort)size, true));
@@ -117,7 +117,7 @@ public class MappingTests
     [InlineData(65535 - 8, true)]
     [InlineData(65535 - 7, false)]
     [InlineData(100_000, false)]
-    public void Packets_beyond_65535_bytes_are_refused_before_mapping(int bodyLength, bool accepted)
+    public void PacketsBeyond65535BytesAreRefusedBeforeMapping(int bodyLength, bool accepted)
     {
         using var log = new LogCapture();
         var wire = WirePackets.Client.Packet(1, 1, new byte[bodyLength]);
@@ -126,11 +126,11 @@ public class MappingTests
     }
 
     [Fact]
-    public void Commands_are_cut_to_16_bits() =>
+    public void CommandsAreCutTo16Bits() =>
         Assert.Equal(new byte[] { 0, 0, 0, 0, 0x34, 0x12, 0xFF, 0xFF }, WireCodec.Compose(0x51234, -1, null));
 
     [Fact]
-    public void Validation_packet_has_the_platform_code_outside_mapping_and_check()
+    public void ValidationPacketHasThePlatformCodeOutsideMappingAndCheck()
     {
         var key = DataAnalyzer.ValidateKey;
         var wire = WirePackets.Client.ValidatePacket(key);
@@ -153,7 +153,7 @@ public class MappingTests
     }
 
     [Fact]
-    public void Settings_supply_the_key_and_two_true_byte_tables()
+    public void SettingsSupplyTheKeyAndTwoTrueByteTables()
     {
         Assert.Matches("^[0-9A-F]{8}-[0-9A-F]{4}-[0-9A-F]{4}-[0-9A-F]{4}-[0-9A-F]{12}$", DataAnalyzer.ValidateKey);
         Assert.Equal(256, DataAnalyzer.g_SendByteMap.Distinct().Count());
@@ -163,7 +163,7 @@ public class MappingTests
     [Theory]
     [InlineData("""{ "RecvByteMap": [0] }""")]
     [InlineData("""{ "SendByteMap": [1, 1], "RecvByteMap": [1, 1] }""")]
-    public void Missing_or_broken_tables_are_refused_loudly(string json)
+    public void MissingOrBrokenTablesAreRefusedLoudly(string json)
     {
         using var log = new LogCapture();
         Assert.Throws<InvalidOperationException>(() => DataAnalyzer.FromSettings(AppSettings.Parse(json)));

@@ -33,7 +33,7 @@ public sealed class NetworkPingTests : IDisposable
     private void Listen() => _s.Lua.DoString("Tarnwick.NetworkPing.Instance:SetPingFunction(onPing)");
 
     [Fact]
-    public void The_address_comes_from_the_settings_and_the_fields_start_as_documented()
+    public void TheAddressComesFromTheSettingsAndTheFieldsStartAsDocumented()
     {
         Assert.Equal(
             ["127.0.0.1", 30L, 20L, 5L],
@@ -49,7 +49,7 @@ public sealed class NetworkPingTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NoAnswers))]
-    public void Without_an_answer_nothing_is_reported_and_Ping_Error_is_logged_after_the_polls(string why, Func<Task<long?>> answer)
+    public void WithoutAnAnswerNothingIsReportedAndPingErrorIsLoggedAfterThePolls(string why, Func<Task<long?>> answer)
     {
         Assert.NotEmpty(why);
         using var log = new LogCapture();
@@ -69,7 +69,7 @@ public sealed class NetworkPingTests : IDisposable
     }
 
     [Fact]
-    public void Every_answer_is_reported_and_the_next_ping_waits_the_delay()
+    public void EveryAnswerIsReportedAndTheNextPingWaitsTheDelay()
     {
         var times = new Queue<long>([7, 12, 3]);
         Answer(() => Task.FromResult<long?>(times.Dequeue()));
@@ -86,7 +86,7 @@ public sealed class NetworkPingTests : IDisposable
     }
 
     [Fact]
-    public void After_StopPing_a_new_loop_measures_but_reports_only_once_a_function_is_set_again()
+    public void AfterStopPingANewLoopMeasuresButReportsOnlyOnceAFunctionIsSetAgain()
     {
         using var log = new LogCapture();
         Answer(() => Task.FromResult<long?>(9));
@@ -109,7 +109,7 @@ public sealed class NetworkPingTests : IDisposable
     }
 
     [Fact]
-    public void Starting_again_while_running_leaves_one_loop()
+    public void StartingAgainWhileRunningLeavesOneLoop()
     {
         Answer(() => Task.FromResult<long?>(1));
         Ping.SendPing();
@@ -120,7 +120,7 @@ public sealed class NetworkPingTests : IDisposable
     }
 
     [Fact]
-    public void The_system_ping_of_the_loopback_address_is_reported()
+    public void TheSystemPingOfTheLoopbackAddressIsReported()
     {
         Listen();
         // The manual clock races ahead of the real echo; let the loop wait for it as long as it takes.

@@ -11,17 +11,17 @@ public sealed class ScriptFacingTests : IDisposable
     [InlineData("local b = Tarnwick.ByteBuffer() b:WriteString('ab', 4) b:pushint(7) local r = b:SetNewReader() return r:ReadString(8), r:readint(), r:getcurlen()", "ab", 7L, 12L)]
     [InlineData("local b = Tarnwick.ByteBuffer() b:WriteInt64(-1) local r = Tarnwick.ByteBuffer(b:ToBytes()) return r:readscore(), r:getLength(), r:getCurReadLength()", "-1", 8L, 8L)]
     [InlineData("local b = Tarnwick.ByteBuffer() b:WriteBuffer('\\1\\2\\0\\3') local r = b:SetNewReader() return r:ReadBytes(4).Length, r:getLength(), r:getcurlen()", 4L, 4L, 4L)]
-    public void Bodies_are_written_and_read_from_scripts(string chunk, object first, object second, object third) =>
+    public void BodiesAreWrittenAndReadFromScripts(string chunk, object first, object second, object third) =>
         Assert.Equal([first, second, third], _lua.DoString(chunk));
 
     [Fact]
-    public void ReadBuffer_gives_the_script_a_byte_string() =>
+    public void ReadBufferGivesTheScriptAByteString() =>
         Assert.Equal(["\u0001\u0000x"], _lua.DoString("local b = Tarnwick.ByteBuffer() b:WriteInt(3) b:WriteBytes(Tarnwick.Util.StringToByteArray('\\1\\0x')) return b:SetNewReader():ReadBuffer()"));
 
     [Theory]
     [InlineData("return Tarnwick.Util.isNumberic('007', 0)", true, 7L)]
     [InlineData("return Tarnwick.Util.isNumberic('1.5', 0)", false, -1L)]
-    public void isNumberic_returns_two_results(string chunk, bool ok, long value) =>
+    public void IsNumbericReturnsTwoResults(string chunk, bool ok, long value) =>
         Assert.Equal([ok, value], _lua.DoString(chunk));
 
     [Theory]
@@ -33,6 +33,6 @@ public sealed class ScriptFacingTests : IDisposable
     [InlineData("local u = Tarnwick.Util() return u:GetCnEnSubString('一二三四五六', 10)", "一二三...")]
     [InlineData("return tostring(Tarnwick.Util().CnEnSubString)", "nil")]
     [InlineData("return Tarnwick.Util.Uid('a_b_42')", "42")]
-    public void Util_members_answer_scripts(string chunk, string expected) =>
+    public void UtilMembersAnswerScripts(string chunk, string expected) =>
         Assert.Equal([expected], _lua.DoString(chunk));
 }

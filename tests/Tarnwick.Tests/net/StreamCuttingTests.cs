@@ -17,7 +17,7 @@ public class StreamCuttingTests
         ((ushort)(packet[4] | packet[5] << 8), (ushort)(packet[6] | packet[7] << 8), packet[8..]);
 
     [Fact]
-    public void Two_packets_in_one_chunk_arrive_in_order()
+    public void TwoPacketsInOneChunkArriveInOrder()
     {
         Assert.True(Receive(WirePackets.Concat(WirePackets.FromServer(1, 2, 10, 20), WirePackets.FromServer(3, 4, 30))));
         Assert.Equal([((ushort)1, (ushort)2, new byte[] { 10, 20 }), ((ushort)3, (ushort)4, new byte[] { 30 })], _delivered.Select(Decode));
@@ -25,7 +25,7 @@ public class StreamCuttingTests
     }
 
     [Fact]
-    public void One_packet_in_three_chunks_arrives_once_after_the_third()
+    public void OnePacketInThreeChunksArrivesOnceAfterTheThird()
     {
         var packet = WirePackets.FromServer(7, 8, [.. Enumerable.Range(0, 40).Select(i => (byte)i)]);
         using var log = new LogCapture();
@@ -41,7 +41,7 @@ public class StreamCuttingTests
     }
 
     [Fact]
-    public void A_refused_check_code_drops_that_packet_and_the_next_one_arrives()
+    public void ARefusedCheckCodeDropsThatPacketAndTheNextOneArrives()
     {
         using var log = new LogCapture();
         Assert.True(Receive(WirePackets.Concat(
@@ -55,14 +55,14 @@ public class StreamCuttingTests
     }
 
     [Fact]
-    public void A_header_only_packet_arrives_with_no_body()
+    public void AHeaderOnlyPacketArrivesWithNoBody()
     {
         Assert.True(Receive(WirePackets.FromServer(9, 9)));
         Assert.Equal(8, Assert.Single(_delivered).Length);
     }
 
     [Fact]
-    public void A_packet_without_the_mapped_flag_arrives_as_it_came()
+    public void APacketWithoutTheMappedFlagArrivesAsItCame()
     {
         byte[] plain = [0x77, 0, 10, 0, 3, 0, 4, 0, 1, 2];
         Assert.True(Receive(WirePackets.Concat(plain, WirePackets.FromServer(5, 5))));
@@ -71,7 +71,7 @@ public class StreamCuttingTests
     }
 
     [Fact]
-    public void A_partial_packet_waits_in_the_buffer()
+    public void APartialPacketWaitsInTheBuffer()
     {
         var second = WirePackets.FromServer(2, 2, 1, 2, 3);
         Assert.True(Receive(WirePackets.Concat(WirePackets.FromServer(1, 1), second[..5])));
@@ -84,7 +84,7 @@ public class StreamCuttingTests
     [InlineData(1)]
     [InlineData(4)]
     [InlineData(7)]
-    public void A_size_below_the_header_breaks_the_stream(int size)
+    public void ASizeBelowTheHeaderBreaksTheStream(int size)
     {
         using var log = new LogCapture();
         var broken = new byte[] { 0, 1, (byte)size, 0, 0, 0, 0, 0 };
@@ -103,7 +103,7 @@ public class StreamCuttingTests
 
     [Theory]
     [MemberData(nameof(Cuts))]
-    public void Chunks_cut_anywhere_give_the_same_packets_in_order(int[] cuts)
+    public void ChunksCutAnywhereGiveTheSamePacketsInOrder(int[] cuts)
     {
         var stream = WirePackets.Concat(WirePackets.FromServer(1, 2, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100, 110, 120),
             WirePackets.FromServer(3, 4), WirePackets.FromServer(5, 6, 7));
@@ -125,7 +125,7 @@ public class StreamCuttingTests
     }
 
     [Fact]
-    public void A_broken_size_split_from_its_chunk_still_breaks_the_stream()
+    public void ABrokenSizeSplitFromItsChunkStillBreaksTheStream()
     {
         var stream = WirePackets.Concat(WirePackets.FromServer(1, 1), [0, 1, 5, 0, 0, 0, 0, 0]);
         var carry = new ByteArrays();
@@ -138,7 +138,7 @@ public class StreamCuttingTests
     }
 
     [Fact]
-    public void Fewer_than_four_bytes_wait_silently()
+    public void FewerThanFourBytesWaitSilently()
     {
         using var log = new LogCapture();
         Assert.True(Receive([1, 2, 3]));

@@ -19,7 +19,7 @@ public sealed class WatchTests : IDisposable
     [InlineData("G")]
     [InlineData("F")]
     [InlineData("Z")]
-    public void Silence_outside_a_game_or_log_in_is_never_reported(string letter)
+    public void SilenceOutsideAGameOrLogInIsNeverReported(string letter)
     {
         _rig.ConnectAndEcho(letter);
         _rig.Shell.Host.Advance(90);
@@ -31,7 +31,7 @@ public sealed class WatchTests : IDisposable
     [InlineData("G", 23f, "GServer 心跳超时检测断网")]
     [InlineData("G", 60f, "GServer 心跳超时检测断网")]
     [InlineData("F", 23f, "FServer 心跳超时检测断网")]
-    public void Silence_while_watched_is_reported_once_after_the_limit(string letter, float limit, string logLine)
+    public void SilenceWhileWatchedIsReportedOnceAfterTheLimit(string letter, float limit, string logLine)
     {
         using var log = new LogCapture();
         _rig.ConnectAndEcho(letter);
@@ -50,7 +50,7 @@ public sealed class WatchTests : IDisposable
     }
 
     [Fact]
-    public void Closing_in_a_game_is_reported_as_a_loss_on_the_next_frame_whoever_closed()
+    public void ClosingInAGameIsReportedAsALossOnTheNextFrameWhoeverClosed()
     {
         _rig.ConnectAndEcho("G");
         Watch("G");
@@ -63,7 +63,7 @@ public sealed class WatchTests : IDisposable
     }
 
     [Fact]
-    public void Traffic_keeps_a_watched_connection_alive()
+    public void TrafficKeepsAWatchedConnectionAlive()
     {
         _rig.ConnectAndEcho("G");
         Watch("G");
@@ -77,7 +77,7 @@ public sealed class WatchTests : IDisposable
     }
 
     [Fact]
-    public void With_the_silence_check_off_only_a_loss_is_reported()
+    public void WithTheSilenceCheckOffOnlyALossIsReported()
     {
         _rig.ConnectAndEcho("G");
         NetGServer.Instance!.mIsOpenHeartCheck = false;
@@ -95,7 +95,7 @@ public sealed class WatchTests : IDisposable
     [InlineData("F", true, 1, "F检测断网")]
     [InlineData("F", false, 0, null)]
     [InlineData("Z", false, 0, null)]
-    public void A_server_that_closes_is_reported_only_while_watched_and_its_last_packet_still_arrives(
+    public void AServerThatClosesIsReportedOnlyWhileWatchedAndItsLastPacketStillArrives(
         string letter, bool watched, int reports, string? logLine)
     {
         using var log = new LogCapture(anyThread: true);
@@ -118,7 +118,7 @@ public sealed class WatchTests : IDisposable
     [Theory]
     [InlineData("G")]
     [InlineData("F")]
-    public void Two_reminders_give_one_disconnect_mConnectTime_after_the_second(string letter)
+    public void TwoRemindersGiveOneDisconnectMConnectTimeAfterTheSecond(string letter)
     {
         using var log = new LogCapture();
         void Remind()
@@ -148,7 +148,7 @@ public sealed class WatchTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cancellations))]
-    public void A_pending_reminder_is_cancelled(string letter, Action cancel)
+    public void APendingReminderIsCancelled(string letter, Action cancel)
     {
         // Connected, so that being watched reports nothing by itself.
         _rig.ConnectAndEcho(letter);
@@ -161,7 +161,7 @@ public sealed class WatchTests : IDisposable
     }
 
     [Fact]
-    public void The_reminder_delay_is_the_scripts_to_change()
+    public void TheReminderDelayIsTheScriptsToChange()
     {
         _rig.Shell.Lua.DoString("local g = Tarnwick.NetGServer.Instance g.mConnectTime = 2 g:InvokeReConnect()");
         _rig.Shell.Host.Advance(1.9);
@@ -171,7 +171,7 @@ public sealed class WatchTests : IDisposable
     }
 
     [Fact]
-    public void F_after_a_reported_loss_is_not_watched_again_before_the_next_log_in()
+    public void FAfterAReportedLossIsNotWatchedAgainBeforeTheNextLogIn()
     {
         _rig.ConnectAndEcho("F");
         Watch("F");

@@ -37,13 +37,14 @@ public sealed class RelayRig : IDisposable
         GameManager.HallScriptsDirectory = Shell.Scripts;
     }
 
-    public static SandboxWebSettings Settings(string dataDirectory, int appVersionCode = 1, string desktopPage = "download/desktop.html") =>
+    public static SandboxWebSettings Settings(string dataDirectory, int appVersionCode = 1, string desktopPage = "download/desktop.html", string? tree = null) =>
         new()
         {
             SignKey = AppSettings.Current.GetString("Key_URLEncrypt"),
             DataDirectory = dataDirectory,
             AppVersionCode = appVersionCode,
             DesktopDownloadPage = desktopPage,
+            TreeDirectory = tree,
         };
 
     public string Root { get; }

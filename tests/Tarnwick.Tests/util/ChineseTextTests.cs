@@ -25,7 +25,7 @@ public class ChineseTextTests
     [InlineData(0.99d, "零整")]
     [InlineData(double.PositiveInfinity, "溢出")]
     [InlineData(double.NaN, "")]
-    public void CmycurD_writes_the_whole_amount(double amount, string expected) =>
+    public void CmycurDWritesTheWholeAmount(double amount, string expected) =>
         Assert.Equal(expected, Tarnwick.Util.CmycurD(amount));
 
     [Theory]
@@ -35,7 +35,7 @@ public class ChineseTextTests
     [InlineData("abc", "")]
     [InlineData("", "")]
     [InlineData(null, "")]
-    public void CmycurD_of_text_parses_first(string? text, string expected) =>
+    public void CmycurDOfTextParsesFirst(string? text, string expected) =>
         Assert.Equal(expected, Tarnwick.Util.CmycurD(text!));
 
     [Theory]
@@ -48,11 +48,11 @@ public class ChineseTextTests
     [InlineData("ab一二三四", 9, "ab一二...")]
     [InlineData("ab一二三四", 8, "ab一...")] // "ab一二" would be 6 bytes, over 8 - 3
     [InlineData("", 5, "")]
-    public void GetCnEnSubString_fits_the_display_width(string text, int length, string expected) =>
+    public void GetCnEnSubStringFitsTheDisplayWidth(string text, int length, string expected) =>
         Assert.Equal(expected, Tarnwick.Util.GetCnEnSubString(text, length));
 
     [Fact]
-    public void GetCnEnSubString_never_exceeds_the_width()
+    public void GetCnEnSubStringNeverExceedsTheWidth()
     {
         System.Text.Encoding.RegisterProvider(System.Text.CodePagesEncodingProvider.Instance);
         var gb = System.Text.Encoding.GetEncoding("gb2312");
@@ -72,7 +72,7 @@ public class ChineseTextTests
     [InlineData('\u9FA6', false)]
     [InlineData('〇', false)]
     [InlineData('a', false)]
-    public void IsChineseChar_covers_4E00_to_9FA5(char c, bool expected) =>
+    public void IsChineseCharCovers4E00To9FA5(char c, bool expected) =>
         Assert.Equal(expected, Tarnwick.Util.IsChineseChar(c));
 
     [Theory]
@@ -80,7 +80,7 @@ public class ChineseTextTests
     [InlineData("中a", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void IsChineseString_needs_every_character_chinese(string? text, bool expected) =>
+    public void IsChineseStringNeedsEveryCharacterChinese(string? text, bool expected) =>
         Assert.Equal(expected, Tarnwick.Util.IsChineseString(text!));
 
     [Theory]
@@ -100,7 +100,7 @@ public class ChineseTextTests
     [InlineData("110105491331002", false, "身份证生日验证不通过")]
     [InlineData("11010519491231002", false, null)]
     [InlineData("", false, null)]
-    public void CheckIDCard_logs_the_failed_step(string id, bool expected, string? message)
+    public void CheckIDCardLogsTheFailedStep(string id, bool expected, string? message)
     {
         using var log = new LogCapture();
         Assert.Equal(expected, Tarnwick.Util.CheckIDCard(id));

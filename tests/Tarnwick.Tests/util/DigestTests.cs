@@ -23,29 +23,29 @@ public class DigestTests
 
     [Theory]
     [MemberData(nameof(LowerDigestVectors))]
-    public void Md5_members_give_lower_case_hex_of_utf8(Func<string, string> digest, string text, string expected) =>
+    public void Md5MembersGiveLowerCaseHexOfUtf8(Func<string, string> digest, string text, string expected) =>
         Assert.Equal(expected, digest(text));
 
     [Theory]
     [MemberData(nameof(Vectors))]
-    public void MD5EncryptPassword_gives_upper_case_hex(string text, string lower) =>
+    public void MD5EncryptPasswordGivesUpperCaseHex(string text, string lower) =>
         Assert.Equal(lower.ToUpperInvariant(), Tarnwick.Util.MD5EncryptPassword(text));
 
     [Fact]
-    public void MD5EncryptPassword_of_nothing_names_password() =>
+    public void MD5EncryptPasswordOfNothingNamesPassword() =>
         Assert.Equal("password", Assert.Throws<ArgumentNullException>(() => Tarnwick.Util.MD5EncryptPassword(null!)).ParamName);
 
     [Theory]
     [MemberData(nameof(LowerDigests))]
-    public void Other_digests_of_nothing_are_argument_errors(Func<string, string> digest) =>
+    public void OtherDigestsOfNothingAreArgumentErrors(Func<string, string> digest) =>
         Assert.Throws<ArgumentNullException>(() => digest(null!));
 
     [Fact]
-    public void GetbyteToString_is_two_lower_digits_per_byte() =>
+    public void GetbyteToStringIsTwoLowerDigitsPerByte() =>
         Assert.Equal("000fa0ff", Tarnwick.Util.GetbyteToString([0x00, 0x0F, 0xA0, 0xFF]));
 
     [Fact]
-    public void Md5file_hashes_the_whole_file_and_releases_it()
+    public void Md5fileHashesTheWholeFileAndReleasesIt()
     {
         var path = Path.GetTempFileName();
         try
@@ -66,7 +66,7 @@ public class DigestTests
     [InlineData(1023, 0L)]
     [InlineData(1024, 1L)]
     [InlineData(5000, 4L)]
-    public void FileLength_is_whole_kibibytes(int size, long expected)
+    public void FileLengthIsWholeKibibytes(int size, long expected)
     {
         var path = Path.GetTempFileName();
         try
@@ -81,7 +81,7 @@ public class DigestTests
     }
 
     [Fact]
-    public void Missing_files_raise_the_named_errors()
+    public void MissingFilesRaiseTheNamedErrors()
     {
         var missing = Path.Combine(Path.GetTempPath(), "tarnwick-missing-" + Guid.NewGuid());
         Assert.StartsWith("md5file() fail, error:", Assert.ThrowsAny<Exception>(() => Tarnwick.Util.md5file(missing)).Message);
@@ -89,7 +89,7 @@ public class DigestTests
     }
 
     [Fact]
-    public void EncryptData_cycles_the_key_bytes_in_place()
+    public void EncryptDataCyclesTheKeyBytesInPlace()
     {
         var data = new byte[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 };
         var result = Tarnwick.Util.EncryptData(data, "abc");
@@ -101,7 +101,7 @@ public class DigestTests
     [InlineData("k")]
     [InlineData("密钥")]
     [InlineData("a longer key than the data")]
-    public void EncryptData_twice_restores_the_data(string key)
+    public void EncryptDataTwiceRestoresTheData(string key)
     {
         var original = "some data to scramble"u8.ToArray();
         var data = (byte[])original.Clone();
@@ -114,7 +114,7 @@ public class DigestTests
     [Theory]
     [InlineData("")]
     [InlineData(null)]
-    public void EncryptData_without_a_key_leaves_data_alone(string? key)
+    public void EncryptDataWithoutAKeyLeavesDataAlone(string? key)
     {
         var data = new byte[] { 1, 2, 3 };
         Assert.Equal(new byte[] { 1, 2, 3 }, Tarnwick.Util.EncryptData(data, key!));
@@ -122,7 +122,7 @@ public class DigestTests
     }
 
     [Fact]
-    public void Sign_param_is_time_sign_and_language_without_the_key()
+    public void SignParamIsTimeSignAndLanguageWithoutTheKey()
     {
         var now = new DateTime(2024, 3, 5, 7, 8, 9);
         var text = Tarnwick.Util.SignParam(now, "secretkey", "CN");
@@ -131,7 +131,7 @@ public class DigestTests
     }
 
     [Fact]
-    public void UrlKey_comes_from_the_settings_and_a_replacement_signs_from_then_on()
+    public void UrlKeyComesFromTheSettingsAndAReplacementSignsFromThenOn()
     {
         using var world = new BareWorld(); // the key is the world's: the replacement stays in this test
         Assert.Equal(AppSettings.Current.GetString("Key_URLEncrypt"), Tarnwick.Util.Key_URLEncrypt);

@@ -18,7 +18,7 @@ public class NumbersTests
 
     [Theory]
     [MemberData(nameof(IntCases))]
-    public void Int_rounds_half_to_even_and_parses_text(object value, int expected) =>
+    public void IntRoundsHalfToEvenAndParsesText(object value, int expected) =>
         Assert.Equal(expected, Tarnwick.Util.Int(value));
 
     public static TheoryData<object, long> LongCases => new()
@@ -30,7 +30,7 @@ public class NumbersTests
 
     [Theory]
     [MemberData(nameof(LongCases))]
-    public void Long_converts_as_int_does_in_64_bits(object value, long expected) =>
+    public void LongConvertsAsIntDoesIn64Bits(object value, long expected) =>
         Assert.Equal(expected, Tarnwick.Util.Long(value));
 
     public static TheoryData<object, float> FloatCases => new()
@@ -44,15 +44,15 @@ public class NumbersTests
 
     [Theory]
     [MemberData(nameof(FloatCases))]
-    public void Float_keeps_two_decimals(object value, float expected) =>
+    public void FloatKeepsTwoDecimals(object value, float expected) =>
         Assert.Equal(expected, Tarnwick.Util.Float(value));
 
     [Fact]
-    public void Int_of_text_that_is_no_number_is_an_error() =>
+    public void IntOfTextThatIsNoNumberIsAnError() =>
         Assert.Throws<FormatException>(() => Tarnwick.Util.Int("1.5x"));
 
     [Fact]
-    public void Random_integer_stays_below_max_and_reaches_min()
+    public void RandomIntegerStaysBelowMaxAndReachesMin()
     {
         var seen = new HashSet<int>();
         for (var i = 0; i < 2000; i++) seen.Add(Tarnwick.Util.Random(3, 6));
@@ -60,7 +60,7 @@ public class NumbersTests
     }
 
     [Fact]
-    public void Random_float_stays_within_both_ends()
+    public void RandomFloatStaysWithinBothEnds()
     {
         for (var i = 0; i < 2000; i++)
             Assert.InRange(Tarnwick.Util.Random(-1.5f, 2.5f), -1.5f, 2.5f);
@@ -71,14 +71,14 @@ public class NumbersTests
     [InlineData(float.NaN, true)]
     [InlineData(0f, false)]
     [InlineData(float.PositiveInfinity, false)]
-    public void IsNaN_is_true_only_for_not_a_number(float value, bool expected) =>
+    public void IsNaNIsTrueOnlyForNotANumber(float value, bool expected) =>
         Assert.Equal(expected, Tarnwick.Util.IsNaN(value));
 
     [Theory]
     [InlineData("a_b_42", "42")]
     [InlineData("plain", "plain")]
     [InlineData("tail_", "")]
-    public void Uid_is_the_part_after_the_last_underscore(string text, string expected) =>
+    public void UidIsThePartAfterTheLastUnderscore(string text, string expected) =>
         Assert.Equal(expected, Tarnwick.Util.Uid(text));
 
     [Theory]
@@ -86,14 +86,14 @@ public class NumbersTests
     [InlineData("a/b", "b")]
     [InlineData("dir/.hidden", "")]
     [InlineData("name.txt", "name")]
-    public void GetFileName_is_the_last_segment_before_its_first_dot(string path, string expected) =>
+    public void GetFileNameIsTheLastSegmentBeforeItsFirstDot(string path, string expected) =>
         Assert.Equal(expected, Tarnwick.Util.GetFileName(path));
 
     [Theory]
     [InlineData(1234567L, "1,234,567")]
     [InlineData(-1000L, "-1,000")]
     [InlineData(999L, "999")]
-    public void MoneyFormat_groups_thousands_in_the_current_culture(long money, string expected)
+    public void MoneyFormatGroupsThousandsInTheCurrentCulture(long money, string expected)
     {
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -115,13 +115,13 @@ public class NumbersTests
     [InlineData("1.5", false, -1)]
     [InlineData("12\n", false, -1)]
     [InlineData("١٢", false, -1)] // Arabic-Indic digits are not decimal digits here
-    public void isNumberic_accepts_only_ascii_digits(string text, bool expected, int value)
+    public void IsNumbericAcceptsOnlyAsciiDigits(string text, bool expected, int value)
     {
         Assert.Equal(expected, Tarnwick.Util.isNumberic(text, 0, out var result));
         Assert.Equal(value, result);
     }
 
     [Fact]
-    public void isNumberic_beyond_32_bits_is_an_overflow_error() =>
+    public void IsNumbericBeyond32BitsIsAnOverflowError() =>
         Assert.Throws<OverflowException>(() => Tarnwick.Util.isNumberic("2147483648", 0, out _));
 }

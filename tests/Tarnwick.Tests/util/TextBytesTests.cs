@@ -8,7 +8,7 @@ public class TextBytesTests
     [InlineData("ab", new byte[] { 0x61, 0, 0x62, 0, 0, 0 })]
     [InlineData("", new byte[] { 0, 0 })]
     [InlineData("中", new byte[] { 0x2D, 0x4E, 0, 0 })]
-    public void UTF8ToUTF16_appends_a_terminator(string text, byte[] expected) =>
+    public void UTF8ToUTF16AppendsATerminator(string text, byte[] expected) =>
         Assert.Equal(expected, Tarnwick.Util.UTF8ToUTF16(text));
 
     [Theory]
@@ -17,11 +17,11 @@ public class TextBytesTests
     [InlineData("ab", 8, new byte[] { 0x61, 0, 0x62, 0, 0, 0, 0, 0 })]
     [InlineData("", 5, new byte[] { 0, 0, 0, 0, 0 })]
     [InlineData(null, 2, new byte[] { 0, 0 })]
-    public void UTF8ToUTF16_with_a_width_cuts_or_pads(string? text, int width, byte[] expected) =>
+    public void UTF8ToUTF16WithAWidthCutsOrPads(string? text, int width, byte[] expected) =>
         Assert.Equal(expected, Tarnwick.Util.UTF8ToUTF16(text!, width));
 
     [Fact]
-    public void Unicode_and_utf8_byte_arrays_without_length()
+    public void UnicodeAndUtf8ByteArraysWithoutLength()
     {
         Assert.Equal(new byte[] { 0x61, 0, 0x2D, 0x4E }, Tarnwick.Util.StringToUnicodeByteArray("a中"));
         Assert.Equal(new byte[] { 0x61, 0xE4, 0xB8, 0xAD }, Tarnwick.Util.StringToByteArray("a中"));
@@ -32,19 +32,19 @@ public class TextBytesTests
     [InlineData("ab", 4, new byte[] { 0x61, 0, 0x62, 0 })]
     [InlineData("", 3, new byte[] { 0, 0, 0 })]
     [InlineData(null, 2, new byte[] { 0, 0 })]
-    public void StringToUnicodeByteArray_fills_a_field(string? text, int length, byte[] expected) =>
+    public void StringToUnicodeByteArrayFillsAField(string? text, int length, byte[] expected) =>
         Assert.Equal(expected, Tarnwick.Util.StringToUnicodeByteArray(text!, length));
 
     [Theory]
     [InlineData("a中", 6, new byte[] { 0x61, 0xE4, 0xB8, 0xAD, 0, 0 })]
     [InlineData("", 2, new byte[] { 0, 0 })]
-    public void StringToByteArray_fills_a_field(string text, int length, byte[] expected) =>
+    public void StringToByteArrayFillsAField(string text, int length, byte[] expected) =>
         Assert.Equal(expected, Tarnwick.Util.StringToByteArray(text, length));
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_text_longer_than_its_field_is_an_index_error(bool unicode) =>
+    public void ATextLongerThanItsFieldIsAnIndexError(bool unicode) =>
         Assert.Throws<IndexOutOfRangeException>(() =>
             unicode ? Tarnwick.Util.StringToUnicodeByteArray("abc", 5) : Tarnwick.Util.StringToByteArray("abc", 2));
 
@@ -53,13 +53,13 @@ public class TextBytesTests
     [InlineData(new byte[] { 0, 0x61, 0x20, 0x62, 0 }, "a b")]
     [InlineData(new byte[] { 0x20, 0, 0x61, 0 }, "\0a")] // white space goes only after the zeros at the ends
     [InlineData(new byte[] { }, "")]
-    public void ByteArrayToString_strips_zeros_then_white_space(byte[] bytes, string expected) =>
+    public void ByteArrayToStringStripsZerosThenWhiteSpace(byte[] bytes, string expected) =>
         Assert.Equal(expected, Tarnwick.Util.ByteArrayToString(bytes));
 
     [Theory]
     [InlineData(new byte[] { 0x20, 0, 0x61, 0, 0x62, 0, 0, 0 }, "ab")]
     [InlineData(new byte[] { 0x2D, 0x4E, 0, 0, 0, 0 }, "中")]
-    public void Utf16_bytes_are_read_back_trimmed(byte[] bytes, string expected)
+    public void Utf16BytesAreReadBackTrimmed(byte[] bytes, string expected)
     {
         Assert.Equal(expected, Tarnwick.Util.ByteArrayUnicodeString(bytes));
         Assert.Equal(expected, Tarnwick.Util.UTF16ByteArrayToString(bytes));
@@ -74,7 +74,7 @@ public class TextBytesTests
 
     [Theory]
     [MemberData(nameof(Readers))]
-    public void Absent_bytes_give_the_empty_text_and_a_warning(Func<byte[], string> read)
+    public void AbsentBytesGiveTheEmptyTextAndAWarning(Func<byte[], string> read)
     {
         using var log = new LogCapture();
         Assert.Equal("", read(null!));
@@ -85,7 +85,7 @@ public class TextBytesTests
     [InlineData("  ab\0cd  ", "ab")]
     [InlineData(" ab ", "ab")]
     [InlineData("\0ab", "")]
-    public void TrimByteString_keeps_what_precedes_the_first_zero(string text, string expected) =>
+    public void TrimByteStringKeepsWhatPrecedesTheFirstZero(string text, string expected) =>
         Assert.Equal(expected, Tarnwick.Util.TrimByteString(text));
 
     private static readonly byte[] Five = [1, 2, 3, 4, 5];
@@ -95,7 +95,7 @@ public class TextBytesTests
     [InlineData(2, new byte[] { 1, 2 })]
     [InlineData(5, new byte[] { 1, 2, 3, 4, 5 })]
     [InlineData(6, null)]
-    public void GetFrontBytes_copies_the_head(int size, byte[]? expected)
+    public void GetFrontBytesCopiesTheHead(int size, byte[]? expected)
     {
         var head = Tarnwick.Util.GetFrontBytes(Five, size);
         Assert.Equal(expected, head);
@@ -107,7 +107,7 @@ public class TextBytesTests
     [InlineData(3, new byte[] { 4, 5 })]
     [InlineData(5, null)]
     [InlineData(7, null)]
-    public void GetRidOfFrontBytes_copies_the_rest(int size, byte[]? expected)
+    public void GetRidOfFrontBytesCopiesTheRest(int size, byte[]? expected)
     {
         var rest = Tarnwick.Util.GetRidOfFrontBytes(Five, size);
         Assert.Equal(expected, rest);
@@ -125,6 +125,6 @@ public class TextBytesTests
     [InlineData(new byte[] { 0x42, 0x4D, 0x00 }, "bmp")]
     [InlineData(new byte[] { 0xFF }, null)]
     [InlineData(new byte[] { }, null)]
-    public void GetImageType_reads_the_signature(byte[] bytes, string? expected) =>
+    public void GetImageTypeReadsTheSignature(byte[] bytes, string? expected) =>
         Assert.Equal(expected, Tarnwick.Util.GetImageType(bytes));
 }

@@ -14,14 +14,14 @@ public class TimeTests
     [InlineData(5_001L, 0L, 1L)]
     [InlineData(17_000_000_001_234_567L, 1_700_000_000_123L, 1_700_000_000_123L)]
     [InlineData(17_000_000_001_236_000L, 1_700_000_000_123L, 1_700_000_000_124L)]
-    public void Millisecond_clocks_truncate_and_round_half_even(long ticks, long truncated, long rounded)
+    public void MillisecondClocksTruncateAndRoundHalfEven(long ticks, long truncated, long rounded)
     {
         Assert.Equal(truncated, Tarnwick.Util.MillisecondsTruncated(Utc(ticks)));
         Assert.Equal(rounded, Tarnwick.Util.MillisecondsRounded(Utc(ticks)));
     }
 
     [Fact]
-    public void Both_clocks_read_the_present()
+    public void BothClocksReadThePresent()
     {
         var before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         var truncated = Tarnwick.Util.GetTime();
@@ -35,7 +35,7 @@ public class TimeTests
     [InlineData(0L)]
     [InlineData(1_700_000_000_123L)]
     [InlineData(1_720_000_000_999L)]
-    public void GetTimeString_shows_local_time_with_slashes_in_any_culture(long ms)
+    public void GetTimeStringShowsLocalTimeWithSlashesInAnyCulture(long ms)
     {
         var utc = DateTime.UnixEpoch.AddMilliseconds(ms);
         var local = utc + TimeZoneInfo.Local.GetUtcOffset(utc);
@@ -58,7 +58,7 @@ public class TimeTests
     [InlineData(86_400L)]
     [InlineData(1_700_000_000L)]
     [InlineData(1_720_000_000L)]
-    public void Seconds_stamps_convert_to_local_time_and_back(long seconds)
+    public void SecondsStampsConvertToLocalTimeAndBack(long seconds)
     {
         var local = Tarnwick.Util.GetTime(seconds.ToString(CultureInfo.InvariantCulture));
         var utc = DateTime.UnixEpoch.AddSeconds(seconds);
@@ -70,13 +70,13 @@ public class TimeTests
     [InlineData(0, 0)]
     [InlineData(999, 0)]
     [InlineData(86_400_500, 86_400)]
-    public void ConvertDateTimeInt_truncates_to_whole_seconds(int ms, int expected) =>
+    public void ConvertDateTimeIntTruncatesToWholeSeconds(int ms, int expected) =>
         Assert.Equal(expected, Tarnwick.Util.ConvertDateTimeInt(DateTime.UnixEpoch.AddMilliseconds(ms)));
 
     [Theory]
     [InlineData("abc")]
     [InlineData("99999999999999999999")]
-    public void Bad_time_texts_raise_parse_errors(string text)
+    public void BadTimeTextsRaiseParseErrors(string text)
     {
         Assert.ThrowsAny<Exception>(() => Tarnwick.Util.GetTimeString(text));
         Assert.ThrowsAny<Exception>(() => Tarnwick.Util.GetTime(text));

@@ -1,0 +1,649 @@
+using System.Collections;
+using System.Globalization;
+using Tarnwick.Engine.Logging;
+using Tarnwick.Engine.Routines;
+using Tarnwick.Engine.Web;
+
+namespace Tarnwick;
+
+// The hall's (and every game package's) resource update: the archive on first install, changed files afterwards.
+public partial class GameManager
+{
+    /// <summary>The hall's resource identifier.</summary>
+    public const int HallResID = 0;
+
+    /// <summary>Finished extractions waiting to be announced on the main thread; lock it to use it.</summary>
+    [LuaHide]
+    public readonly Queue<int> extractFiles = new();
+
+    /// <summary>Server versions of the game packages, by game identifier.</summary>
+    [LuaHide]
+    public readonly Dictionary<string, int> korvaneGamelist = new(StringComparer.Ordinal);
+
+    public string InstallZIPPath = string.Empty;
+    public string InstallDirPath = string.Empty;
+    public int InstallResID;
+
+    private (string Name, Action<DEventData> Handler)[] _hallHandlers = [];
+
+    // Read on the main thread when an extraction starts; the extraction threads use their copy.
+    private volatile string _listKey = string.Empty;
+
+    /// <summary>
+    /// The hall update, the step after the game configuration: an installed hall is updated, otherwise its archive
+    /// is fetched. While development scripts are set and the server serves no hall, those start instead.
+    /// </summary>
+    public void OnUpdateHallAction()
+    {
+        if (initialize)
+        {
+            Log.Info("GameManager.OnUpdateHallAction: the hall's scripts are already running");
+            return;
+        }
+        if (HallScriptsDirectory is { } scripts) StartRoutine(UpdateHallOrFallBack(scripts));
+        else UpdateHall();
+    }
+
+    private void UpdateHall()
+    {
+        if (CheckResIsInstall(HallResID)) StartRoutine(OnUpdateRes(HallResID));
+        else StartRoutine(OnDownloadZIPRes(HallResID, null));
+    }
+
+    // A server without a hall list (404) means nobody built the hall for it: the development scripts stand in.
+    private IEnumerator UpdateHallOrFallBack(string scripts)
+    {
+        var url = GetResWebUrl(HallResID) + "files.txt?v=" + Stamp();
+        var probe = World.Web.Get(url);
+        yield return probe;
+        if (probe.StatusCode != 404)
+        {
+            UpdateHall();
+            yield break;
+        }
+        Log.Info("GameManager: the resource server has no hall list at " + Redact.Url(url));
+        Log.Info("GameManager.OnUpdateHallAction: no hall update yet, starting Main from the development scripts in " + scripts);
+        LuaManager.ScriptsDirectory = scripts;
+        OnResourceInited();
+    }
+
+    /// <summary>Whether the resource is on this device: its folder and its local file list (and, for the hall, "lua/").</summary>
+    public bool CheckResIsInstall(int resId)
+    {
+        if (resId == HallResID)
+            return Directory.Exists(_dataPath) && Directory.Exists(_dataPath + "lua/") && File.Exists(LocalListPath(resId));
+        return Directory.Exists(_dataPath + "Game_" + resId) && File.Exists(LocalListPath(resId));
+    }
+
+    /// <summary>Downloads the resource's archive, saves it beside the data and unpacks it on a thread of its own.</summary>
+    public IEnumerator OnDownloadZIPRes(int resId, Action? onComplete)
+    {
+        var name = GetResNameByID(resId);
+        var url = AppConst.WebUrl + "Res_4/Zips/" + name;
+        Log.Info(url);
+        var www = World.Web.Get(url);
+        OnDownloadZIPStart(resId, www);
+        yield return www;
+        if (www.Error != null)
+        {
+            Log.Error("下载资源文件出错! Error " + www.Error + " url " + url);
+            OnDownloadZIPFailed(resId);
+            yield break;
+        }
+        var target = _dataPath + name;
+        try
+        {
+            Directory.CreateDirectory(_dataPath);
+            var bytes = www.Bytes;
+            var free = RunSettings.Current.FreeSpace(_dataPath);
+            if (bytes.LongLength > free)
+            {
+                Log.Error("下载资源文件出错! Error not enough disk space: the archive needs " + bytes.LongLength + " bytes, " + free + " are free under " + _dataPath + " url " + url);
+                OnDownloadZIPFailed(resId);
+                yield break;
+            }
+            ResourceFiles.WriteReplacing(target, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("下载资源文件出错! Error " + e.Message + " url " + url);
+            OnDownloadZIPFailed(resId);
+            yield break;
+        }
+        OnDownloadZIPComplete(resId);
+        BeginMainExtract(target, _dataPath, resId);
+        onComplete?.Invoke();
+    }
+
+    /// <summary>Unpacks the archive into the directory on a new thread; the identifier is announced once done.</summary>
+    public void BeginMainExtract(string zipPath, string dirPath, int resId)
+    {
+        if (!File.Exists(zipPath))
+        {
+            Log.Error("解压的目标文件不存在");
+            return;
+        }
+        InstallZIPPath = zipPath;
+        InstallDirPath = dirPath;
+        InstallResID = resId;
+        _listKey = RunSettings.Current.FileListPublicKey;
+        var job = (zipPath, dirPath, resId);
+        new Thread(() => ThreadInstall(job)) { IsBackground = true, Name = "tarnwick-extract-" + resId }.Start();
+    }
+
+    private void ThreadInstall((string Zip, string Dir, int ResId) job)
+    {
+        ExtractChecked(job.Zip, job.Dir, job.ResId);
+        lock (extractFiles) extractFiles.Enqueue(job.ResId);
+    }
+
+    /// <summary>
+    /// Without a list key the archive is unpacked in place. With one it is unpacked into a staging folder and only
+    /// the files its signed list names, with their checksums, are moved into place; the list and the version follow
+    /// only when every file did, so that otherwise the update that comes next fetches what is missing.
+    /// </summary>
+    private void ExtractChecked(string zipPath, string dirPath, int resId)
+    {
+        var key = _listKey;
+        if (key.Length == 0)
+        {
+            Extract(zipPath, dirPath);
+            return;
+        }
+        var staging = Path.TrimEndingDirectorySeparator(dirPath) + ".staging-" + resId + "/";
+        try
+        {
+            if (Directory.Exists(staging)) Directory.Delete(staging, true);
+            Extract(zipPath, staging);
+            var relative = GetResLocalUrl(resId)[_dataPath.Length..];
+            AdoptVerified(staging + relative, Path.TrimEndingDirectorySeparator(dirPath) + "/" + relative, key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("解压出错!! ex:" + e.Message);
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(staging)) Directory.Delete(staging, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("解压后删除临时目录失败 " + e.Message);
+            }
+        }
+    }
+
+    private static void AdoptVerified(string from, string into, string key)
+    {
+        var listPath = from + "files.txt";
+        var list = File.Exists(listPath) ? File.ReadAllBytes(listPath) : null;
+        var sigPath = listPath + FileListSignature.SignatureSuffix;
+        var sig = File.Exists(sigPath) ? File.ReadAllText(sigPath) : null;
+        if (list == null || !FileListSignature.Verify(list, sig, key))
+        {
+            Log.Error("压缩包文件列表签名错误: the archive's files.txt is missing or not signed, none of its files are used; the update fetches them");
+            return;
+        }
+        var complete = true;
+        foreach (var raw in System.Text.Encoding.UTF8.GetString(list).Split('\n'))
+        {
+            if (raw.Trim().Length == 0) continue;
+            if (FileListLine.Parse(raw, out _) is not { } line || !FileListLine.IsContained(line.Path))
+            {
+                complete = false;
+                continue;
+            }
+            var source = from + line.Path;
+            if (!File.Exists(source) || !ResourceFiles.Matches(File.ReadAllBytes(source), line.Md5))
+            {
+                Log.Error("压缩包文件校验失败, not used: " + line.Path);
+                complete = false;
+                continue;
+            }
+            var target = into + line.Path;
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Move(source, target, overwrite: true);
+        }
+        if (!complete) return;
+        foreach (var name in new[] { "files.txt", "files.txt" + FileListSignature.SignatureSuffix, "ResVersion.txt" })
+            if (File.Exists(from + name)) File.Move(from + name, into + name, overwrite: true);
+    }
+
+    /// <summary>Unpacks the archive into the directory on the thread manager's worker; the identifier is announced once done.</summary>
+    public void BeginExtract(string zipPath, string dirPath, int resId)
+    {
+        if (!File.Exists(zipPath))
+        {
+            Log.Error("解压的目标文件不存在");
+            return;
+        }
+        var worker = ThreadManager;
+        if (worker == null)
+        {
+            Log.Error("GameManager.BeginExtract: the thread manager is not registered");
+            return;
+        }
+        _listKey = RunSettings.Current.FileListPublicKey;
+        worker.SetHandler(NotiConst.UPDATE_EXTRACT, ExtractJob);
+        worker.AddEvent(new ThreadEvent { Key = NotiConst.UPDATE_EXTRACT, evParams = [zipPath, dirPath, resId] }, OnThreadCompleted);
+    }
+
+    private object? ExtractJob(ThreadEvent job)
+    {
+        Log.Warning("Thread evParams: >>" + job.evParams.Count);
+        ExtractChecked((string)job.evParams[0], (string)job.evParams[1], (int)job.evParams[2]);
+        return job.evParams[2];
+    }
+
+    private void OnThreadCompleted(NotiData data)
+    {
+        if (data.evName != NotiConst.UPDATE_EXTRACT || data.evParam is not int resId) return;
+        lock (extractFiles) extractFiles.Enqueue(resId);
+    }
+
+    // A damaged archive is reported by the extraction itself; the update afterwards fetches what is missing.
+    private static void Extract(string zipPath, string dirPath)
+    {
+        try
+        {
+            Directory.CreateDirectory(dirPath);
+            ZipUtil.UnzipFile(zipPath, dirPath);
+        }
+        catch (Exception e)
+        {
+            Log.Error("解压出错!! ex:" + e.Message);
+        }
+        try
+        {
+            if (File.Exists(zipPath)) File.Delete(zipPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("解压后删除压缩包失败 " + e.Message);
+        }
+    }
+
+    partial void AnnounceExtraction()
+    {
+        int resId;
+        lock (extractFiles)
+        {
+            if (!extractFiles.TryDequeue(out resId)) return;
+        }
+        OnExtractCompleted(resId);
+    }
+
+    /// <summary>
+    /// Brings the resource's files up to the server's version: fetches the signed file list, checks every path and
+    /// the free space, then fetches each changed file, checks it against its line and only then puts it in place.
+    /// </summary>
+    public IEnumerator OnUpdateRes(int resId)
+    {
+        var local = GetLoaclResVersionCode(resId);
+        var server = GetServerResVersionCode(resId);
+        Log.Info("OnUpdateRes resID " + resId + " localResCode " + local + " serverResCode " + server);
+        if (local == server)
+        {
+            SaveLocalResVersion(resId, local);
+            OnUpdateCompleted(resId);
+            yield break;
+        }
+
+        var stamp = Stamp();
+        var remoteBase = GetResWebUrl(resId);
+        var listUrl = remoteBase + "files.txt?v=" + stamp;
+        Log.Info("#########        " + listUrl);
+        var www = World.Web.Get(listUrl);
+        yield return www;
+        if (www.Error != null)
+        {
+            Log.Error("下载资源失败 " + www.Error + " url " + listUrl);
+            OnUpdateFailed(resId);
+            yield break;
+        }
+        var listBytes = www.Bytes;
+        var serverText = www.Text;
+
+        var key = RunSettings.Current.FileListPublicKey;
+        string? signature = null;
+        if (key.Length > 0)
+        {
+            var sigUrl = remoteBase + "files.txt" + FileListSignature.SignatureSuffix + "?v=" + stamp;
+            var sig = World.Web.Get(sigUrl);
+            yield return sig;
+            if (sig.Error != null)
+            {
+                Log.Error("文件列表签名缺失, the update stops before any file is fetched: " + sig.Error + " url " + sigUrl);
+                OnUpdateFailed(resId);
+                yield break;
+            }
+            if (!FileListSignature.Verify(listBytes, sig.Text, key))
+            {
+                Log.Error("文件列表签名错误, the update stops before any file is fetched: files.txt does not match its signature " + sigUrl);
+                OnUpdateFailed(resId);
+                yield break;
+            }
+            signature = sig.Text;
+        }
+
+        var localBase = GetResLocalUrl(resId);
+        var serverLines = serverText.Split('\n');
+        var localLines = GetLocalFiles(resId).Split('\n');
+        var installed = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var line in localLines)
+        {
+            if (line.Trim().Length == 0) continue;
+            var fields = line.Split('|');
+            if (fields.Length > 1) installed[fields[0]] = fields[1].Trim();
+        }
+        Log.Info("远程版本号文件个数=>" + serverLines.Length);
+        Log.Info("本地版本号文件个数=>" + localLines.Length);
+
+        if (PlanFetches(serverLines, remoteBase, localBase, stamp, installed) is not { } work)
+        {
+            OnUpdateFailed(resId);
+            yield break;
+        }
+        long needed = 0;
+        foreach (var item in work) needed += item.Line.Size;
+        try
+        {
+            var free = RunSettings.Current.FreeSpace(localBase);
+            if (needed > free)
+            {
+                Log.Error("更新空间不足: the update needs " + needed + " bytes, " + free + " are free under " + localBase + "; nothing was changed");
+                OnUpdateFailed(resId);
+                yield break;
+            }
+            foreach (var item in work) Directory.CreateDirectory(Path.GetDirectoryName(item.LocalPath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("下载资源失败 " + e.Message + " url " + listUrl);
+            OnUpdateFailed(resId);
+            yield break;
+        }
+
+        OnUpdateStart(resId, work.Count);
+        foreach (var item in work)
+        {
+            var file = World.Web.Get(item.Url);
+            yield return file;
+            if (file.Error != null)
+            {
+                Log.Error("下载资源失败 " + file.Error + " filename " + item.Url);
+                OnUpdateFailed(resId);
+                yield break;
+            }
+            var bytes = file.Bytes;
+            if (!ResourceFiles.Matches(bytes, item.Line.Md5))
+            {
+                Log.Error("下载资源失败 md5 " + ResourceFiles.Md5(bytes) + " is not the list's " + item.Line.Md5 + ", nothing saved, filename " + item.Url);
+                OnUpdateFailed(resId);
+                yield break;
+            }
+            try
+            {
+                ResourceFiles.WriteReplacing(item.LocalPath, bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("下载资源失败 " + e.Message + " filename " + item.Url);
+                OnUpdateFailed(resId);
+                yield break;
+            }
+            OnUpdateIng(resId, (int)Math.Min(item.Line.Size, int.MaxValue));
+        }
+
+        yield return EndOfFrame.Instance;
+        Log.Info("更新完成");
+        SaveLocalFiles(resId, serverText);
+        if (signature != null) SaveLocalSignature(resId, signature);
+        SaveLocalResVersion(resId, server);
+        OnUpdateCompleted(resId);
+    }
+
+    private readonly record struct Fetch(string Url, string LocalPath, FileListLine Line);
+
+    /// <summary>The files to fetch, in list order; null (logged) when a line is unreadable or its path leaves the base.</summary>
+    private static List<Fetch>? PlanFetches(string[] serverLines, string remoteBase, string localBase, string stamp, Dictionary<string, string> installed)
+    {
+        var fullBase = Path.TrimEndingDirectorySeparator(Path.GetFullPath(localBase)) + Path.DirectorySeparatorChar;
+        var work = new List<Fetch>();
+        foreach (var raw in serverLines)
+        {
+            if (raw.Trim().Length == 0) continue;
+            if (FileListLine.Parse(raw, out var problem) is not { } line)
+            {
+                Log.Error("文件列表行无法读取 (" + problem + "), the update stops: " + raw.TrimEnd());
+                return null;
+            }
+            var localPath = (localBase + line.Path).Trim();
+            if (!FileListLine.IsContained(line.Path) || !Path.GetFullPath(localPath).StartsWith(fullBase, StringComparison.Ordinal))
+            {
+                Log.Error("文件列表路径被拒绝 (it leaves the local file base), the update stops: " + line.Path);
+                return null;
+            }
+            var fetch = !File.Exists(localPath) || (installed.TryGetValue(line.Key, out var md5) && md5 != line.Md5);
+            if (fetch) work.Add(new Fetch(remoteBase + line.Key + "?v=" + stamp, localPath, line));
+        }
+        return work;
+    }
+
+    /// <summary>The local resource version; −1 when missing or unreadable.</summary>
+    public int GetLoaclResVersionCode(int resId)
+    {
+        var path = GetResLocalUrl(resId) + "ResVersion.txt";
+        try
+        {
+            if (!File.Exists(path)) return -1;
+            return int.TryParse(File.ReadAllText(path).Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : -1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("获取游戏资源版本异常 " + e.Message);
+            return -1;
+        }
+    }
+
+    /// <summary>The hall's version from the version check; a game's from the game list (0 when absent).</summary>
+    public int GetServerResVersionCode(int resId) =>
+        resId == HallResID ? AppConst.HallResVersionCode : korvaneGamelist.GetValueOrDefault(resId.ToString(CultureInfo.InvariantCulture));
+
+    public void SaveLocalResVersion(int resId, int version)
+    {
+        var dir = GetResLocalUrl(resId);
+        try
+        {
+            Directory.CreateDirectory(dir);
+            ResourceFiles.WriteReplacing(dir + "ResVersion.txt", System.Text.Encoding.UTF8.GetBytes(version.ToString(CultureInfo.InvariantCulture)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("保存游戏资源版本异常 " + e.Message);
+        }
+    }
+
+    /// <summary>The local file list's text; empty when missing or unreadable.</summary>
+    public string GetLocalFiles(int resId)
+    {
+        var path = LocalListPath(resId);
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : string.Empty;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("获取游戏资源MD5异常 " + e.Message);
+            return string.Empty;
+        }
+    }
+
+    public void SaveLocalFiles(int resId, string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        try
+        {
+            Directory.CreateDirectory(GetResLocalUrl(resId));
+            ResourceFiles.WriteReplacing(LocalListPath(resId), System.Text.Encoding.UTF8.GetBytes(text));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("保存游戏资源MD5异常 " + e.Message);
+        }
+    }
+
+    // The local list keeps the signature it came with, so the pair on disk always agrees.
+    private void SaveLocalSignature(int resId, string signature)
+    {
+        try
+        {
+            ResourceFiles.WriteReplacing(LocalListPath(resId) + FileListSignature.SignatureSuffix, System.Text.Encoding.UTF8.GetBytes(signature));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("保存游戏资源MD5异常 " + e.Message);
+        }
+    }
+
+    /// <summary>The remote file base.</summary>
+    public string GetResWebUrl(int resId) =>
+        resId == HallResID ? AppConst.WebUrl + "Res_4/" : AppConst.WebUrl + "Res_4/Game_" + resId.ToString(CultureInfo.InvariantCulture) + "/";
+
+    /// <summary>The local file base.</summary>
+    public string GetResLocalUrl(int resId) =>
+        resId == HallResID ? _dataPath : _dataPath + "Game_" + resId.ToString(CultureInfo.InvariantCulture) + "/";
+
+    [LuaHide]
+    public string GetResNameByID(int resId) =>
+        resId == HallResID ? "hall.zip" : "Game_" + resId.ToString(CultureInfo.InvariantCulture) + ".zip";
+
+    private string LocalListPath(int resId) => GetResLocalUrl(resId) + "files.txt";
+
+    /// <summary>The cache-buster: the local date and time as 14 digits.</summary>
+    private static string Stamp() => DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+
+    // The eight senders.
+    internal void OnDownloadZIPStart(int resId, WebOperation www) => Dispatch(NotiConst.RES_DOWNLOAD_BEGIN, resId, www);
+    internal void OnDownloadZIPFailed(int resId) => Dispatch(NotiConst.RES_DOWNLOAD_FAIL, resId);
+    internal void OnDownloadZIPComplete(int resId) => Dispatch(NotiConst.RES_DOWNLOAD_COMPLETE, resId);
+    internal void OnExtractCompleted(int resId) => Dispatch(NotiConst.RES_DOWNLOAD_EXTRACT_COMPLETE, resId);
+    internal void OnUpdateStart(int resId, int count) => Dispatch(NotiConst.RES_UPDATE_BEGIN, resId, count, 0);
+    internal void OnUpdateIng(int resId, int size) => Dispatch(NotiConst.RES_UPDATE_ING, resId, size);
+    internal void OnUpdateFailed(int resId) => Dispatch(NotiConst.RES_UPDATE_FAIL, resId);
+    internal void OnUpdateCompleted(int resId) => Dispatch(NotiConst.RES_UPDATE_COMPLETE, resId);
+
+    private static void Dispatch(string name, params object?[] values) => TSingleton<DEventsManager>.Instance.DispatchEvent(name, values);
+
+    partial void CreateUpdateHandlers() => _hallHandlers =
+    [
+        (NotiConst.RES_DOWNLOAD_BEGIN, DownloadBegin),
+        (NotiConst.RES_DOWNLOAD_FAIL, DownloadFail),
+        (NotiConst.RES_DOWNLOAD_COMPLETE, DownloadComplete),
+        (NotiConst.RES_DOWNLOAD_EXTRACT_COMPLETE, ExtractCompleted),
+        (NotiConst.RES_UPDATE_BEGIN, UpdateStart),
+        (NotiConst.RES_UPDATE_ING, OnUpdateIng),
+        (NotiConst.RES_UPDATE_FAIL, UpdateFailed),
+        (NotiConst.RES_UPDATE_COMPLETE, OnUpdateCompleted),
+    ];
+
+    partial void RegisterUpdateHandlers()
+    {
+        var bus = TSingleton<DEventsManager>.Instance;
+        foreach (var (name, handler) in _hallHandlers) bus.RegisterEvent(name, handler);
+    }
+
+    partial void RemoveUpdateHandlers()
+    {
+        var bus = TSingleton<DEventsManager>.Instance;
+        foreach (var (name, handler) in _hallHandlers) bus.RemoveEvent(name, handler);
+    }
+
+    // The hall handlers: each acts only for resource 0 (game packages have their own).
+    private static bool IsHall(DEventData data) => data.GetParamLength() > 0 && Number(data.Params![0]) == HallResID && data.Params[0] != null;
+
+    // Payloads come from native senders (int) and from the scripts (integer or float numbers); anything else is not a number.
+    private static long Number(object? value) => value switch
+    {
+        int i => i,
+        long l => l,
+        double d when d == Math.Floor(d) => (long)d,
+        _ => long.MinValue,
+    };
+
+    private static LoadingManager? Loading => LoadingManager.Instance;
+
+    private static string Language(string key) => LanguageManager.Instance?.GetLanguageByKey(key) ?? key;
+
+    private void DownloadBegin(DEventData data)
+    {
+        if (!IsHall(data)) return;
+        Log.Info("DownloadBegin " + HallResID);
+        if (Loading is not { } loading) return;
+        loading.zipDownloading = true;
+        loading.zipDownloader = data.GetParamLength() > 1 ? data.Params![1] as AsyncOperation : null;
+        loading.ResetProgressValue();
+        loading.ShowLoading(true, LoadingProgressType.DownloadingZip);
+    }
+
+    private void DownloadFail(DEventData data)
+    {
+        if (!IsHall(data)) return;
+        Log.Info("DownloadFail " + HallResID);
+        if (Loading is not { } loading) return;
+        loading.zipDownloading = false;
+        loading.ShowSystemBox(Language("FistDownloadHallFail"), () => StartRoutine(OnDownloadZIPRes(HallResID, null)), () => World.RequestQuit());
+    }
+
+    private void DownloadComplete(DEventData data)
+    {
+        if (!IsHall(data)) return;
+        Log.Info("DownloadComplete " + HallResID);
+        if (Loading is not { } loading) return;
+        loading.zipDownloading = false;
+        loading.ShowLoading(false, LoadingProgressType.None);
+        loading.ShowLoading(true, LoadingProgressType.Extract);
+    }
+
+    private void ExtractCompleted(DEventData data)
+    {
+        if (!IsHall(data)) return;
+        Log.Info("ExtractCompleted " + HallResID);
+        StartRoutine(OnUpdateRes(HallResID));
+    }
+
+    private void UpdateStart(DEventData data)
+    {
+        if (!IsHall(data)) return;
+        Log.Info("UpdateStart " + HallResID);
+        if (Loading is not { } loading) return;
+        loading.FileDownloadCount = 0;
+        loading.FileDownloadAllCount = data.GetParamLength() > 1 && Number(data.Params![1]) is var count and >= 0 and <= int.MaxValue ? (int)count : 0;
+        loading.ResetProgressValue();
+        loading.ShowLoading(true, LoadingProgressType.Update);
+    }
+
+    private void OnUpdateIng(DEventData data)
+    {
+        if (!IsHall(data)) return;
+        Log.Info("OnUpdateIng " + HallResID);
+        if (Loading is { } loading) loading.FileDownloadCount += 1;
+    }
+
+    private void UpdateFailed(DEventData data)
+    {
+        if (!IsHall(data)) return;
+        Log.Info("UpdateFailed " + HallResID);
+        Loading?.ShowSystemBox(Language("NetworkError"), () => StartRoutine(OnUpdateRes(HallResID)), () => World.RequestQuit());
+    }
+
+    private void OnUpdateCompleted(DEventData data)
+    {
+        if (!IsHall(data)) return;
+        Log.Info("OnUpdateCompleted " + HallResID);
+        if (ResManager is { } resources) resources.Initialize(OnResourceInited);
+        else OnResourceInited();
+    }
+}

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.IO.Compression;
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Tarnwick.Desktop.Tests.CommandLine;
+
+/// <summary>`tarnwick run` installs a hall served by `tarnwick sandbox --tree`, or by a plain static server named with --resources.</summary>
+public partial class HallServingTests
+{
+    private const string Marker = "served hall: Main runs";
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    [GeneratedRegex(@"^HTTP 127\.0\.0\.1:(\d+)$")]
+    private static partial Regex HttpLine();
+
+    /// <summary>A one-script hall as the build lays it out: files, list, version and the archive holding them.</summary>
+    private static string WriteTree(string root)
+    {
+        var res = Path.Combine(root, "Android", "Res_4");
+        var files = new Dictionary<string, byte[]>
+        {
+            ["lua/Main.lua"] = Encoding.UTF8.GetBytes("function Main() print('" + Marker + "') Engine.World.Current:RequestQuit(0) end"),
+        };
+        var list = Encoding.UTF8.GetBytes(string.Concat(files.Select(f => f.Key + "|" + Convert.ToHexStringLower(MD5.HashData(f.Value)) + "|" + f.Value.Length + "\n")));
+        Directory.CreateDirectory(Path.Combine(res, "lua"));
+        Directory.CreateDirectory(Path.Combine(res, "Zips"));
+        Directory.CreateDirectory(Path.Combine(root, "Android", "Config"));
+        foreach (var (path, bytes) in files) File.WriteAllBytes(Path.Combine(res, path), bytes);
+        File.WriteAllBytes(Path.Combine(res, "files.txt"), list);
+        File.WriteAllText(Path.Combine(res, "ResVersion.txt"), "5");
+        File.WriteAllText(Path.Combine(root, "Android", "Config", "gameconfig.xml"), "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<GameConfig></GameConfig>");
+        using var zip = new ZipArchive(File.Create(Path.Combine(res, "Zips", "hall.zip")), ZipArchiveMode.Create);
+        zip.CreateEntry("lua/");
+        foreach (var (path, bytes) in files)
+            using (var s = zip.CreateEntry(path).Open()) s.Write(bytes);
+        using (var s = zip.CreateEntry("files.txt").Open()) s.Write(list);
+        using (var s = zip.CreateEntry("ResVersion.txt").Open()) s.Write("5"u8);
+        return root;
+    }
+
+    private static async Task<int> WebPort(Process sandbox)
+    {
+        var port = 0;
+        var reading = Task.Run(() =>
+        {
+            while (sandbox.StandardOutput.ReadLine() is { } line)
+            {
+                if (HttpLine().Match(line) is { Success: true } m) port = int.Parse(m.Groups[1].Value);
+                if (line.StartsWith("sandbox running", StringComparison.Ordinal)) return;
+            }
+        });
+        Assert.True(await Task.WhenAny(reading, Task.Delay(Patience)) == reading, "the sandbox did not report its address");
+        return port;
+    }
+
+    private static void Stop(Process sandbox)
+    {
+        sandbox.StandardInput.Close();
+        if (!sandbox.WaitForExit(Patience)) sandbox.Kill(entireProcessTree: true);
+    }
+
+    private static (int Code, string Output) RunAgainst(string web, string data) =>
+        ProgramRunner.Run(false, "run", "--headless", "--frames", "1200", "--data-dir", data, "--operator", web);
+
+    [Fact]
+    public async Task AFreshRunInstallsTheSandboxsTreeAndASecondRunGoesStraightToTheHall()
+    {
+        var dir = ProgramRunner.TempDir();
+        var tree = WriteTree(Path.Combine(dir, "out"));
+        using var sandbox = ProgramRunner.Start("sandbox", "--port", "0", "--tree", tree);
+        try
+        {
+            var web = "http://127.0.0.1:" + await WebPort(sandbox);
+            var data = Path.Combine(dir, "data");
+            var (code, output) = RunAgainst(web, data);
+            Assert.True(code == 0, output);
+            foreach (var line in new[] { "[info] DownloadBegin 0", "[info] DownloadComplete 0", "[info] ExtractCompleted 0",
+                         "[info] OnUpdateRes resID 0 localResCode 5 serverResCode 5", "[info] " + Marker })
+                Assert.Contains(line, output);
+            Assert.DoesNotContain("development scripts", output);
+
+            (code, output) = RunAgainst(web, data);
+            Assert.True(code == 0, output);
+            Assert.DoesNotContain("DownloadBegin", output);
+            Assert.Contains("[info] " + Marker, output);
+        }
+        finally
+        {
+            Stop(sandbox);
+        }
+    }
+
+    [SkippableFact]
+    public async Task APlainStaticServerServesTheTreeWhileTheSandboxAnswersOnlyTheWebInterface()
+    {
+        var python = ProgramRunner.FindOnPath("python3");
+        Skip.If(python == null, "python3 is needed for a static server that is not ours");
+        var dir = ProgramRunner.TempDir();
+        var tree = WriteTree(Path.Combine(dir, "out"));
+        var port = FreePort();
+        var start = new ProcessStartInfo(python!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-u", "-m", "http.server", port.ToString(), "--bind", "127.0.0.1", "--directory", tree }) start.ArgumentList.Add(a);
+        using var files = Process.Start(start)!;
+        using var sandbox = ProgramRunner.Start("sandbox", "--port", "0", "--resources", "http://127.0.0.1:" + port);
+        try
+        {
+            await WaitServing(files);
+            var web = "http://127.0.0.1:" + await WebPort(sandbox);
+            var (code, output) = RunAgainst(web, Path.Combine(dir, "data"));
+            Assert.True(code == 0, output);
+            Assert.Contains("[info] http://127.0.0.1:" + port + "/Android/Res_4/Zips/hall.zip", output);
+            Assert.Contains("[info] " + Marker, output);
+            // The sandbox itself was asked for no resource file.
+            Assert.DoesNotContain("sandbox web: GET /Android/Res_4", output);
+        }
+        finally
+        {
+            Stop(sandbox);
+            files.Kill();
+            files.WaitForExit();
+        }
+    }
+
+    [Fact]
+    public void ATreeThatIsNotADirectoryIsRefusedWithExitCode2()
+    {
+        var missing = Path.Combine(ProgramRunner.TempDir(), "nowhere");
+        var (code, output) = ProgramRunner.Run(false, "sandbox", "--port", "0", "--tree", missing);
+        Assert.Equal(2, code);
+        Assert.Contains("the tree " + missing + " is not a directory", output);
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    // http.server says so once it listens.
+    private static async Task WaitServing(Process server)
+    {
+        var reading = Task.Run(() =>
+        {
+            while (server.StandardOutput.ReadLine() is { } line)
+                if (line.StartsWith("Serving HTTP", StringComparison.Ordinal)) return true;
+            return false;
+        });
+        Assert.True(await Task.WhenAny(reading, Task.Delay(Patience)) == reading && reading.Result, "the static server did not start");
+    }
+}

@@ -1,0 +1,117 @@
+using System.Net;
+using System.Text.Json.Nodes;
+using Tarnwick.Sandbox.GameServers;
+using Tarnwick.Sandbox.Web;
+
+namespace Tarnwick.Sandbox.Tests.Web;
+
+/// <summary>The resource tree under "/Android/" and the resource address and hall version the version check reports.</summary>
+public sealed class TreeTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnwick-tree-" + Guid.NewGuid().ToString("N"));
+    private readonly SandboxGameServers _servers = SandboxGameServers.Start();
+    private readonly List<IDisposable> _owned = [];
+
+    private string Tree => Path.Combine(_dir, "out");
+
+    private void Put(string relative, string text)
+    {
+        var path = Path.Combine(Tree, "Android", relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    private (SandboxWebInterface Web, HttpClient Client) Start(string? tree, string? resources = null)
+    {
+        var settings = WebInterfaceFixture.Settings(Path.Combine(_dir, "data"), TimeProvider.System, tree);
+        settings = new SandboxWebSettings
+        {
+            SignKey = settings.SignKey, DataDirectory = settings.DataDirectory, TreeDirectory = tree, ResourcesUrl = resources,
+            HallResVersionCode = 7,
+        };
+        var web = SandboxWebInterface.Start(_servers, settings);
+        var client = new HttpClient { BaseAddress = new Uri(web.BaseUrl) };
+        _owned.Add(client);
+        _owned.Add(web);
+        return (web, client);
+    }
+
+    private static async Task<JsonNode> MobileConfig(HttpClient client)
+    {
+        var text = await client.GetStringAsync(WebInterfaceFixture.VersionCheckQuery(DateTime.Now));
+        return JsonNode.Parse(text)!["data"]!["MobileConfig"]!;
+    }
+
+    [Theory]
+    [InlineData("Res_4/files.txt", HttpStatusCode.OK, "a.txt|0cc175b9c0f1b6a831c399e269772661|1\n")]
+    [InlineData("Res_4/lua/Main.lua", HttpStatusCode.OK, "function Main() end")]
+    [InlineData("Res_4/missing.txt", HttpStatusCode.NotFound, null)]
+    [InlineData("Res_4/%2e%2e/%2e%2e/secret.txt", HttpStatusCode.NotFound, null)]
+    [InlineData("Res_4/..%5c..%5csecret.txt", HttpStatusCode.NotFound, null)]
+    public async Task FilesOfTheTreeAreServedAndNothingOutsideIt(string path, HttpStatusCode status, string? body)
+    {
+        Put("Res_4/files.txt", "a.txt|0cc175b9c0f1b6a831c399e269772661|1\n");
+        Put("Res_4/lua/Main.lua", "function Main() end");
+        File.WriteAllText(Path.Combine(_dir, "secret.txt"), "outside");
+        File.WriteAllText(Path.Combine(Tree, "secret.txt"), "outside");
+        var (web, client) = Start(Tree);
+
+        var answer = await client.GetAsync("/Android/" + path);
+        Assert.Equal(status, answer.StatusCode);
+        var text = await answer.Content.ReadAsStringAsync();
+        if (body != null) Assert.Equal(body, text);
+        Assert.DoesNotContain("outside", text);
+        Assert.Equal(body == null ? [] : [path], web.ServedFiles);
+    }
+
+    [Fact]
+    public async Task TheGameConfigurationStaysTheSandboxsOwnBesideATree()
+    {
+        Put("Config/gameconfig.xml", "<GameConfig/>");
+        var (web, client) = Start(Tree);
+        Assert.Contains("<FServer ip=\"127.0.0.1\"", await client.GetStringAsync(SandboxWebInterface.GameConfigPath));
+        Assert.Empty(web.ServedFiles);
+    }
+
+    [Theory]
+    [InlineData(null, 7)] // no tree: the settings' version
+    [InlineData("", 7)] // a tree without a version file
+    [InlineData("12\n", 12)]
+    [InlineData("twelve", 7)]
+    public async Task TheVersionCheckReportsTheTreesHallVersion(string? version, int expected)
+    {
+        Directory.CreateDirectory(Path.Combine(Tree, "Android"));
+        if (version is { Length: > 0 }) Put("Res_4/ResVersion.txt", version);
+        var (_, client) = Start(version == null ? null : Tree);
+        Assert.Equal(expected, (int)(await MobileConfig(client))["Field13"]!);
+    }
+
+    [Fact]
+    public async Task ATreeChangedBetweenTwoChecksReportsItsNewVersion()
+    {
+        Put("Res_4/ResVersion.txt", "3");
+        var (_, client) = Start(Tree);
+        Assert.Equal(3, (int)(await MobileConfig(client))["Field13"]!);
+        Put("Res_4/ResVersion.txt", "4");
+        Assert.Equal(4, (int)(await MobileConfig(client))["Field13"]!);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("http://127.0.0.1:8000")]
+    public async Task TheResourceAddressIsTheInterfaceOrTheServerItWasGiven(string? resources)
+    {
+        var (web, client) = Start(Tree, resources);
+        var config = await MobileConfig(client);
+        Assert.Equal(resources ?? web.BaseUrl, (string)config["Field1"]!);
+        // The download pages stay the interface's own.
+        Assert.Equal(web.BaseUrl + "/download/desktop.html", (string)config["Field11"]!);
+    }
+
+    public void Dispose()
+    {
+        foreach (var o in _owned) o.Dispose();
+        _servers.Dispose();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+}

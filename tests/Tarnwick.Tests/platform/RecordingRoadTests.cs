@@ -1,0 +1,25 @@
+using Tarnwick.Tests.Net;
+
+namespace Tarnwick.Tests.Platform;
+
+public class RecordingRoadTests : IDisposable
+{
+    private readonly ConnectionRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void AFinishedAndroidRecordingReachesTheGServerAsVoiceMessage100Of12()
+    {
+        RunSettings.Current.Activity = new ScriptedActivity();
+        _rig.ConnectAndEcho("G");
+        MyUserInfo.Instance!.dwUserID = 0x01020304;
+        JavaManager.Instance!.AudioBtnSet(RecordBtn.Instance!);
+        var file = Path.Combine(_rig.Shell.Root, "voice.amr");
+        File.WriteAllBytes(file, [0xAA, 0xBB, 0xCC]);
+
+        HostMessages.Deliver(_rig.Shell.World, "AudioRecordResult", file);
+
+        Assert.True(_rig.UntilNoFrames(() => _rig.ServerSaw("G").Contains("100/12 0403020103000000aabbcc")), string.Join("\n", _rig.ServerSaw("G")));
+    }
+}
