@@ -62,7 +62,8 @@ public partial class Util
             if (!Write(path, directory, bytes)) yield break;
             Engine.Logging.Log.Info(string.Format(CultureInfo.InvariantCulture, "保存了一张图片: {0}", path));
             bytes = null;
-            ClearMemory();
+            GC.Collect();
+            World.Current.UnloadUnusedAssets();
             yield return EndOfFrame.Instance;
             completion?.Invoke(path);
         }

@@ -27,6 +27,9 @@ public class ListenerTests : IDisposable
         function T:OnTouchBegan(v) note(string.format("began %d,%d", v.X, v.Y)) end
         function T:OnTouchEnded(v) note(string.format("ended %d,%d", v.X, v.Y)) end
         function T:OnTouchMoved(v) note("moved") end
+        Seen = {}
+        function Seen:OnBecameVisible() note("visible") end
+        function Seen:OnBecameInvisible() note("invisible") end
         """);
 
     public void Dispose() => _s.Dispose();
@@ -192,6 +195,26 @@ public class ListenerTests : IDisposable
         _s.World.Input.FeedButtonUp(0);
         _s.Host.Step();
         Assert.Equal("ended 300,400", Calls());
+    }
+
+    [Fact]
+    public void VisibilityIsToldWhenTheObjectComesIntoViewAndWhenItLeavesIt()
+    {
+        var camera = _s.World.CreateObject("cam").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var box = _s.World.CreateObject("box");
+        box.Transform.Position = new Vector3(0, 0, -20); // behind the camera
+        box.AddComponent<Tarnwick.Engine.Meshes.MeshFilter>().SharedMesh = Tarnwick.Engine.Meshes.Primitives.Box();
+        box.AddComponent<Tarnwick.Engine.Rendering.MeshRenderer>();
+        box.AddComponent<BecameListener>().SetLuaTable(_s.Lua.GetTable("Seen"));
+        _s.Host.Step(2);
+        Assert.Equal("", Calls());
+        box.Transform.Position = Vector3.Zero;
+        _s.Host.Step(2);
+        Assert.Equal("visible", Calls());
+        box.Transform.Position = new Vector3(0, 0, -20);
+        _s.Host.Step(2);
+        Assert.Equal("invisible", Calls());
     }
 
     [Fact]
