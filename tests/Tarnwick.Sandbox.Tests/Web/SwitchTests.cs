@@ -83,7 +83,9 @@ public class SwitchTests : IClassFixture<WebInterfaceFixture>
         var stopping = new Thread(web.Dispose);
         stopping.Start();
         Assert.True(stopping.Join(TimeSpan.FromSeconds(20)), "the interface waited for its delayed request");
-        await Assert.ThrowsAnyAsync<HttpRequestException>(() => pending);
+        // Stopped before the request got through, the connect itself fails instead of the exchange.
+        var error = await Record.ExceptionAsync(() => pending);
+        Assert.True(error is HttpRequestException or System.Net.Sockets.SocketException, "the delayed request ended with " + (error?.GetType().Name ?? "an answer"));
     }
 
     [Fact]
