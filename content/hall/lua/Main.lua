@@ -98,6 +98,7 @@ function FirstScreen.Awake(panel)
     FirstScreen.guest = button(panel, "GuestButton", "Guest", 460, -180)
     FirstScreen.accounts = storedAccounts()
     showAccounts()
+    FirstScreen.check = button(panel, "EngineCheckButton", "Engine check", -340, -290)
 end
 
 -- First frame: the clicks, and the loading screen parts over the first screen until the box is answered.
@@ -110,6 +111,11 @@ function FirstScreen.Start(behaviour)
         loading:ShowMsgTips(language:GetLanguageByKey("NetworkError"), 2)
     end)
     behaviour:AddClick(FirstScreen.guest, guestLogIn)
+    behaviour:AddClick(FirstScreen.check, function()
+        local panel = behaviour.SceneObject
+        panel:SetActive(false)
+        require("EngineCheck").Open(function() panel:SetActive(true) end)
+    end)
     behaviour:AddClick(FirstScreen.lang, function()
         language.LanguageIndex = language.LanguageIndex % 3 + 1
         FirstScreen.langLabel.Text = names[language.LanguageIndex]

@@ -71,6 +71,7 @@ public sealed class WindowHost : IHost, IFrameReader
         _events = WindowInputEvents.TryInstall(out var reason);
         if (_events == null) Log.Info("buttons and keys are read once per frame (" + reason + "): a press shorter than a frame is not seen");
         World.QuitRequested += () => _quit = true;
+        World.Screen.ResolutionRequested += Resize;
         _last = _clock.Seconds;
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
@@ -116,6 +117,13 @@ public sealed class WindowHost : IHost, IFrameReader
         _scene3d.Draw(world, world.Screen.Width, world.Screen.Height);
         _renderer.Render(list, world.Screen.Width, world.Screen.Height);
         if (CaptureFrames) _lastFrame = RaylibRenderer.ReadScreen();
+    }
+
+    // The new size reaches the world's screen with the next frame's window state.
+    private static void Resize(int width, int height, bool fullScreen)
+    {
+        if (fullScreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
     }
 
     private void PumpWindowState()

@@ -2,8 +2,13 @@ using System.Numerics;
 using Tarnwick;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Devices;
+using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Geometry;
+using Tarnwick.Engine.Meshes;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Tweens;
 using Tarnwick.Engine.SceneGraph;
 using Tarnwick.Engine.Timing;
 using Tarnwick.Engine.UI;
@@ -55,3 +60,38 @@ using Tarnwick.Engine.UI;
 [assembly: LuaBindType(typeof(Texture2D), "Texture2D")]
 [assembly: LuaBindType(typeof(AudioClip), "AudioClip")]
 [assembly: LuaBindType(typeof(TextAsset), "TextAsset")]
+[assembly: LuaBindType(typeof(Mesh), "Mesh")]
+[assembly: LuaBindType(typeof(MeshFilter), "MeshFilter")]
+[assembly: LuaBindType(typeof(Primitives), "Primitives")]
+[assembly: LuaBindType(typeof(MeshRenderer), "MeshRenderer")]
+[assembly: LuaBindType(typeof(Material), "Material")]
+[assembly: LuaBindType(typeof(Light), "Light")]
+[assembly: LuaBindType(typeof(LightKind), "LightKind")]
+[assembly: LuaBindType(typeof(PhysicsWorld), "PhysicsWorld")]
+[assembly: LuaBindType(typeof(Rigidbody), "Rigidbody")]
+[assembly: LuaBindType(typeof(Collider), "Collider")]
+[assembly: LuaBindType(typeof(BoxCollider), "BoxCollider")]
+[assembly: LuaBindType(typeof(SphereCollider), "SphereCollider")]
+[assembly: LuaBindType(typeof(CapsuleCollider), "CapsuleCollider")]
+[assembly: LuaBindType(typeof(MeshCollider), "MeshCollider")]
+[assembly: LuaBindType(typeof(PhysicMaterial), "PhysicMaterial")]
+[assembly: LuaBindType(typeof(PhysicMaterialCombine), "PhysicMaterialCombine")]
+[assembly: LuaBindType(typeof(ForceMode), "ForceMode")]
+[assembly: LuaBindType(typeof(FreezeConstraints), "FreezeConstraints")]
+[assembly: LuaBindType(typeof(Collision), "Collision")]
+[assembly: LuaBindType(typeof(ContactPoint), "ContactPoint")]
+[assembly: LuaBindType(typeof(RaycastHit), "RaycastHit")]
+[assembly: LuaBindType(typeof(Ray), "Ray")]
+[assembly: LuaBindType(typeof(AnimationClip), "AnimationClip")]
+[assembly: LuaBindType(typeof(NodeCurve), "NodeCurve")]
+[assembly: LuaBindType(typeof(AnimationEvent), "AnimationEvent")]
+[assembly: LuaBindType(typeof(AnimationState), "AnimationState")]
+[assembly: LuaBindType(typeof(AnimationWrapMode), "AnimationWrapMode")]
+[assembly: LuaBindType(typeof(ClipPlayer), "ClipPlayer")]
+[assembly: LuaBindType(typeof(AnimationPlayer), "AnimationPlayer")]
+[assembly: LuaBindType(typeof(Animator), "Animator")]
+[assembly: LuaBindType(typeof(Tween), "Tween")]
+[assembly: LuaBindType(typeof(TweenRunner), "TweenRunner")]
+[assembly: LuaBindType(typeof(Ease), "Ease")]
+[assembly: LuaBindType(typeof(TweenLoop), "TweenLoop")]
+[assembly: LuaBindType(typeof(CameraShake), "CameraShake")]

@@ -150,7 +150,7 @@ public partial class Util
 
     private static bool Refuse(string message)
     {
-        Log.Info(message);
+        Engine.Logging.Log.Info(message);
         return false;
     }
 }

@@ -72,7 +72,7 @@ public partial class Util
     {
         if (data is null)
         {
-            Log.Warning("data is null!");
+            Engine.Logging.Log.Warning("data is null!");
             return "";
         }
         return ByteArrayToString(Encoding.Convert(Utf16, Utf8, data));
@@ -82,7 +82,7 @@ public partial class Util
     {
         if (data is null)
         {
-            Log.Warning("data is null!");
+            Engine.Logging.Log.Warning("data is null!");
             return "";
         }
         return encoding.GetString(data).Trim('\0').Trim();

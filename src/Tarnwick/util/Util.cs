@@ -28,7 +28,7 @@ public sealed partial class Util
     public static string AppContentPath()
     {
         var path = World.Current.Locations.AppData + "/../Tarnwick/";
-        Log.Info("AppContentPath:" + path);
+        Engine.Logging.Log.Info("AppContentPath:" + path);
         return path;
     }
 

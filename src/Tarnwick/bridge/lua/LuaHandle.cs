@@ -33,6 +33,15 @@ public abstract class LuaHandle : IDisposable
     /// <summary>True for a null or disposed handle.</summary>
     public static bool IsAbsent(LuaHandle? handle) => handle == null || handle.IsDisposed;
 
+    /// <summary>Whether both handles hold the very same script value (two handles of one function are the same).</summary>
+    public bool SameValue(LuaHandle? other)
+    {
+        if (other == null) return false;
+        if (ReferenceEquals(this, other)) return true;
+        var runtime = Runtime;
+        return runtime != null && ReferenceEquals(runtime, other.Runtime) && runtime.SameRegistryValue(Reference, other.Reference);
+    }
+
     /// <summary>Releases the reference; the script value may then be collected.</summary>
     public void Dispose()
     {

@@ -172,6 +172,17 @@ internal sealed unsafe partial class LuaRuntime
         Restore(handler);
     }
 
+    internal bool SameRegistryValue(int refA, int refB)
+    {
+        var l = L;
+        if (lua_checkstack(l, 2) == 0) throw new InvalidOperationException("Lua stack overflow");
+        lua_rawgeti(l, RegistryIndex, refA);
+        lua_rawgeti(l, RegistryIndex, refB);
+        var same = lua_rawequal(l, -1, -2) != 0;
+        LuaNative.Pop(l, 2);
+        return same;
+    }
+
     internal int RawLength(int tableRef)
     {
         var l = L;
