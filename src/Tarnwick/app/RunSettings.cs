@@ -36,9 +36,6 @@ internal sealed class RunSettings
     private string? _urlKey;
     public Func<string>? LanguageNameSource;
 
-    /// <summary>Where gallery pictures go; null for the user's pictures folder. Tests put a folder of their own here.</summary>
-    public string? GalleryDirectory;
-
     /// <summary>The local time that names gallery pictures; tests set the moment.</summary>
     public Func<DateTime> LocalNow = () => DateTime.Now;
 

@@ -56,7 +56,8 @@ public partial class Util
             if (texture == null) yield break;
             var settings = RunSettings.Current;
             var name = "yule_Tex_" + settings.LocalNow().ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture) + ".jpg";
-            var directory = settings.GalleryDirectory ?? PicturesFolder();
+            var directory = GalleryPictures();
+            if (directory == null) yield break;
             var path = Path.Combine(directory, name);
             var bytes = texture.EncodeToJpg();
             if (!Write(path, directory, bytes)) yield break;
@@ -73,13 +74,16 @@ public partial class Util
         }
     }
 
-    /// <summary>The user's pictures folder: XDG_PICTURES_DIR, else ~/Pictures.</summary>
-    internal static string PicturesFolder()
+    /// <summary>"Pictures" under the Android bridge's gallery path; null (logged) when the bridge names none.</summary>
+    private static string? GalleryPictures()
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
-        return !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
+        var gallery = JavaManager.Instance?.GetGalleryPath();
+        if (string.IsNullOrEmpty(gallery) || !Path.IsPathFullyQualified(gallery))
+        {
+            Engine.Logging.Log.Error("SaveTexture: the device names no gallery folder");
+            return null;
+        }
+        return Path.Combine(gallery, "Pictures");
     }
 
     // Replaces the file; a name that leaves its directory or a failed write is logged and writes nothing.

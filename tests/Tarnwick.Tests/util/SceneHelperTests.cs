@@ -6,6 +6,7 @@ using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.SceneGraph;
 using Tarnwick.Engine.UI;
+using Tarnwick.Tests.Platform;
 
 namespace Tarnwick.Tests.Utilities;
 
@@ -162,8 +163,7 @@ public class SceneHelperTests : IDisposable
     [Fact]
     public void TwoGalleryPicturesWithinASecondShareTheNameAndTheSecondReplacesTheFirst()
     {
-        var gallery = Path.Combine(_s.Root, "gallery");
-        RunSettings.Current.GalleryDirectory = gallery;
+        var gallery = Path.Combine(UseGallery(), "Pictures");
         var now = new DateTime(2026, 5, 4, 3, 2, 1, 100);
         RunSettings.Current.LocalNow = () => now;
         var holder = _s.World.CreateObject("holder").AddComponent<LuaBehaviour>();
@@ -184,13 +184,36 @@ public class SceneHelperTests : IDisposable
     [Fact]
     public void AnAbsentTextureWritesNothingAndNeverCompletes()
     {
-        RunSettings.Current.GalleryDirectory = Path.Combine(_s.Root, "gallery");
+        var gallery = Path.Combine(UseGallery(), "Pictures");
         var holder = _s.World.CreateObject("holder").AddComponent<LuaBehaviour>();
         var called = false;
         holder.StartRoutine(Util.SaveTexture(null, _ => called = true));
         _s.Host.Step(2);
         Assert.False(called);
-        Assert.False(Directory.Exists(RunSettings.Current.GalleryDirectory));
+        Assert.False(Directory.Exists(gallery));
+    }
+
+    [Fact]
+    public void WithoutAGalleryFromTheDeviceNothingIsWritten()
+    {
+        var activity = new ScriptedActivity();
+        activity.Results["GetGalleryPath"] = "";
+        RunSettings.Current.Activity = activity;
+        var holder = _s.World.CreateObject("holder").AddComponent<LuaBehaviour>();
+        var called = false;
+        holder.StartRoutine(Util.SaveTexture(Solid(new Color(1, 0, 0), 2, 2), _ => called = true));
+        _s.Host.Step(2);
+        Assert.False(called);
+    }
+
+    // The device's gallery folder, as the Android bridge reports it; pictures go to "Pictures" under it.
+    private string UseGallery()
+    {
+        var activity = new ScriptedActivity();
+        var gallery = Path.Combine(_s.Root, "gallery");
+        activity.Results["GetGalleryPath"] = gallery;
+        RunSettings.Current.Activity = activity;
+        return gallery;
     }
 
     [Fact]
