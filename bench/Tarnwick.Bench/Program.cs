@@ -24,6 +24,11 @@ public static class Program
             Tarnwick.Bench.Engine.HeadlessPacingRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
             return;
         }
+        if (args is ["cold-start", ..])
+        {
+            Update.ColdStartRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

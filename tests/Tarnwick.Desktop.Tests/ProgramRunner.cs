@@ -69,5 +69,14 @@ public static class ProgramRunner
         throw new DirectoryNotFoundException(relative + " not found above " + AppContext.BaseDirectory);
     }
 
+    /// <summary>The checkout's demo content built with its development key into the folder (the one that will hold "Android/").</summary>
+    public static string BuildDemoTree(string output)
+    {
+        var content = Path.GetDirectoryName(CheckoutPath("content/hall"))!;
+        var (code, text) = Run(false, "build", content, output, "--key", Path.Combine(content, "keys", "dev-filelist-private.pem"));
+        if (code != 0 || !text.Contains("lists signed", StringComparison.Ordinal)) throw new InvalidOperationException("the demo build failed:\n" + text);
+        return output;
+    }
+
     public static string TempDir() => Path.Combine(Path.GetTempPath(), "tarnwick-desktop-" + Guid.NewGuid().ToString("N"));
 }

@@ -1,3 +1,4 @@
+using Tarnwick.Build;
 using Tarnwick.Desktop.Text;
 using Tarnwick.Desktop.Window;
 using Tarnwick.Engine.Hosting;
@@ -29,9 +30,35 @@ public static class RunCommand
         EmbeddedSandbox? sandbox = null;
         if (scripts == null && options.Operator == null)
         {
+            var content = DemoTree.FindContent();
+            if (content == null)
+            {
+                Console.Error.WriteLine("tarnwick: no demo content (content/hall with content/keys) found above the program or the working directory; " +
+                                        "use --operator URL or --scripts DIR");
+                return 1;
+            }
+            string tree;
             try
             {
-                sandbox = EmbeddedSandbox.Start(Path.Combine(locations.PersistentData, "sandbox"));
+                locations.EnsureCreated();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("tarnwick: the data directory cannot be used: " + e.Message);
+                return 1;
+            }
+            try
+            {
+                tree = DemoTree.Ensure(content, locations.PersistentData);
+            }
+            catch (Exception e) when (e is BuildException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("tarnwick: the demo content cannot be built: " + e.Message);
+                return 1;
+            }
+            try
+            {
+                sandbox = EmbeddedSandbox.Start(Path.Combine(locations.PersistentData, "sandbox"), tree);
             }
             catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException)
             {
@@ -87,7 +114,6 @@ public static class RunCommand
             }
             else
             {
-                GameManager.HallScriptsDirectory = DevelopmentScripts();
                 RunSettings.Current.LocalUrlOverride = options.Operator ?? sandbox!.Web.BaseUrl;
                 Log.Info("operator: " + RunSettings.Current.LocalUrlOverride + (options.Operator == null ? " (embedded sandbox)" : ""));
             }
@@ -148,22 +174,5 @@ public static class RunCommand
             else world.Scheduler.Post(check!);
         };
         world.Scheduler.Post(check);
-    }
-
-    /// <summary>
-    /// Until the hall update serves the demo hall, the relay hands over to the demo's scripts in content/hall/lua
-    /// (found upwards from the program or the working directory).
-    /// </summary>
-    private static string? DevelopmentScripts()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content", "hall", "lua");
-                if (File.Exists(Path.Combine(candidate, "Main.lua"))) return candidate;
-            }
-        }
-        return null;
     }
 }

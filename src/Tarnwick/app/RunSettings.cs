@@ -42,7 +42,7 @@ internal sealed class RunSettings
     // GameManager
     public bool Initialized;
 
-    /// <summary>The development scripts the hall falls back to while the server has no hall (the desktop finds the demo's).</summary>
+    /// <summary>The development scripts the hall falls back to while the server has no hall (the shell tests set their own).</summary>
     public string? HallScriptsDirectory;
 
     /// <summary>The public key file lists must be signed with ("FileListPublicKey"); empty: lists are not checked.</summary>

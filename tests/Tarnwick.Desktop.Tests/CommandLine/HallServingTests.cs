@@ -1,44 +1,27 @@
 using System.Diagnostics;
-using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.RegularExpressions;
+
+using Tarnwick.Desktop.CommandLine;
 
 namespace Tarnwick.Desktop.Tests.CommandLine;
 
 /// <summary>`tarnwick run` installs a hall served by `tarnwick sandbox --tree`, or by a plain static server named with --resources.</summary>
 public partial class HallServingTests
 {
-    private const string Marker = "served hall: Main runs";
+    private const string Marker = "Main.lua: the hall's scripts are running";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     [GeneratedRegex(@"^HTTP 127\.0\.0\.1:(\d+)$")]
     private static partial Regex HttpLine();
 
-    /// <summary>A one-script hall as the build lays it out: files, list, version and the archive holding them.</summary>
-    private static string WriteTree(string root)
+    /// <summary>The demo content built with the development key, plus the game configuration a plain static server must also serve.</summary>
+    private static string BuildTree(string root)
     {
-        var res = Path.Combine(root, "Android", "Res_4");
-        var files = new Dictionary<string, byte[]>
-        {
-            ["lua/Main.lua"] = Encoding.UTF8.GetBytes("function Main() print('" + Marker + "') Engine.World.Current:RequestQuit(0) end"),
-        };
-        var list = Encoding.UTF8.GetBytes(string.Concat(files.Select(f => f.Key + "|" + Convert.ToHexStringLower(MD5.HashData(f.Value)) + "|" + f.Value.Length + "\n")));
-        Directory.CreateDirectory(Path.Combine(res, "lua"));
-        Directory.CreateDirectory(Path.Combine(res, "Zips"));
+        ProgramRunner.BuildDemoTree(root);
         Directory.CreateDirectory(Path.Combine(root, "Android", "Config"));
-        foreach (var (path, bytes) in files) File.WriteAllBytes(Path.Combine(res, path), bytes);
-        File.WriteAllBytes(Path.Combine(res, "files.txt"), list);
-        File.WriteAllText(Path.Combine(res, "ResVersion.txt"), "5");
         File.WriteAllText(Path.Combine(root, "Android", "Config", "gameconfig.xml"), "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<GameConfig></GameConfig>");
-        using var zip = new ZipArchive(File.Create(Path.Combine(res, "Zips", "hall.zip")), ZipArchiveMode.Create);
-        zip.CreateEntry("lua/");
-        foreach (var (path, bytes) in files)
-            using (var s = zip.CreateEntry(path).Open()) s.Write(bytes);
-        using (var s = zip.CreateEntry("files.txt").Open()) s.Write(list);
-        using (var s = zip.CreateEntry("ResVersion.txt").Open()) s.Write("5"u8);
         return root;
     }
 
@@ -64,13 +47,35 @@ public partial class HallServingTests
     }
 
     private static (int Code, string Output) RunAgainst(string web, string data) =>
-        ProgramRunner.Run(false, "run", "--headless", "--frames", "1200", "--data-dir", data, "--operator", web);
+        ProgramRunner.Run(false, "run", "--headless", "--frames", "600", "--data-dir", data, "--operator", web);
+
+    [Fact]
+    public void APlainRunBuildsTheDemoHallServesItFromTheEmbeddedSandboxAndASecondRunGoesStraightToTheHall()
+    {
+        var data = ProgramRunner.TempDir();
+        var (code, output) = ProgramRunner.Run(false, "run", "--headless", "--frames", "600", "--data-dir", data);
+        Assert.True(code == 0, output);
+        foreach (var line in new[] { "lists signed", "sandbox web: GET /Android/Res_4/Zips/hall.zip", "[info] DownloadBegin 0", "[info] ExtractCompleted 0",
+                     "[info] OnUpdateRes resID 0 localResCode 1 serverResCode 1", "[info] OnUpdateCompleted 0", "[info] " + Marker })
+            Assert.Contains(line, output);
+        Assert.DoesNotContain("development scripts", output);
+        Assert.True(File.Exists(Path.Combine(data, DemoTree.CacheFolder, "Android", "Res_4", "files.txt.sig")));
+        Assert.True(File.Exists(Path.Combine(data, "tarnwick", "lua", "Main.lua")));
+
+        (code, output) = ProgramRunner.Run(false, "run", "--headless", "--frames", "600", "--data-dir", data);
+        Assert.True(code == 0, output);
+        Assert.Contains("is up to date with", output);
+        Assert.DoesNotContain("DownloadBegin", output);
+        Assert.DoesNotContain("/Android/Res_4/Zips/hall.zip", output);
+        Assert.Contains("[info] OnUpdateCompleted 0", output);
+        Assert.Contains("[info] " + Marker, output);
+    }
 
     [Fact]
     public async Task AFreshRunInstallsTheSandboxsTreeAndASecondRunGoesStraightToTheHall()
     {
         var dir = ProgramRunner.TempDir();
-        var tree = WriteTree(Path.Combine(dir, "out"));
+        var tree = BuildTree(Path.Combine(dir, "out"));
         using var sandbox = ProgramRunner.Start("sandbox", "--port", "0", "--tree", tree);
         try
         {
@@ -79,7 +84,7 @@ public partial class HallServingTests
             var (code, output) = RunAgainst(web, data);
             Assert.True(code == 0, output);
             foreach (var line in new[] { "[info] DownloadBegin 0", "[info] DownloadComplete 0", "[info] ExtractCompleted 0",
-                         "[info] OnUpdateRes resID 0 localResCode 5 serverResCode 5", "[info] " + Marker })
+                         "[info] OnUpdateRes resID 0 localResCode 1 serverResCode 1", "[info] " + Marker })
                 Assert.Contains(line, output);
             Assert.DoesNotContain("development scripts", output);
 
@@ -100,7 +105,7 @@ public partial class HallServingTests
         var python = ProgramRunner.FindOnPath("python3");
         Skip.If(python == null, "python3 is needed for a static server that is not ours");
         var dir = ProgramRunner.TempDir();
-        var tree = WriteTree(Path.Combine(dir, "out"));
+        var tree = BuildTree(Path.Combine(dir, "out"));
         var port = FreePort();
         var start = new ProcessStartInfo(python!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-u", "-m", "http.server", port.ToString(), "--bind", "127.0.0.1", "--directory", tree }) start.ArgumentList.Add(a);

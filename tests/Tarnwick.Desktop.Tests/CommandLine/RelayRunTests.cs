@@ -21,7 +21,10 @@ public partial class RelayRunTests
             "[info] localVersionCode 1 serverVersionCode 1 appUrl " + web + "/download/desktop.html",
             "[warning] 加载游戏配置! url=>" + web + "/Android/Config/gameconfig.xml?xRand=",
             "[info] 日志系统初始化",
-            "[info] GameManager.OnUpdateHallAction: no hall update yet, starting Main from the development scripts in ",
+            "[info] " + web + "/Android/Res_4/Zips/hall.zip",
+            "[info] DownloadBegin 0",
+            "[info] ExtractCompleted 0",
+            "[info] OnUpdateCompleted 0",
             "[info] Main.lua: the hall's scripts are running",
         ];
         var at = 0;
@@ -54,7 +57,7 @@ public partial class RelayRunTests
     [Fact]
     public async Task ARunWithAnOperatorUsesItsAddressAndStartsNoSandbox()
     {
-        using var sandbox = ProgramRunner.Start("sandbox", "--port", "0");
+        using var sandbox = ProgramRunner.Start("sandbox", "--port", "0", "--tree", ProgramRunner.BuildDemoTree(Path.Combine(ProgramRunner.TempDir(), "out")));
         var port = 0;
         var reading = Task.Run(() =>
         {

@@ -15,6 +15,8 @@ public sealed class ExtractionTests : IDisposable
     private void Boot()
     {
         _s.BootWithScripts("function Main() end");
+        // The archives here carry unsigned lists: this world checks none (signed archives are the hall update's tests).
+        RunSettings.Current.FileListPublicKey = string.Empty;
         _game = AppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!;
         TSingleton<DEventsManager>.Instance.RegisterEvent(NotiConst.RES_DOWNLOAD_EXTRACT_COMPLETE,
             (DEventData d) => _announced.Add(((int)d.Params![0]!, _s.World.Time.FrameCount, Environment.CurrentManagedThreadId)));

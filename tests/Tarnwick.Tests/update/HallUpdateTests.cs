@@ -27,7 +27,8 @@ public sealed class HallUpdateTests : IDisposable
         var r = new RelayRig(_root, settings: dir => RelayRig.Settings(dir, tree: _tree.Root));
         _rigs.Add(r);
         GameManager.HallScriptsDirectory = null;
-        if (publicKey != null) RunSettings.Current.FileListPublicKey = publicKey;
+        // A launch without a key of its own serves unsigned lists, so its world checks none.
+        RunSettings.Current.FileListPublicKey = publicKey ?? string.Empty;
         if (freeSpace != null) RunSettings.Current.FreeSpace = freeSpace;
         _events.Clear();
         var bus = TSingleton<DEventsManager>.Instance;
