@@ -49,7 +49,9 @@ public sealed class ExtractionTests : IDisposable
         var zip = Archive("Game_7.zip", ("Game_7/files.txt", "a|b|1"), ("Game_7/lua/Game.lua", "-- game 7"));
 
         _game.BeginExtract(zip, Util.DataPath, 7);
-        Assert.True(RunUntil(() => _announced.Count == 1));
+        // The worker reports to the facade after handing the announcement over, so the main thread may see the
+        // announcement first.
+        Assert.True(RunUntil(() => _announced.Count == 1 && view.Received.Count == 1));
         Assert.Equal(7, _announced[0].Id);
         Assert.Equal(Environment.CurrentManagedThreadId, _announced[0].Thread);
         Assert.Equal("-- game 7", File.ReadAllText(Util.DataPath + "Game_7/lua/Game.lua"));
