@@ -101,7 +101,7 @@ function FirstScreen.Awake(panel)
     FirstScreen.check = button(panel, "EngineCheckButton", "Engine check", -340, -290)
 end
 
--- First frame: the clicks, and the loading screen parts over the first screen until the box is answered.
+-- First frame: the clicks; the loading screen is put away.
 function FirstScreen.Start(behaviour)
     local tips = 0
     behaviour:AddClick(FirstScreen.box, function() showBox() end)
@@ -124,12 +124,8 @@ function FirstScreen.Start(behaviour)
         print("Main.lua: language " .. language:GetLanguageName())
     end)
 
-    loading:ShowLoading(true, Tarnwick.LoadingProgressType.GameLoading)
-    loading.LoadedProgress.Value = 0.6
-    loading:ShowMsgTips(language:GetLanguageByKey("ExtractZipNoCost"), 3)
-    loading:ShowSystemBox(language:GetLanguageByKey("UpdateAPPVersion"),
-        function() loading:ShowLoading(false, Tarnwick.LoadingProgressType.None) end,
-        function() loading:ShowLoading(false, Tarnwick.LoadingProgressType.None) end)
+    -- The update that installed the hall is over: its loading screen gives way to the first screen.
+    loading:ShowLoading(false, Tarnwick.LoadingProgressType.None)
 end
 
 -- What the shell asks of the hall: the back key, a return from a pause, the end.

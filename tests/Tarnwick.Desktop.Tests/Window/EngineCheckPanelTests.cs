@@ -18,7 +18,7 @@ public class EngineCheckPanelTests
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "shot.png");
         var log = Path.Combine(dir, "run.log");
-        // The box is answered (screen (640, 480)), the engine check button pressed (screen (300, 650)); once the
+        // The engine check button is pressed (screen (300, 650)); once the
         // box has landed, the panel's screenshot button (screen (160, 660)).
         const string script = """
             dotnet "$1" run --frames 700 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
@@ -33,7 +33,6 @@ public class EngineCheckPanelTests
               xdotool mouseup 1
               sleep 0.3
             }
-            click 640 480
             click 300 650
             for i in $(seq 200); do grep -q "the box touches" "$4" && break; sleep 0.05; done
             click 160 660

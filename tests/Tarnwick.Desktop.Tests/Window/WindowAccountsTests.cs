@@ -11,7 +11,7 @@ public class WindowAccountsTests
         var dir = ProgramRunner.TempDir();
         Directory.CreateDirectory(dir);
         var data = Path.Combine(dir, "data");
-        // Each run answers the question box (screen (640, 480)); the first also presses the guest button (screen (1100, 540)).
+        // The first run presses the guest button (screen (1100, 540)).
         const string script = """
             dotnet "$1" run --frames 400 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
             pid=$!
@@ -25,7 +25,6 @@ public class WindowAccountsTests
               xdotool mouseup 1
               sleep 0.3
             }
-            click 640 480
             [ "$5" = guest ] && click 1100 540
             wait $pid
             """;

@@ -33,14 +33,15 @@ public class WindowRunTests
         Assert.Equal((1280, 720), (image.Width, image.Height));
         // Backdrop, button and text: a blank or single-colour frame fails.
         Assert.True(image.CountColors() >= 3, "the screenshot is blank");
-        Assert.Equal((0xF4, 0xEB, 0xD0), Pixel(image, 330, 530)); // the question box over the loading screen
+        Assert.Equal((0x1B, 0x2A, 0x3A), Pixel(image, 20, 20)); // the first screen's backdrop
+        Assert.Equal((0xE8, 0x82, 0x3B), Pixel(image, 200, 400)); // its "Box" button, no loading screen over it
         Assert.Contains("[info] screenshot:", output);
         Assert.Contains("Main.lua: the hall's scripts are running", output);
         Assert.False(File.Exists(Path.Combine(AppContext.BaseDirectory, "shot.png")));
     }
 
     [SkippableFact]
-    public void ClicksThroughTheWindowAnswerTheBoxAndSwitchTheLanguage()
+    public void ClicksThroughTheWindowSwitchTheLanguageAndAnswerTheBoxItShows()
     {
         NeedsVirtualScreen();
         Skip.If(ProgramRunner.FindOnPath("xdotool") == null || ProgramRunner.FindOnPath("xvfb-run") == null, "xdotool and xvfb-run are needed to click in a window");
@@ -48,8 +49,8 @@ public class WindowRunTests
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "shot.png");
         var log = Path.Combine(dir, "run.log");
-        // The program runs in a virtual screen; once the hall's scripts run, the pointer presses the box's
-        // confirm button (screen (640, 480)), then the language button (screen (980, 420)), each held a
+        // The program runs in a virtual screen; once the hall's scripts run, the pointer presses the language
+        // button (screen (980, 420)), then the confirm button of the box it shows (screen (640, 480)), each held a
         // moment as a hand would.
         const string script = """
             dotnet "$1" run --frames 500 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
@@ -64,8 +65,8 @@ public class WindowRunTests
               xdotool mouseup 1
               sleep 0.3
             }
-            click 640 480
             click 980 420
+            click 640 480
             wait $pid
             """;
         var (code, output) = ProgramRunner.RunRaw("xvfb-run", "-a", "-s", "-screen 0 1280x800x24", "bash", "-c", script, "bash",
@@ -107,19 +108,12 @@ public class WindowRunTests
         var dir = ProgramRunner.TempDir();
         Directory.CreateDirectory(dir);
         var log = Path.Combine(dir, "run.log");
-        // The box is answered with a held press; then ten clicks on the tip button (screen (640, 420)) and a
-        // tap of Escape, each press and release sent at once, as fast clicks and touchpad taps come.
+        // Ten clicks on the tip button (screen (640, 420)) and a tap of Escape, each press and release sent at once, as fast clicks and touchpad taps come.
         const string script = """
             dotnet "$1" run --frames 600 --data-dir "$2" > "$3" 2>&1 &
             pid=$!
             for i in $(seq 300); do grep -q "scripts are running" "$3" && break; sleep 0.05; done
             wid=$(xdotool search --sync --name Tarnwick | head -1)
-            xdotool mousemove --window "$wid" 640 480
-            sleep 0.2
-            xdotool mousedown 1
-            sleep 0.2
-            xdotool mouseup 1
-            sleep 0.3
             xdotool mousemove --window "$wid" 640 420
             sleep 0.2
             xdotool click --repeat 10 --delay 100 1
@@ -145,7 +139,15 @@ public class WindowRunTests
         var virtualScreen = NeedsVirtualScreen();
         var dir = ProgramRunner.TempDir();
         var shot = Path.Combine(dir, $"box-{language}.png");
-        var (code, output) = ProgramRunner.Run(virtualScreen, "run", "--frames", "30", "--lang", language.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+        var scripts = Path.Combine(dir, "scripts");
+        Directory.CreateDirectory(scripts);
+        File.WriteAllText(Path.Combine(scripts, "Main.lua"), """
+            function Main()
+                local language = Tarnwick.LanguageManager.Instance
+                Tarnwick.LoadingManager.Instance:ShowSystemBox(language:GetLanguageByKey("UpdateAPPVersion"), function() end, function() end)
+            end
+            """);
+        var (code, output) = ProgramRunner.Run(virtualScreen, "run", "--frames", "30", "--lang", language.ToString(), "--scripts", scripts, "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(code == 0, output);
         var image = Image.Decode(File.ReadAllBytes(shot));
         // The box's text region (inside the cream box, above the button) holds dark glyph pixels.
