@@ -55,16 +55,7 @@ public class WindowRunTests
         const string script = """
             dotnet "$1" run --frames 500 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
             pid=$!
-            for i in $(seq 300); do grep -q "scripts are running" "$4" && break; sleep 0.05; done
-            wid=$(xdotool search --sync --name Tarnwick | head -1)
-            click() {
-              xdotool mousemove --window "$wid" "$1" "$2"
-              sleep 0.2
-              xdotool mousedown 1
-              sleep 0.2
-              xdotool mouseup 1
-              sleep 0.3
-            }
+            """ + "\n" + WindowScript.AwaitWindowAndClick + "\n" + """
             click 980 420
             click 640 480
             wait $pid
