@@ -44,8 +44,22 @@ public sealed class GameServer : IDisposable
     /// <summary>The port listened on, once started.</summary>
     public int Port { get; private set; }
 
-    /// <summary>Handles commands outside the test set (the demo games' protocol).</summary>
+    /// <summary>Handles commands outside the test set that no route takes.</summary>
     public Func<GameSession, ushort, ushort, byte[], Task>? Handler { get; set; }
+
+    private readonly ConcurrentDictionary<ushort, Func<GameSession, ushort, byte[], Task>> _routes = new();
+
+    /// <summary>
+    /// Sends every command of main code <paramref name="main"/> to <paramref name="handler"/> (sub code, body);
+    /// each demo game owns its main codes (<see cref="DemoGameRoutes"/>). A second route for the same code replaces the first.
+    /// </summary>
+    public void Route(ushort main, Func<GameSession, ushort, byte[], Task> handler)
+    {
+        if (main == SandboxCommands.Main) throw new ArgumentException("main code " + main + " is the test set's", nameof(main));
+        _routes[main] = handler;
+    }
+
+    internal Func<GameSession, ushort, byte[], Task>? RouteOf(ushort main) => _routes.GetValueOrDefault(main);
 
     /// <summary>A client passed validation (raised on the network thread).</summary>
     public event Action<GameSession>? ClientValidated;

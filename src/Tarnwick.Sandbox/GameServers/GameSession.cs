@@ -138,7 +138,8 @@ public sealed class GameSession
     {
         if (main != SandboxCommands.Main)
         {
-            if (_server.Handler is { } handler) await handler(this, main, sub, body);
+            if (_server.RouteOf(main) is { } route) await route(this, sub, body);
+            else if (_server.Handler is { } handler) await handler(this, main, sub, body);
             return;
         }
         switch (sub)

@@ -236,6 +236,21 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
+    public async Task ARoutedMainCodeGoesToItsRouteAndOthersStillToTheHandler()
+    {
+        _server.Handler = (session, main, sub, body) => session.SendAsync(main, (ushort)(sub + 1), body);
+        _server.Route(200, (session, sub, body) => session.SendAsync(201, sub, body));
+        using var client = await OpenAsync();
+        await client.SendAsync(200, 3, [1]);
+        Assert.Equal((201, 3), TakeCodes(await client.ReceiveAsync()));
+        await client.SendAsync(300, 3, [1]);
+        Assert.Equal((300, 4), TakeCodes(await client.ReceiveAsync()));
+        Assert.Throws<ArgumentException>(() => _server.Route(SandboxCommands.Main, (_, _, _) => Task.CompletedTask));
+    }
+
+    private static (int, int) TakeCodes((ushort Main, ushort Sub, byte[] Body) packet) => (packet.Main, packet.Sub);
+
+    [Fact]
     public async Task AClientStreamWithASizeBelowTheHeaderIsClosed()
     {
         using var client = await OpenAsync();
