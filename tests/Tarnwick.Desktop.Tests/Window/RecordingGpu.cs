@@ -11,6 +11,7 @@ internal sealed class RecordingGpu : IGpu
     public int Loads { get; private set; }
     public int Updates { get; private set; }
     public int Unloads { get; private set; }
+    public int Clamps { get; private set; }
     public int Rectangles { get; private set; }
     public int TextureDraws { get; private set; }
     public int Clips { get; private set; }
@@ -35,6 +36,8 @@ internal sealed class RecordingGpu : IGpu
     }
 
     public void Unload(Texture2D texture) => Unloads++;
+
+    public void Clamp(Texture2D texture) => Clamps++;
 
     public void DrawRectangle(Rectangle dest, Color color) => Rectangles++;
 
