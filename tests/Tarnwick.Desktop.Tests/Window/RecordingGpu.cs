@@ -20,7 +20,7 @@ internal sealed class RecordingGpu : IGpu
     /// <summary>Calls with pixels of the wrong size or an unknown texture (checked here, asserted by the test: no allocation).</summary>
     public int Faults { get; private set; }
 
-    public void ResetCounts() => Loads = Updates = Unloads = Rectangles = TextureDraws = Clips = FallbackTexts = 0;
+    public void ResetCounts() => Loads = Updates = Unloads = Clamps = Rectangles = TextureDraws = Clips = FallbackTexts = 0;
 
     public Texture2D Load(int width, int height, ReadOnlySpan<byte> rgba, bool smooth)
     {
