@@ -1,5 +1,6 @@
 using Tarnwick.Build;
 using Tarnwick.Desktop.Text;
+using Tarnwick.Desktop.Web;
 using Tarnwick.Desktop.Window;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Logging;
@@ -133,6 +134,7 @@ public static class RunCommand
                 return 1;
             }
             if (options.Headless) WatchScriptStart(host.World);
+            using var webPage = options.WebPage != null ? WebPageOverlay.Show(host.World, options.WebPage) : null;
             host.Run(options.Frames);
             if (options.Headless && host.World.FindObjectOfType<LuaManager>() is { ScriptsFailed: true })
             {
