@@ -22,4 +22,19 @@ public class RecordingRoadTests : IDisposable
 
         Assert.True(_rig.UntilNoFrames(() => _rig.ServerSaw("G").Contains("100/12 0403020103000000aabbcc")), string.Join("\n", _rig.ServerSaw("G")));
     }
+
+    [Theory]
+    [InlineData(1000, 1008)]
+    [InlineData(1, 9)]
+    public void ARecordingOfNBytesGoesOutAsABodyOfNPlus8(int bytes, int body)
+    {
+        RunSettings.Current.Activity = new ScriptedActivity();
+        _rig.ConnectAndEcho("G");
+        MyUserInfo.Instance!.dwUserID = 5;
+        RecordBtn.Instance!.SendRecordData(Enumerable.Range(0, bytes).Select(i => (byte)i).ToArray());
+        Assert.True(_rig.UntilNoFrames(() => _rig.ServerSaw("G").Any(p => p.StartsWith("100/12 ", StringComparison.Ordinal))));
+        var hex = _rig.ServerSaw("G").First(p => p.StartsWith("100/12 ", StringComparison.Ordinal))["100/12 ".Length..];
+        Assert.Equal(body * 2, hex.Length);
+        Assert.StartsWith("05000000" + Convert.ToHexString(BitConverter.GetBytes(bytes)).ToLowerInvariant(), hex);
+    }
 }
