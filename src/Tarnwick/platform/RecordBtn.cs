@@ -92,7 +92,9 @@ public partial class RecordBtn : Singleton<RecordBtn>, IPointerHandler
     public void ReceiveRecordData(ByteBuffer buffer)
     {
         Log.Info("接收语音数据成功,长度为=>" + buffer.getLength().ToString(CultureInfo.InvariantCulture));
-        mAucioSave.Add(buffer);
+        // The connection lends one body to every handler call and empties it afterwards: the queue keeps its own copy
+        // of what the scripts have not read yet.
+        mAucioSave.Add(new ByteBuffer(buffer.ToBytes()[buffer.getCurReadLength()..]));
         mAudioCount++;
         Quiet(true);
     }
