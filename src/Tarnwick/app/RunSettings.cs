@@ -66,6 +66,9 @@ internal sealed class RunSettings
     /// <summary>The Android host activity the bridge calls; tests put a scripted one here before the bridge is made.</summary>
     public IAndroidActivity Activity = new DesktopActivity();
 
+    /// <summary>The desktop window's microphone and speaker for voice messages; none: the desktop has no voice.</summary>
+    public IVoiceDevice? Voice;
+
     // LuaManager
     public string? ScriptsDirectory;
     public Func<byte[], byte[]>? LuacDecipher;
