@@ -31,6 +31,7 @@ public class EmbeddedBrowser : Component
 
     protected override void OnCreate()
     {
+        _engine = RunSettings.Current.EmbeddedBrowsers();
         Engine.Frame = new Rect(0, 0, World.Screen.Width, World.Screen.Height);
         Engine.ConsoleMessage += Forward;
     }

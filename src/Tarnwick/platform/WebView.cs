@@ -38,6 +38,8 @@ public class WebView : Component
         set => Engine.TransparentBackground = value;
     }
 
+    protected override void OnCreate() => _engine = RunSettings.Current.WebViews();
+
     protected override void OnDestroy()
     {
         _engine?.Dispose();

@@ -17,7 +17,7 @@ public sealed class LogInSandbox : IDisposable
     private readonly SandboxGameServers _servers;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "tarnwick-login-" + Guid.NewGuid().ToString("N"));
 
-    public LogInSandbox(string main = "function Main() end", ScriptedActivity? activity = null)
+    public LogInSandbox(string main = "function Main() end", ScriptedActivity? activity = null, Action? configure = null)
     {
         using (ExecutionContext.SuppressFlow())
         {
@@ -35,6 +35,7 @@ public sealed class LogInSandbox : IDisposable
         RunSettings.Current.WeChatApiHost = Web.BaseUrl;
         RunSettings.Current.FacebookOAuthHost = Web.BaseUrl;
         RunSettings.Current.FacebookGraphHost = Web.BaseUrl;
+        configure?.Invoke();
         Shell.BootWithScripts(main);
         Log = new LogCapture();
     }
