@@ -9,8 +9,6 @@ namespace Tarnwick.Sandbox.Web;
 /// </summary>
 internal static class GraphEndpoint
 {
-    public const string Name = "Sandbox Facebook Player";
-
     public static Task Handle(HttpContext c, SandboxWebInterface web)
     {
         var q = c.Request.Query;
@@ -21,7 +19,7 @@ internal static class GraphEndpoint
         var all = new Dictionary<string, Func<JsonNode>>
         {
             ["id"] = () => id,
-            ["name"] = () => Name,
+            ["name"] = () => SandboxGrants.FacebookName,
             ["gender"] = () => "female",
             ["email"] = () => "player@sandbox.invalid",
             ["birthday"] = () => "01/01/2000",

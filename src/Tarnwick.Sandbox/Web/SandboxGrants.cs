@@ -18,6 +18,9 @@ public sealed class SandboxGrants
     /// <summary>The WeChat nickname of the sandbox's player.</summary>
     public const string WeChatNickname = "Sandbox Player 沙盒";
 
+    /// <summary>The Facebook name of the sandbox's player.</summary>
+    public const string FacebookName = "Sandbox Facebook Player";
+
     /// <summary>The one open id of the sandbox's player for an app.</summary>
     public static string OpenIdFor(string appId) => "o" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes("openid:" + appId)))[..27];
 

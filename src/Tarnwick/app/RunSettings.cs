@@ -72,6 +72,9 @@ internal sealed class RunSettings
     /// <summary>The Facebook SDK the Facebook manager drives; tests put a scripted one here before the manager is made.</summary>
     public Func<IFacebookSdk> FacebookSdk = () => new DesktopFacebookSdk();
 
+    /// <summary>The Facebook application of the build ("FacebookAppId").</summary>
+    public string FacebookAppId = AppSettings.Current.GetString("FacebookAppId");
+
     /// <summary>Where the desktop Facebook SDK logs in ("FacebookOAuthHost") and sends its Graph requests ("FacebookGraphHost").</summary>
     public string FacebookOAuthHost = AppSettings.Current.GetString("FacebookOAuthHost");
 

@@ -16,7 +16,7 @@ internal sealed class DesktopFacebookSdk : IFacebookSdk
     /// <summary>How long a log-in waits for the browser to come back.</summary>
     internal TimeSpan LoginPatience { get; init; } = TimeSpan.FromMinutes(5);
 
-    private readonly string _appId = AppSettings.Current.GetString("FacebookAppId");
+    private readonly string _appId = RunSettings.Current.FacebookAppId;
     private Action<bool>? _visibility;
     private string? _token;
 
