@@ -99,6 +99,8 @@ function FirstScreen.Awake(panel)
     FirstScreen.accounts = storedAccounts()
     showAccounts()
     FirstScreen.check = button(panel, "EngineCheckButton", "Engine check", -340, -290)
+    FirstScreen.wechat = button(panel, "WeChatButton", "WeChat log-in", 0, -290)
+    FirstScreen.share = button(panel, "ShareButton", "Share", 340, -290)
 end
 
 -- First frame: the clicks; the loading screen is put away.
@@ -115,6 +117,12 @@ function FirstScreen.Start(behaviour)
         local panel = behaviour.SceneObject
         panel:SetActive(false)
         require("EngineCheck").Open(function() panel:SetActive(true) end)
+    end)
+    behaviour:AddClick(FirstScreen.wechat, function() require("WeChatLogin").Start(status) end)
+    behaviour:AddClick(FirstScreen.share, function()
+        local panel = behaviour.SceneObject
+        panel:SetActive(false)
+        require("ShareScreen").Open(function() panel:SetActive(true) end)
     end)
     behaviour:AddClick(FirstScreen.lang, function()
         language.LanguageIndex = language.LanguageIndex % 3 + 1

@@ -31,8 +31,7 @@ internal sealed class DesktopFacebookSdk : IFacebookSdk
     public void Init(Action initialized, Action<bool> visibility)
     {
         _visibility = visibility;
-        IsInitialized = _appId.Length > 0 && SystemBrowser.IsWebAddress(OAuthHost, out _) && SystemBrowser.IsWebAddress(GraphHost, out _);
-        if (!IsInitialized) Log.Warning("Facebook: the settings name no FacebookAppId, FacebookOAuthHost or FacebookGraphHost");
+        IsInitialized = true;
         World.Current.Scheduler.Post(initialized);
     }
 
@@ -41,9 +40,9 @@ internal sealed class DesktopFacebookSdk : IFacebookSdk
     public void LogIn(IReadOnlyList<string> readPermissions, Action<FacebookAnswer> answered)
     {
         var world = World.Current;
-        if (!IsInitialized)
+        if (_appId.Length == 0 || !SystemBrowser.IsWebAddress(OAuthHost, out _) || !SystemBrowser.IsWebAddress(GraphHost, out _))
         {
-            world.Scheduler.Post(() => answered(FacebookAnswer.Failed("the Facebook SDK is not initialised")));
+            world.Scheduler.Post(() => answered(FacebookAnswer.Failed("the settings name no FacebookAppId, FacebookOAuthHost or FacebookGraphHost")));
             return;
         }
         var port = FreePort();
