@@ -99,8 +99,10 @@ function FirstScreen.Awake(panel)
     FirstScreen.accounts = storedAccounts()
     showAccounts()
     FirstScreen.check = button(panel, "EngineCheckButton", "Engine check", -340, -290)
-    FirstScreen.wechat = button(panel, "WeChatButton", "WeChat log-in", 0, -290)
-    FirstScreen.share = button(panel, "ShareButton", "Share", 340, -290)
+    FirstScreen.games = button(panel, "GamesButton", "Games", 0, -290)
+    FirstScreen.effects = button(panel, "EffectsButton", "Effects", 340, -290)
+    FirstScreen.wechat = button(panel, "WeChatButton", "WeChat log-in", -460, 290)
+    FirstScreen.share = button(panel, "ShareButton", "Share", 460, 290)
 end
 
 -- First frame: the clicks; the loading screen is put away.
@@ -117,6 +119,16 @@ function FirstScreen.Start(behaviour)
         local panel = behaviour.SceneObject
         panel:SetActive(false)
         require("EngineCheck").Open(function() panel:SetActive(true) end)
+    end)
+    behaviour:AddClick(FirstScreen.games, function()
+        local panel = behaviour.SceneObject
+        panel:SetActive(false)
+        require("GameList").Open(function() panel:SetActive(true) end)
+    end)
+    behaviour:AddClick(FirstScreen.effects, function()
+        local panel = behaviour.SceneObject
+        panel:SetActive(false)
+        require("EffectsCorner").Open(function() panel:SetActive(true) end)
     end)
     behaviour:AddClick(FirstScreen.wechat, function() require("WeChatLogin").Start(status) end)
     behaviour:AddClick(FirstScreen.share, function()
