@@ -11,7 +11,7 @@ namespace Tarnwick.Bench.Update;
 /// <summary>
 /// The update of 1,000 small files (200 bytes each) from the sandbox's tree on loopback: the game manager's
 /// <see cref="GameManager.OnUpdateRes"/> on a headless shell (list, then every file checked and moved into place,
-/// one request at a time) against `curl` fetching the same 1,000 URLs one after another on one connection (the
+/// one request at a time, the list's signature checked) against `curl` fetching the same 1,000 URLs one after another on one connection (the
 /// anchor). Each measured per file; files/s = 1 ÷ mean.
 /// </summary>
 public class HallUpdateBench
@@ -25,6 +25,7 @@ public class HallUpdateBench
     private BenchShell _shell = null!;
     private GameManager _game = null!;
     private bool _done;
+    private string _publicKey = "";
 
     [GlobalSetup]
     public void Setup()
@@ -42,7 +43,12 @@ public class HallUpdateBench
             File.WriteAllBytes(Path.Combine(res, path), bytes);
             list.Append(path).Append('|').Append(Convert.ToHexStringLower(MD5.HashData(bytes))).Append("|200\n");
         }
-        File.WriteAllText(Path.Combine(res, "files.txt"), list.ToString());
+        // Signed as an operator's tree is: the settings carry a list key, so the update checks it as it would there.
+        var (privateKey, publicKey) = FileListSignature.NewKeyPair();
+        var listBytes = Encoding.UTF8.GetBytes(list.ToString());
+        File.WriteAllBytes(Path.Combine(res, "files.txt"), listBytes);
+        File.WriteAllText(Path.Combine(res, "files.txt" + FileListSignature.SignatureSuffix), FileListSignature.Sign(listBytes, privateKey));
+        _publicKey = publicKey;
         File.WriteAllText(Path.Combine(res, "ResVersion.txt"), "2");
 
         using (ExecutionContext.SuppressFlow())
@@ -60,6 +66,7 @@ public class HallUpdateBench
         File.WriteAllText(_curlConfig, config.ToString());
 
         _shell = BenchShell.Boot("function Main() end");
+        RunSettings.Current.FileListPublicKey = _publicKey;
         _game = AppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!;
         AppConst.UpdateURL = _web.BaseUrl;
         AppConst.HallResVersionCode = 2;
