@@ -58,11 +58,11 @@ public static class DemoTree
         return output;
     }
 
-    // Every input of the build: the hall, the games, the settings (the bundle key) and the signing key.
+    // Every input of the build: the hall, the games, the game configuration, the settings (the bundle key) and the signing key.
     private static string Stamp(string content)
     {
         var text = new StringBuilder();
-        foreach (var folder in new[] { "hall", "games" })
+        foreach (var folder in new[] { "hall", "games", "config" })
         {
             var dir = Path.Combine(content, folder);
             if (!Directory.Exists(dir)) continue;

@@ -13,6 +13,8 @@ public sealed class RunOptions
           --data-dir DIR     keep persistent data in DIR
           --scripts DIR      run the hall's Main from DIR (development mode: the update is skipped)
           --operator URL     use the operator's web interface at URL (http or https) instead of the embedded sandbox
+          --serve-rate R     the embedded sandbox sends each resource file at R bytes a second (e.g. 200k), to watch the loading screen
+          --phase-shots DIR  write a PNG of the first frame of each loading-screen phase into DIR
           --lang N           store the interface language first: 1 Chinese, 2 English, 3 Hindi
           --size WxH         window (or headless frame) size in pixels, e.g. 720x1280
           -h, --help         show this help
@@ -30,6 +32,12 @@ public sealed class RunOptions
     /// <summary>The operator's web interface; null runs against the sandbox started in this process.</summary>
     public string? Operator { get; set; }
     public int? Language { get; set; }
+
+    /// <summary>Bytes a second the embedded sandbox sends resource files at; 0: full speed.</summary>
+    public long ServeRate { get; set; }
+
+    /// <summary>Where the first frame of each loading-screen phase goes as a PNG; none: not written.</summary>
+    public string? PhaseShots { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 
@@ -73,6 +81,12 @@ public sealed class RunOptions
                         !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w is < 64 or > 8192 || h is < 64 or > 8192)
                         throw new UsageException("--size needs WIDTHxHEIGHT in pixels (64 to 8192), not '" + size + "'");
                     (o.Width, o.Height) = (w, h);
+                    break;
+                case "--serve-rate":
+                    o.ServeRate = SandboxOptions.Rate(Value(args, ref i, arg));
+                    break;
+                case "--phase-shots":
+                    o.PhaseShots = NonEmpty(Value(args, ref i, arg), arg, "a directory");
                     break;
                 case "--lang":
                     var lang = Value(args, ref i, arg);

@@ -23,7 +23,29 @@ internal static class TreeEndpoint
             : "application/octet-stream";
         c.Response.Headers.CacheControl = "no-store";
         c.Response.ContentLength = bytes.Length;
-        await c.Response.Body.WriteAsync(bytes, c.RequestAborted);
+        var rate = web.Switches.ServeRate;
+        if (rate <= 0)
+        {
+            await c.Response.Body.WriteAsync(bytes, c.RequestAborted);
+            return;
+        }
+        await WritePaced(c, bytes, rate);
+    }
+
+    // Ten pieces a second, each sent when the rate allows it.
+    private static async Task WritePaced(HttpContext c, byte[] bytes, long rate)
+    {
+        var piece = (int)Math.Clamp(rate / 10, 1, 1 << 20);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var sent = 0; sent < bytes.Length;)
+        {
+            var n = Math.Min(piece, bytes.Length - sent);
+            await c.Response.Body.WriteAsync(bytes.AsMemory(sent, n), c.RequestAborted);
+            await c.Response.Body.FlushAsync(c.RequestAborted);
+            sent += n;
+            var due = TimeSpan.FromSeconds((double)sent / rate) - clock.Elapsed;
+            if (due > TimeSpan.Zero && sent < bytes.Length) await Task.Delay(due, c.RequestAborted);
+        }
     }
 
     /// <summary>The file at the path below the tree's "Android" folder; null when absent or when the path leaves it.</summary>
