@@ -124,6 +124,23 @@ public sealed class TreeTests : IDisposable
         Assert.Equal(expected, (int)(await MobileConfig(client))["Field13"]!);
     }
 
+    [Theory]
+    [InlineData("12\n", 12)]
+    [InlineData("twelve", 7)] // not a number: the settings' version
+    [InlineData(null, 7)] // the other server has no version file
+    public async Task WithoutATreeTheVersionCheckReportsTheHallVersionTheOtherResourceServerPublishes(string? version, int expected)
+    {
+        // The other server is a second interface serving the tree, as a static host would.
+        Directory.CreateDirectory(Path.Combine(Tree, "Android"));
+        if (version != null) Put("Res_4/ResVersion.txt", version);
+        var (resources, _) = Start(Tree);
+        var (_, client) = Start(null, resources: resources.BaseUrl);
+        Assert.Equal(expected, (int)(await MobileConfig(client))["Field13"]!);
+        if (version == null) return;
+        Put("Res_4/ResVersion.txt", "13");
+        Assert.Equal(13, (int)(await MobileConfig(client))["Field13"]!);
+    }
+
     [Fact]
     public async Task ATreeChangedBetweenTwoChecksReportsItsNewVersion()
     {
