@@ -3,7 +3,7 @@ namespace Tarnwick.Build;
 /// <summary>What one run of the resource build reads and writes.</summary>
 public sealed class BuildOptions
 {
-    /// <summary>The content folder: "hall/", optionally "games/Game_N/", and "app/settings.json" for the keys.</summary>
+    /// <summary>The content folder: "hall/", optionally "games/Game_N/" and "config/gameconfig.xml" (the operator's game configuration), and "app/settings.json" for the keys.</summary>
     public required string Content { get; init; }
 
     /// <summary>The output folder; the server tree goes under its "Android/Res_4/".</summary>

@@ -27,6 +27,46 @@ public static partial class ResourceBuild
     [GeneratedRegex(@"^Game_([1-9][0-9]{0,8})$")]
     private static partial Regex GameFolder();
 
+    public const string ConfigFolder = "Config";
+    public const string GameConfig = "gameconfig.xml";
+
+    /// <summary>Where the content keeps the operator's game configuration, published as "Android/Config/gameconfig.xml".</summary>
+    public const string GameConfigSource = "config/" + GameConfig;
+
+    // The game configuration the shell reads from the resource server before the update, published as written once
+    // it reads as a "GameConfig" document; null when the content has none.
+    private static byte[]? ReadGameConfig(string content)
+    {
+        var source = Path.Combine(content, GameConfigSource);
+        if (!File.Exists(source)) return null;
+        var bytes = File.ReadAllBytes(source);
+        try
+        {
+            using var reader = new MemoryStream(bytes);
+            if (System.Xml.Linq.XDocument.Load(reader).Root?.Name.LocalName != "GameConfig")
+                throw new BuildException(source + ": the game configuration's root element is not GameConfig");
+        }
+        catch (System.Xml.XmlException e)
+        {
+            throw new BuildException(source + ": not well-formed XML: " + e.Message);
+        }
+        return bytes;
+    }
+
+    private static void PublishGameConfig(byte[]? config, string content, string configRoot, Action<string>? log)
+    {
+        if (config == null)
+        {
+            log?.Invoke("build: no " + GameConfigSource + " in " + content + ": the tree has no " + ConfigFolder + "/" + GameConfig +
+                        ", so a static host alone cannot serve the shell's game configuration");
+            if (!Directory.Exists(configRoot)) return;
+        }
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        if (config != null) files[GameConfig] = config;
+        var (written, _) = OutputTree.Sync(configRoot, files);
+        if (written.Count > 0) log?.Invoke("build: " + Path.Combine(configRoot, GameConfig) + " written");
+    }
+
     public static BuildResult Run(BuildOptions options)
     {
         var content = Path.GetFullPath(options.Content);
@@ -37,6 +77,7 @@ public static partial class ResourceBuild
         var wavCode = AppSettings.LoadFile(settingsPath).GetString("wavCode");
         if (wavCode.Length == 0) throw new BuildException(settingsPath + " has no \"wavCode\"");
 
+        var gameConfig = ReadGameConfig(content);
         Signer? signer = options.PrivateKeyPem == null ? null : new Signer(options.PrivateKeyPem);
         var root = Path.Combine(Path.GetFullPath(options.Output), Platform, ResFolder);
         // The tree is brought to exactly what is built, so it may not lie among the sources it is built from.
@@ -86,6 +127,7 @@ public static partial class ResourceBuild
         }
 
         var (written, removed) = OutputTree.Sync(root, tree);
+        PublishGameConfig(gameConfig, content, Path.Combine(Path.GetFullPath(options.Output), Platform, ConfigFolder), options.Log);
         options.Log?.Invoke("build: " + root + ": hall version " + hallVersion +
                             string.Concat(games.Select(g => ", Game_" + g.Key + " version " + g.Value)) +
                             "; " + written.Count + " written, " + removed.Count + " removed" + (signer == null ? ", lists unsigned" : ", lists signed"));

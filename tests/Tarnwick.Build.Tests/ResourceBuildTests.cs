@@ -252,7 +252,29 @@ public sealed class ResourceBuildTests : IDisposable
         { "a picture that does not decode", c => c.Write("hall/pics/bad.png", "not a png"), "bad.png" },
         { "a hall folder named like the tree", c => c.Write("hall/Zips/x.lua", "x"), "belongs to the published tree" },
         { "a bad switch", c => c.Write("hall/lua/build.json", "{\"encipherScripts\": \"yes\"}"), "build.json" },
+        { "a game configuration that does not read", c => c.Write("config/gameconfig.xml", "<GameConfig>"), "gameconfig.xml: not well-formed XML" },
+        { "a game configuration of another kind", c => c.Write("config/gameconfig.xml", "<Config/>"), "root element is not GameConfig" },
     };
+
+    [Fact]
+    public void TheGameConfigurationIsPublishedAsWrittenAndGoesWithItsSource()
+    {
+        const string config = "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<GameConfig>\n  <FServer ip=\"10.0.0.7\" port=\"9301\" />\n</GameConfig>\n";
+        var published = Path.Combine(_c.Out(), "Android", "Config", "gameconfig.xml");
+        _c.Build();
+        Assert.False(File.Exists(published));
+
+        _c.Write("config/gameconfig.xml", config);
+        _c.Build();
+        Assert.Equal(config, File.ReadAllText(published));
+        var before = ContentFixture.Files(_c.Out());
+        _c.Build();
+        Assert.Equal(before, ContentFixture.Files(_c.Out()));
+
+        File.Delete(Path.Combine(_c.Content, "config", "gameconfig.xml"));
+        _c.Build();
+        Assert.False(File.Exists(published));
+    }
 
     [Fact]
     public void AnOutputAmongTheSourcesIsRefusedBeforeAnythingIsWritten()

@@ -10,9 +10,10 @@ namespace Tarnwick.Bench.Update;
 
 /// <summary>
 /// The update of 1,000 small files (200 bytes each) from the sandbox's tree on loopback: the game manager's
-/// <see cref="GameManager.OnUpdateRes"/> on a headless shell (list, then every file checked and moved into place,
-/// one request at a time) against `curl` fetching the same 1,000 URLs one after another on one connection (the
-/// anchor). Each measured per file; files/s = 1 ÷ mean.
+/// <see cref="GameManager.OnUpdateRes"/> on a headless shell (list and its signature, then every file checked and
+/// moved into place, one request at a time) against `curl` fetching the same 1,000 URLs one after another on one
+/// connection (the anchor), and once more with the frames paced at 60 a second as in the window. Each measured per file;
+/// files/s = 1 ÷ mean.
 /// </summary>
 public class HallUpdateBench
 {
@@ -25,6 +26,7 @@ public class HallUpdateBench
     private BenchShell _shell = null!;
     private GameManager _game = null!;
     private bool _done;
+    private string _publicKey = "";
 
     [GlobalSetup]
     public void Setup()
@@ -42,7 +44,12 @@ public class HallUpdateBench
             File.WriteAllBytes(Path.Combine(res, path), bytes);
             list.Append(path).Append('|').Append(Convert.ToHexStringLower(MD5.HashData(bytes))).Append("|200\n");
         }
-        File.WriteAllText(Path.Combine(res, "files.txt"), list.ToString());
+        // Signed as an operator's tree is: the settings carry a list key, so the update checks it as it would there.
+        var (privateKey, publicKey) = FileListSignature.NewKeyPair();
+        var listBytes = Encoding.UTF8.GetBytes(list.ToString());
+        File.WriteAllBytes(Path.Combine(res, "files.txt"), listBytes);
+        File.WriteAllText(Path.Combine(res, "files.txt" + FileListSignature.SignatureSuffix), FileListSignature.Sign(listBytes, privateKey));
+        _publicKey = publicKey;
         File.WriteAllText(Path.Combine(res, "ResVersion.txt"), "2");
 
         using (ExecutionContext.SuppressFlow())
@@ -60,6 +67,7 @@ public class HallUpdateBench
         File.WriteAllText(_curlConfig, config.ToString());
 
         _shell = BenchShell.Boot("function Main() end");
+        RunSettings.Current.FileListPublicKey = _publicKey;
         _game = AppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!;
         AppConst.UpdateURL = _web.BaseUrl;
         AppConst.HallResVersionCode = 2;
@@ -80,7 +88,7 @@ public class HallUpdateBench
         return p.ExitCode;
     }
 
-    [IterationSetup(Target = nameof(OnUpdateRes))]
+    [IterationSetup(Targets = [nameof(OnUpdateRes), nameof(OnUpdateResAt60Fps)])]
     public void FreshData()
     {
         var data = Util.DataPath;
@@ -93,6 +101,24 @@ public class HallUpdateBench
     {
         _game.StartRoutine(_game.OnUpdateRes(0));
         _shell.Until(() => _done, "the update");
+        return _done;
+    }
+
+    /// <summary>The same update with the frames paced at 60 a second, as the window runs them.</summary>
+    [Benchmark(OperationsPerInvoke = FileCount)]
+    public bool OnUpdateResAt60Fps()
+    {
+        _game.StartRoutine(_game.OnUpdateRes(0));
+        var clock = Stopwatch.StartNew();
+        var next = TimeSpan.Zero;
+        while (!_done)
+        {
+            if (clock.Elapsed > TimeSpan.FromMinutes(1)) throw new TimeoutException("the update");
+            _shell.Host.Step(1);
+            next += TimeSpan.FromSeconds(1.0 / 60);
+            var wait = next - clock.Elapsed;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        }
         return _done;
     }
 

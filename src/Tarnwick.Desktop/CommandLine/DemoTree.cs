@@ -38,6 +38,8 @@ public static class DemoTree
     public static string Ensure(string content, string persistentData)
     {
         var output = Path.Combine(persistentData, CacheFolder);
+        // Two runs on one data directory would otherwise write the same tree at once; the second waits, then finds it up to date.
+        using var hold = Hold(Path.Combine(persistentData, LockFile));
         var stampPath = Path.Combine(output, StampFile);
         var stamp = Stamp(content);
         var list = Path.Combine(output, ResourceBuild.Platform, ResourceBuild.ResFolder, ResourceBuild.FileList);
@@ -58,11 +60,38 @@ public static class DemoTree
         return output;
     }
 
-    // Every input of the build: the hall, the games, the settings (the bundle key) and the signing key.
+    /// <summary>The file a run holds locked while it checks and builds the cache folder.</summary>
+    public const string LockFile = CacheFolder + ".lock";
+
+    /// <summary>How long a run waits for another one's build before it gives up.</summary>
+    public static readonly TimeSpan LockPatience = TimeSpan.FromMinutes(5);
+
+    // An exclusive open is a lock the system drops with the process, so a crashed run leaves none behind.
+    private static FileStream Hold(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var told = false;
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (waited.Elapsed < LockPatience)
+            {
+                if (!told) Log.Info("demo build: another run is building into " + Path.GetDirectoryName(path) + "; waiting for it");
+                told = true;
+                Thread.Sleep(50);
+            }
+        }
+    }
+
+    // Every input of the build: the hall, the games, the game configuration, the settings (the bundle key) and the signing key.
     private static string Stamp(string content)
     {
         var text = new StringBuilder();
-        foreach (var folder in new[] { "hall", "games" })
+        foreach (var folder in new[] { "hall", "games", "config" })
         {
             var dir = Path.Combine(content, folder);
             if (!Directory.Exists(dir)) continue;

@@ -26,7 +26,8 @@ internal sealed class EmbeddedSandbox : IDisposable
         var servers = SandboxGameServers.Start(AppSettings.Current);
         try
         {
-            var web = SandboxWebInterface.Start(servers, SandboxWebSettings.FromSettings(AppSettings.Current, dataDirectory, tree));
+            // On free ports: the game configuration names these, not the fixed ones of the built tree's.
+            var web = SandboxWebInterface.Start(servers, SandboxWebSettings.FromSettings(AppSettings.Current, dataDirectory, tree, treeGameConfig: false));
             Log.Info("sandbox: G 127.0.0.1:" + servers.G.Port + ", F 127.0.0.1:" + servers.F.Port + ", Z 127.0.0.1:" + servers.Z.Port + ", HTTP " + web.BaseUrl);
             return new EmbeddedSandbox(servers, web);
         }

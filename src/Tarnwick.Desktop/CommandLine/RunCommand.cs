@@ -60,6 +60,7 @@ public static class RunCommand
             try
             {
                 sandbox = EmbeddedSandbox.Start(Path.Combine(locations.PersistentData, "sandbox"), tree);
+                sandbox.Web.Switches.ServeRate = options.ServeRate;
             }
             catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException)
             {
@@ -78,8 +79,8 @@ public static class RunCommand
         {
             if (options.Headless)
             {
-                var headless = new HeadlessHost(locations, new SystemClock(), width: options.Width, height: options.Height) { DrawFrames = options.Screenshot != null };
-                if (options.Screenshot != null)
+                var headless = new HeadlessHost(locations, new SystemClock(), width: options.Width, height: options.Height) { DrawFrames = options.Screenshot != null || options.PhaseShots != null };
+                if (headless.DrawFrames)
                 {
                     text = TextPipeline.CreateFromSystem();
                     if (text != null) headless.TextRasterizer = new SoftwareTextRasterizer(text);
@@ -88,7 +89,7 @@ public static class RunCommand
             }
             else
             {
-                host = new WindowHost(locations, options.Width, options.Height) { CaptureFrames = options.Screenshot != null };
+                host = new WindowHost(locations, options.Width, options.Height) { CaptureFrames = options.Screenshot != null || options.PhaseShots != null };
             }
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
@@ -138,6 +139,7 @@ public static class RunCommand
             using var voice = options.Headless ? null : new WindowVoice();
             RunSettings.Current.Voice = voice;
             using var webPage = options.WebPage != null ? WebPageOverlay.Show(host.World, options.WebPage) : null;
+            if (options.PhaseShots != null) PhaseShots.Watch(host, options.PhaseShots);
             host.Run(options.Frames);
             if (options.Headless && host.World.FindObjectOfType<LuaManager>() is { ScriptsFailed: true })
             {

@@ -13,6 +13,8 @@ public sealed class RunOptions
           --data-dir DIR     keep persistent data in DIR
           --scripts DIR      run the hall's Main from DIR (development mode: the update is skipped)
           --operator URL     use the operator's web interface at URL (http or https) instead of the embedded sandbox
+          --serve-rate R     the embedded sandbox sends each resource file at R bytes a second (e.g. 200k), to watch the loading screen
+          --phase-shots DIR  write a PNG of the first frame of each loading-screen phase into DIR
           --lang N           store the interface language first: 1 Chinese, 2 English, 3 Hindi
           --size WxH         window (or headless frame) size in pixels, e.g. 720x1280
           --web-page URL     also show the http(s) page at URL in the middle of the window (the web view check)
@@ -33,6 +35,12 @@ public sealed class RunOptions
     public int? Language { get; set; }
     /// <summary>A page shown over the hall in the window's middle, through the machine's Chromium.</summary>
     public string? WebPage { get; set; }
+
+    /// <summary>Bytes a second the embedded sandbox sends resource files at; 0: full speed.</summary>
+    public long ServeRate { get; set; }
+
+    /// <summary>Where the first frame of each loading-screen phase goes as a PNG; none: not written.</summary>
+    public string? PhaseShots { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 
@@ -82,6 +90,12 @@ public sealed class RunOptions
                     if (!Uri.TryCreate(page, UriKind.Absolute, out var pageUri) || (pageUri.Scheme != Uri.UriSchemeHttp && pageUri.Scheme != Uri.UriSchemeHttps))
                         throw new UsageException("--web-page needs an http or https address, not '" + page + "'");
                     o.WebPage = page;
+                    break;
+                case "--serve-rate":
+                    o.ServeRate = SandboxOptions.Rate(Value(args, ref i, arg));
+                    break;
+                case "--phase-shots":
+                    o.PhaseShots = NonEmpty(Value(args, ref i, arg), arg, "a directory");
                     break;
                 case "--lang":
                     var lang = Value(args, ref i, arg);

@@ -52,6 +52,7 @@ public static class SandboxCommand
             using (var web = SandboxWebInterface.StartBeside(servers,
                        SandboxWebSettings.FromSettings(AppSettings.Current, SandboxWebSettings.DefaultDataDirectory(), tree, options.Resources), options.Port))
             {
+                web.Switches.ServeRate = options.ServeRate;
                 foreach (var server in new[] { servers.G, servers.F, servers.Z })
                     Console.Out.WriteLine(server.Name + " 127.0.0.1:" + server.Port);
                 Console.Out.WriteLine("HTTP 127.0.0.1:" + web.Port);

@@ -13,6 +13,7 @@ public sealed class SandboxOptions
           --port P    the G server's port (9300 when not given; F, Z and the web interface take the three after it; 0 takes free ports)
           --tree DIR  serve the resource tree DIR (the build's output, holding Android/) under /Android/
           --resources URL  name URL (http or https) as the resource server in the version check instead of the sandbox itself
+          --serve-rate R   send each resource file at R bytes a second (e.g. 200k, 2M), as over a slow line
           --stdin     also stop at the end of standard input (always so when it is a pipe or a file)
           -h, --help  show this help
         """;
@@ -31,6 +32,9 @@ public sealed class SandboxOptions
 
     /// <summary>The resource server the version check names; none: the sandbox's own web interface.</summary>
     public string? Resources { get; set; }
+
+    /// <summary>Bytes a second the resource files are sent at; 0: as fast as the loopback goes.</summary>
+    public long ServeRate { get; set; }
 
     /// <summary>Reads the options; throws <see cref="UsageException"/> on anything it does not know.</summary>
     public static SandboxOptions Parse(IReadOnlyList<string> args)
@@ -64,10 +68,24 @@ public sealed class SandboxOptions
                         throw new UsageException("--resources needs an http or https URL, not '" + url + "'");
                     o.Resources = url.TrimEnd('/');
                     break;
+                case "--serve-rate":
+                    if (i + 1 >= args.Count) throw new UsageException("--serve-rate needs a value");
+                    o.ServeRate = Rate(args[++i]);
+                    break;
                 default:
                     throw new UsageException("unknown option '" + args[i] + "' for sandbox");
             }
         }
         return o;
+    }
+
+    /// <summary>A rate in bytes a second: a positive whole number, optionally with "k" (thousand) or "M" (million).</summary>
+    public static long Rate(string text)
+    {
+        var factor = text.EndsWith('k') ? 1_000L : text.EndsWith('M') ? 1_000_000L : 1L;
+        var digits = factor == 1 ? text : text[..^1];
+        if (!long.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0 || n > long.MaxValue / factor / 10)
+            throw new UsageException("--serve-rate needs bytes a second such as 200000, 200k or 2M, not '" + text + "'");
+        return n * factor;
     }
 }

@@ -60,7 +60,7 @@ public sealed class WebService : IDisposable
             WebResult result;
             try
             {
-                result = await RunAsync(op, url, content, timeout, limit).ConfigureAwait(false);
+                result = await RunAsync(url, content, timeout, limit, op.AbortToken, op.ReportFromWorker).ConfigureAwait(false);
             }
             catch (Exception e)
             {
@@ -75,16 +75,92 @@ public sealed class WebService : IDisposable
         return op;
     }
 
-    private async Task<WebResult> RunAsync(WebOperation op, string url, HttpContent? content, TimeSpan timeout, long limit)
+    /// <summary>
+    /// GETs the URLs one after another, one request in flight: each begins once the answer before it is whole.
+    /// Every answer goes, in order, to <paramref name="accept"/> on the transfer's thread (null: taken; else the
+    /// reason it is refused) while the next request is under way, so the caller's work on one answer overlaps the
+    /// transfer of the next. The first failed request or refused answer ends the sequence; a request already under
+    /// way then is aborted and its answer dropped. Nothing waits for a frame between two requests.
+    /// </summary>
+    public WebSequence GetInOrder(IReadOnlyList<string> urls, Func<int, byte[], string?> accept)
+    {
+        ArgumentNullException.ThrowIfNull(urls);
+        ArgumentNullException.ThrowIfNull(accept);
+        var sequence = new WebSequence(urls.Count);
+        var list = urls.ToArray();
+        var timeout = _timeout;
+        var limit = MaxAnswerBytes;
+        sequence.Transfer = Task.Run(async () =>
+        {
+            var (failed, error) = await RunInOrderAsync(sequence, list, accept, timeout, limit).ConfigureAwait(false);
+            _scheduler.Post(() => sequence.Finish(failed, error));
+        });
+        return sequence;
+    }
+
+    private async Task<(int Failed, string? Error)> RunInOrderAsync(WebSequence sequence, string[] urls, Func<int, byte[], string?> accept, TimeSpan timeout, long limit)
+    {
+        if (urls.Length == 0) return (-1, null);
+        CancellationTokenSource? nextAbort = null;
+        var next = Fetch(0);
+        try
+        {
+            for (var i = 0; i < urls.Length; i++)
+            {
+                var result = await next.ConfigureAwait(false);
+                if (result.Error != null) return (i, result.Error);
+                if (i + 1 < urls.Length) next = Fetch(i + 1);
+                string? refused;
+                try
+                {
+                    refused = accept(i, result.Bytes);
+                }
+                catch (Exception e)
+                {
+                    refused = e.Message;
+                }
+                if (refused != null) return (i, refused);
+                sequence.Passed(i + 1);
+            }
+            return (-1, null);
+        }
+        finally
+        {
+            nextAbort?.Cancel();
+            nextAbort?.Dispose();
+        }
+
+        Task<WebResult> Fetch(int index)
+        {
+            nextAbort?.Dispose();
+            nextAbort = CancellationTokenSource.CreateLinkedTokenSource(sequence.AbortToken);
+            return Guard(RunAsync(urls[index], null, timeout, limit, nextAbort.Token, null));
+        }
+    }
+
+    // A request's unexpected failure is its answer's error, never a fault of the sequence.
+    private static async Task<WebResult> Guard(Task<WebResult> request)
+    {
+        try
+        {
+            return await request.ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            return WebResult.Failed(e.Message);
+        }
+    }
+
+    private async Task<WebResult> RunAsync(string url, HttpContent? content, TimeSpan timeout, long limit, CancellationToken abort, Action<float>? progress)
     {
         if (_stop.IsCancellationRequested) return WebResult.Failed("request aborted: the web service is stopped");
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return WebResult.Failed("not a valid URL: '" + url + "'");
         if (uri.IsFile)
-            return content == null ? await ReadFileAsync(op, uri).ConfigureAwait(false) : WebResult.Failed("cannot post to a file URL: " + url);
+            return content == null ? await ReadFileAsync(uri, abort).ConfigureAwait(false) : WebResult.Failed("cannot post to a file URL: " + url);
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             return WebResult.Failed("unsupported URL scheme '" + uri.Scheme + "': " + url);
 
-        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token, op.AbortToken);
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token, abort);
         using var silence = new CancellationTokenSource(timeout);
         using var both = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token, silence.Token);
         var answered = false;
@@ -99,7 +175,7 @@ public sealed class WebService : IDisposable
             await using var body = await response.Content.ReadAsStreamAsync(both.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             var bytes = length is { } announced
-                ? await ReadAnnouncedAsync(op, body, announced, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false)
+                ? await ReadAnnouncedAsync(progress, body, announced, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false)
                 : await ReadUnannouncedAsync(body, limit, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false);
             if (bytes == null) return WebResult.Failed("the answer is larger than the limit of " + limit + " bytes", status);
 
@@ -127,7 +203,7 @@ public sealed class WebService : IDisposable
     }
 
     /// <summary>An answer of known length, read straight into its array (the client enforces the length).</summary>
-    private static async Task<byte[]> ReadAnnouncedAsync(WebOperation op, Stream body, long length, Action heard, CancellationToken cancel)
+    private static async Task<byte[]> ReadAnnouncedAsync(Action<float>? progress, Stream body, long length, Action heard, CancellationToken cancel)
     {
         var bytes = new byte[length];
         var read = 0;
@@ -137,7 +213,7 @@ public sealed class WebService : IDisposable
             var n = await body.ReadAsync(bytes.AsMemory(read, Math.Min(ChunkSize, bytes.Length - read)), cancel).ConfigureAwait(false);
             if (n == 0) throw new IOException("the answer ended after " + read + " of " + length + " bytes");
             read += n;
-            op.ReportFromWorker((float)((double)read / length));
+            progress?.Invoke((float)((double)read / length));
         }
         return bytes;
     }
@@ -164,12 +240,12 @@ public sealed class WebService : IDisposable
         }
     }
 
-    private static async Task<WebResult> ReadFileAsync(WebOperation op, Uri uri)
+    private static async Task<WebResult> ReadFileAsync(Uri uri, CancellationToken abort)
     {
         var path = uri.LocalPath;
         try
         {
-            var bytes = await File.ReadAllBytesAsync(path, op.AbortToken).ConfigureAwait(false);
+            var bytes = await File.ReadAllBytesAsync(path, abort).ConfigureAwait(false);
             return new WebResult(null, 0, bytes, null);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

@@ -85,14 +85,29 @@ public sealed class SandboxWebInterface : IDisposable
         lock (_served) _served.Add(path);
     }
 
-    /// <summary>The hall resource version of the tree ("Android/Res_4/ResVersion.txt"), else the settings' one.</summary>
-    internal int HallResVersionCode()
+    /// <summary>
+    /// The hall resource version the resources publish ("Android/Res_4/ResVersion.txt"): of the served tree, else of
+    /// the other resource server when one is named, else the settings' one.
+    /// </summary>
+    internal async Task<int> HallResVersionCodeAsync()
     {
-        if (Settings.TreeDirectory is { } tree &&
-            TreeEndpoint.Read(tree, "Res_4/ResVersion.txt") is { } bytes &&
-            int.TryParse(System.Text.Encoding.UTF8.GetString(bytes).Trim(), System.Globalization.NumberStyles.AllowLeadingSign,
-                System.Globalization.CultureInfo.InvariantCulture, out var version))
-            return version;
+        if (Settings.TreeDirectory is { } tree)
+            return Version(TreeEndpoint.Read(tree, HallVersionPath)) ?? Settings.HallResVersionCode;
+        if (Settings.ResourcesUrl is { } resources)
+        {
+            var url = resources + ResourcePath + "/" + HallVersionPath;
+            try
+            {
+                using var wait = CancellationTokenSource.CreateLinkedTokenSource(Stopping);
+                wait.CancelAfter(TimeSpan.FromSeconds(5));
+                if (Version(await _resources.GetByteArrayAsync(url, wait.Token)) is { } published) return published;
+                Log.Warning("sandbox web: " + url + " holds no version number; the version check reports " + Settings.HallResVersionCode);
+            }
+            catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
+            {
+                Log.Warning("sandbox web: the hall version of " + url + " cannot be read (" + e.Message + "); the version check reports " + Settings.HallResVersionCode);
+            }
+        }
         return Settings.HallResVersionCode;
     }
 
@@ -114,6 +129,15 @@ public sealed class SandboxWebInterface : IDisposable
         }
         return versions;
     }
+
+    private const string HallVersionPath = "Res_4/ResVersion.txt";
+
+    private static int? Version(byte[]? bytes) =>
+        bytes != null && int.TryParse(System.Text.Encoding.UTF8.GetString(bytes).Trim(), System.Globalization.NumberStyles.AllowLeadingSign,
+            System.Globalization.CultureInfo.InvariantCulture, out var version) ? version : null;
+
+    // Asks the other resource server for its published version, for every version check.
+    private readonly HttpClient _resources = new();
 
     /// <summary>Ends when the interface stops; long waits (the delay switch) end with it.</summary>
     internal CancellationToken Stopping => _stopping.Token;
@@ -240,6 +264,7 @@ public sealed class SandboxWebInterface : IDisposable
     {
         if (_stopping.IsCancellationRequested) return;
         _stopping.Cancel();
+        _resources.Dispose();
         _app.StopAsync().GetAwaiter().GetResult();
         _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }

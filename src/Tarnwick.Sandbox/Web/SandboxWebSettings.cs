@@ -45,6 +45,12 @@ public sealed class SandboxWebSettings
     /// <summary>The resource tree served under "/Android/" (the folder that holds "Android"); none: those files are 404.</summary>
     public string? TreeDirectory { get; init; }
 
+    /// <summary>
+    /// Whether the tree's own "Config/gameconfig.xml" is served when it has one; off where the sandbox's ports are not
+    /// the ones the tree's configuration names (`tarnwick run` takes free ports), so that its own document is served.
+    /// </summary>
+    public bool TreeGameConfig { get; init; } = true;
+
     /// <summary>Another server the version check names as the resource address ("Field1"); none: the interface itself.</summary>
     public string? ResourcesUrl { get; init; }
 
@@ -66,7 +72,7 @@ public sealed class SandboxWebSettings
     /// The key from the app's settings file, and the version codes and pages from its optional "Sandbox" object
     /// ("AppVersionCode", "HallResVersionCode", "AndroidDownloadPage", "IosDownloadPage", "DesktopDownloadPage").
     /// </summary>
-    public static SandboxWebSettings FromSettings(AppSettings settings, string dataDirectory, string? treeDirectory = null, string? resourcesUrl = null)
+    public static SandboxWebSettings FromSettings(AppSettings settings, string dataDirectory, string? treeDirectory = null, string? resourcesUrl = null, bool treeGameConfig = true)
     {
         var own = settings.GetNode("Sandbox") as JsonObject;
         var defaults = new SandboxWebSettings { SignKey = "", DataDirectory = dataDirectory };
@@ -84,6 +90,7 @@ public sealed class SandboxWebSettings
             WeChatAppId = settings.GetString("WXAppID"),
             WeChatAppSecret = settings.GetString("WXAppSecret"),
             FacebookAppId = settings.GetString("FacebookAppId"),
+            TreeGameConfig = treeGameConfig,
         };
     }
 

@@ -14,14 +14,24 @@ public sealed class SandboxWebSwitches
     private readonly object _gate = new();
     private readonly Dictionary<SandboxEndpoint, int> _failures = new();
     private readonly Dictionary<SandboxEndpoint, TimeSpan> _delays = new();
-    private int _resourceRate;
     private VersionReplyFault _versionReply;
+    private long _serveRate;
 
     /// <summary>The version check's answer to a correctly signed request.</summary>
     public VersionReplyFault VersionReply
     {
         get { lock (_gate) return _versionReply; }
         set { lock (_gate) _versionReply = value; }
+    }
+
+    /// <summary>
+    /// Bytes per second each resource-tree file is sent at, as over a slow line (0: as fast as the loopback goes);
+    /// lets a developer watch the loading screen's phases.
+    /// </summary>
+    public long ServeRate
+    {
+        get => Interlocked.Read(ref _serveRate);
+        set => Interlocked.Exchange(ref _serveRate, value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "a serving rate is not negative"));
     }
 
     /// <summary>The next <paramref name="count"/> requests of the endpoint answer 500 (replaces an earlier count).</summary>
@@ -50,20 +60,6 @@ public sealed class SandboxWebSwitches
         lock (_gate) return _delays.GetValueOrDefault(endpoint);
     }
 
-    /// <summary>
-    /// Bytes per second at which the resource tree's files are sent (0: as fast as the connection goes), so that a
-    /// download can be watched under way.
-    /// </summary>
-    public int ResourceRate
-    {
-        get { lock (_gate) return _resourceRate; }
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
-            lock (_gate) _resourceRate = value;
-        }
-    }
-
     /// <summary>Every switch off.</summary>
     public void Reset()
     {
@@ -71,9 +67,9 @@ public sealed class SandboxWebSwitches
         {
             _failures.Clear();
             _delays.Clear();
-            _resourceRate = 0;
             _versionReply = VersionReplyFault.None;
         }
+        ServeRate = 0;
     }
 
     /// <summary>Uses up one pending failure of the endpoint, if there is one.</summary>

@@ -31,9 +31,9 @@ internal static class SwitchEndpoint
 
         if (query.ContainsKey("rate"))
         {
-            if (!int.TryParse(query["rate"], NumberStyles.None, CultureInfo.InvariantCulture, out var rate))
+            if (!long.TryParse(query["rate"], NumberStyles.None, CultureInfo.InvariantCulture, out var rate))
                 return Refuse(c, StatusCodes.Status400BadRequest, "rate is bytes per second");
-            switches.ResourceRate = rate;
+            switches.ServeRate = rate;
         }
 
         if (query.ContainsKey("fail") || query.ContainsKey("delay"))
@@ -55,7 +55,7 @@ internal static class SwitchEndpoint
             }
         }
 
-        var state = "reply=" + switches.VersionReply + " rate=" + switches.ResourceRate + string.Concat(Enum.GetValues<SandboxEndpoint>().Select(e =>
+        var state = "reply=" + switches.VersionReply + " rate=" + switches.ServeRate + string.Concat(Enum.GetValues<SandboxEndpoint>().Select(e =>
             " " + e + ":fail=" + switches.PendingFailures(e) + ",delay=" + (long)switches.DelayOf(e).TotalMilliseconds));
         return c.Response.WriteAsync(state);
     }

@@ -23,27 +23,37 @@ internal static class TreeEndpoint
             : "application/octet-stream";
         c.Response.Headers.CacheControl = "no-store";
         c.Response.ContentLength = bytes.Length;
-        var rate = web.Switches.ResourceRate;
-        if (rate == 0)
+        var rate = web.Switches.ServeRate;
+        if (rate <= 0)
         {
             await c.Response.Body.WriteAsync(bytes, c.RequestAborted);
             return;
         }
-        // A tenth of the rate every tenth of a second.
-        var chunk = Math.Max(1, rate / 10);
+        // A slow transfer ends with the interface rather than holding its stop up.
         using var either = CancellationTokenSource.CreateLinkedTokenSource(c.RequestAborted, web.Stopping);
         try
         {
-            for (var at = 0; at < bytes.Length; at += chunk)
-            {
-                await c.Response.Body.WriteAsync(bytes.AsMemory(at, Math.Min(chunk, bytes.Length - at)), either.Token);
-                await c.Response.Body.FlushAsync(either.Token);
-                if (at + chunk < bytes.Length) await Task.Delay(100, either.Token);
-            }
+            await WritePaced(c, bytes, rate, either.Token);
         }
         catch (OperationCanceledException)
         {
             c.Abort();
+        }
+    }
+
+    // Ten pieces a second, each sent when the rate allows it.
+    private static async Task WritePaced(HttpContext c, byte[] bytes, long rate, CancellationToken cancel)
+    {
+        var piece = (int)Math.Clamp(rate / 10, 1, 1 << 20);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var sent = 0; sent < bytes.Length;)
+        {
+            var n = Math.Min(piece, bytes.Length - sent);
+            await c.Response.Body.WriteAsync(bytes.AsMemory(sent, n), cancel);
+            await c.Response.Body.FlushAsync(cancel);
+            sent += n;
+            var due = TimeSpan.FromSeconds((double)sent / rate) - clock.Elapsed;
+            if (due > TimeSpan.Zero && sent < bytes.Length) await Task.Delay(due, cancel);
         }
     }
 

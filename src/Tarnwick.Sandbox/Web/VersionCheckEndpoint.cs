@@ -11,26 +11,39 @@ internal static class VersionCheckEndpoint
     /// <summary>What a cut-off reply looks like.</summary>
     public const string MalformedReply = "{\"code\":0,\"msg\":\"\",\"data\":{\"valid\":true,\"MobileConfig\":{\"Field1\":";
 
-    public static Task Handle(HttpContext c, SandboxWebInterface web)
+    public static async Task Handle(HttpContext c, SandboxWebInterface web)
+    {
+        await Respond(c, web);
+    }
+
+    private static async Task Respond(HttpContext c, SandboxWebInterface web)
     {
         var query = c.Request.Query;
-        if (query["action"] != Action) return Answer(c, Failure("unknown action '" + query["action"] + "'"));
+        if (query["action"] != Action)
+        {
+            await Answer(c, Failure("unknown action '" + query["action"] + "'"));
+            return;
+        }
 
         var settings = web.Settings;
         var refusal = RequestSignature.Refusal(query["time"], query["sign"], settings.SignKey,
             settings.Time.GetLocalNow().DateTime, settings.SignatureWindow);
-        if (refusal != null) return Answer(c, Failure(refusal));
+        if (refusal != null)
+        {
+            await Answer(c, Failure(refusal));
+            return;
+        }
 
-        return web.Switches.VersionReply switch
+        await (web.Switches.VersionReply switch
         {
             VersionReplyFault.Code1 => Answer(c, Failure("sandbox switch: code 1")),
             VersionReplyFault.Invalid => Answer(c, new JsonObject { ["code"] = 0, ["msg"] = "", ["data"] = new JsonObject { ["valid"] = false } }),
             VersionReplyFault.MalformedJson => Write(c, MalformedReply),
-            _ => Answer(c, Reply(web)),
-        };
+            _ => Answer(c, Reply(web, await web.HallResVersionCodeAsync())),
+        });
     }
 
-    internal static JsonObject Reply(SandboxWebInterface web)
+    internal static JsonObject Reply(SandboxWebInterface web, int hallVersion)
     {
         var s = web.Settings;
         return new JsonObject
@@ -48,7 +61,7 @@ internal static class VersionCheckEndpoint
                     ["Field10"] = web.PageUrl(s.AndroidDownloadPage),
                     ["Field11"] = web.PageUrl(s.DesktopDownloadPage),
                     ["Field12"] = s.AppVersionCode,
-                    ["Field13"] = web.HallResVersionCode(),
+                    ["Field13"] = hallVersion,
                 },
                 // The hall's game list: each game package's current resource version, by game identifier.
                 ["GameList"] = GameList(web),

@@ -32,6 +32,23 @@ internal static partial class FileSwap
         File.Move(source, target, overwrite: true);
     }
 
+    /// <summary>
+    /// Opens a new file for writing, removing one an earlier run left under that name. Not a truncated file and no
+    /// space reserved: on ext4 either makes closing the file wait for its data to be written out.
+    /// </summary>
+    public static Microsoft.Win32.SafeHandles.SafeFileHandle CreateNew(string path)
+    {
+        try
+        {
+            return File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            File.Delete(path);
+            return File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
+        }
+    }
+
     // False when nothing stands at the target yet or the file system cannot exchange; the plain move does it then.
     private static bool TryExchange(string a, string b)
     {

@@ -379,34 +379,30 @@ public partial class GameManager
         }
 
         OnUpdateStart(resId, work.Count);
-        foreach (var item in work)
+        // One request at a time, each file checked and in place before the next request; the transfers do not
+        // wait for frames, and every file that landed is announced in order on the frame that sees it.
+        var files = World.Web.GetInOrder(work.ConvertAll(item => item.Url), (i, bytes) => Store(work[i], bytes));
+        var announced = 0;
+        try
         {
-            var file = World.Web.Get(item.Url);
-            yield return file;
-            if (file.Error != null)
+            while (work.Count > 0)
             {
-                Log.Error("下载资源失败 " + file.Error + " filename " + item.Url);
-                OnUpdateFailed(resId);
-                yield break;
+                var done = files.IsDone;
+                for (var landed = files.Accepted; announced < landed; announced++)
+                    OnUpdateIng(resId, (int)Math.Min(work[announced].Line.Size, int.MaxValue));
+                if (done) break;
+                yield return null;
             }
-            var bytes = file.Bytes;
-            if (!ResourceFiles.Matches(bytes, item.Line.Md5))
-            {
-                Log.Error("下载资源失败 md5 " + ResourceFiles.Md5(bytes) + " is not the list's " + item.Line.Md5 + ", nothing saved, filename " + item.Url);
-                OnUpdateFailed(resId);
-                yield break;
-            }
-            try
-            {
-                ResourceFiles.WriteReplacing(item.LocalPath, bytes);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("下载资源失败 " + e.Message + " filename " + item.Url);
-                OnUpdateFailed(resId);
-                yield break;
-            }
-            OnUpdateIng(resId, (int)Math.Min(item.Line.Size, int.MaxValue));
+        }
+        finally
+        {
+            files.Abort();
+        }
+        if (files.Error != null)
+        {
+            Log.Error("下载资源失败 " + files.Error + " filename " + work[files.FailedIndex].Url);
+            OnUpdateFailed(resId);
+            yield break;
         }
 
         yield return EndOfFrame.Instance;
@@ -418,6 +414,22 @@ public partial class GameManager
     }
 
     private readonly record struct Fetch(string Url, string LocalPath, FileListLine Line);
+
+    // On the transfer's thread: the reason the answer is refused, or null once it is in place.
+    private static string? Store(Fetch item, byte[] bytes)
+    {
+        if (!ResourceFiles.Matches(bytes, item.Line.Md5))
+            return "md5 " + ResourceFiles.Md5(bytes) + " is not the list's " + item.Line.Md5 + ", nothing saved,";
+        try
+        {
+            ResourceFiles.WriteReplacing(item.LocalPath, bytes);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
 
     /// <summary>The files to fetch, in list order; null (logged) when a line is unreadable or its path leaves the base.</summary>
     private static List<Fetch>? PlanFetches(string[] serverLines, string remoteBase, string localBase, string stamp, Dictionary<string, string> installed)

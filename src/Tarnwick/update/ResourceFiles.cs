@@ -20,12 +20,8 @@ internal static class ResourceFiles
         var temp = target + PartSuffix;
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush();
-            }
-            File.Move(temp, target, overwrite: true);
+            using (var file = FileSwap.CreateNew(temp)) RandomAccess.Write(file, bytes, 0);
+            FileSwap.Replace(temp, target);
         }
         catch
         {

@@ -123,7 +123,7 @@ public static class ZipUtil
         var temp = target + ".part" + Environment.CurrentManagedThreadId;
         try
         {
-            using (var file = CreateNew(temp))
+            using (var file = FileSwap.CreateNew(temp))
             {
                 long written = 0;
                 while (true)
@@ -146,21 +146,6 @@ public static class ZipUtil
         {
             TryDelete(temp);
             throw;
-        }
-    }
-
-    // A new file rather than a truncated one, and no space reserved: on ext4 either makes closing the file wait for
-    // its data to be written out. A temporary file left by an earlier run is removed first.
-    private static Microsoft.Win32.SafeHandles.SafeFileHandle CreateNew(string path)
-    {
-        try
-        {
-            return File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            File.Delete(path);
-            return File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
         }
     }
 

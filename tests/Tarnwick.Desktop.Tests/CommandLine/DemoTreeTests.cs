@@ -11,7 +11,7 @@ public class DemoTreeTests
     private static string CopyContent(string dir)
     {
         var content = Path.Combine(dir, "content");
-        foreach (var file in new[] { "hall/build.json", "hall/lua/Main.lua", "app/settings.json", DemoTree.PrivateKeyPath })
+        foreach (var file in new[] { "hall/build.json", "hall/lua/Main.lua", "app/settings.json", "config/gameconfig.xml", DemoTree.PrivateKeyPath })
         {
             var target = Path.Combine(content, file);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
@@ -28,6 +28,7 @@ public class DemoTreeTests
     [InlineData("game added", true, "1")]
     [InlineData("settings", true, "1")]
     [InlineData("stamp lost", true, "1")]
+    [InlineData("game configuration", true, "1")]
     public void TheTreeIsRebuiltOnlyWhenTheContentChanged(string change, bool rebuilt, string hallVersion)
     {
         var dir = ProgramRunner.TempDir();
@@ -50,11 +51,46 @@ public class DemoTreeTests
                 break;
             case "settings": File.AppendAllText(Path.Combine(content, "app", "settings.json"), "\n"); break;
             case "stamp lost": File.Delete(Path.Combine(tree, DemoTree.StampFile)); break;
+            case "game configuration": File.AppendAllText(Path.Combine(content, "config", "gameconfig.xml"), "<!-- changed -->\n"); break;
         }
         Assert.Equal(tree, DemoTree.Ensure(content, data));
 
         Assert.Equal(rebuilt, File.Exists(probe));
         Assert.Equal(hallVersion, File.ReadAllText(Path.Combine(Res(tree), "ResVersion.txt")));
         Assert.Equal(change == "game added", File.Exists(Path.Combine(Res(tree), "Game_7", "lua", "Game.lua")));
+        Assert.Equal(File.ReadAllText(Path.Combine(content, "config", "gameconfig.xml")), File.ReadAllText(Path.Combine(tree, "Android", "Config", "gameconfig.xml")));
+    }
+
+    [Fact]
+    public void TwoRunsBuildingIntoOneDataDirectoryAtOnceLeaveOneWholeTree()
+    {
+        var publicKey = File.ReadAllText(Path.Combine(DemoContent, "keys", "dev-filelist-public.txt")).Trim();
+        for (var round = 0; round < 4; round++)
+        {
+            var dir = ProgramRunner.TempDir();
+            var content = CopyContent(dir);
+            var data = Path.Combine(dir, "data");
+            var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+            var start = new Barrier(2);
+            var runs = Enumerable.Range(0, 2).Select(_ => new Thread(() =>
+            {
+                start.SignalAndWait();
+                try { DemoTree.Ensure(content, data); }
+                catch (Exception e) { failures.Enqueue(e); }
+            })).ToList();
+            runs.ForEach(t => t.Start());
+            runs.ForEach(t => t.Join());
+            Assert.Empty(failures);
+
+            var res = Res(Path.Combine(data, DemoTree.CacheFolder));
+            var list = File.ReadAllBytes(Path.Combine(res, "files.txt"));
+            Assert.True(FileListSignature.Verify(list, File.ReadAllText(Path.Combine(res, "files.txt.sig")), publicKey));
+            foreach (var line in System.Text.Encoding.UTF8.GetString(list).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var fields = line.Split('|');
+                Assert.Equal(fields[1], Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(File.ReadAllBytes(Path.Combine(res, fields[0])))));
+            }
+            Assert.Empty(Directory.GetFiles(data, "*.building", SearchOption.AllDirectories));
+        }
     }
 }

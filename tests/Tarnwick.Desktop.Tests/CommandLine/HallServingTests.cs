@@ -16,13 +16,28 @@ public partial class HallServingTests
     [GeneratedRegex(@"^HTTP 127\.0\.0\.1:(\d+)$")]
     private static partial Regex HttpLine();
 
-    /// <summary>The demo content built with the development key, plus the game configuration a plain static server must also serve.</summary>
+    /// <summary>The demo content built with the development key: the whole operator tree, game configuration included.</summary>
     private static string BuildTree(string root)
     {
         ProgramRunner.BuildDemoTree(root);
-        Directory.CreateDirectory(Path.Combine(root, "Android", "Config"));
-        File.WriteAllText(Path.Combine(root, "Android", "Config", "gameconfig.xml"), "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<GameConfig></GameConfig>");
+        Assert.True(File.Exists(Path.Combine(root, "Android", "Config", "gameconfig.xml")), "the build wrote no game configuration");
         return root;
+    }
+
+    /// <summary>A copy of the demo content whose hall "Main.lua" has one more line, built into the tree.</summary>
+    private static void BuildChangedTree(string dir, string tree)
+    {
+        var checkout = Path.GetDirectoryName(ProgramRunner.CheckoutPath("content/hall"))!;
+        var content = Path.Combine(dir, "content");
+        foreach (var file in Directory.EnumerateFiles(checkout, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(content, Path.GetRelativePath(checkout, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        File.AppendAllText(Path.Combine(content, "hall", "lua", "Main.lua"), "\n-- a change published after the first install\n");
+        var (code, text) = ProgramRunner.Run(false, "build", content, tree, "--key", Path.Combine(content, "keys", "dev-filelist-private.pem"));
+        Assert.True(code == 0 && text.Contains("hall version 2", StringComparison.Ordinal), text);
     }
 
     private static async Task<int> WebPort(Process sandbox)
@@ -115,12 +130,24 @@ public partial class HallServingTests
         {
             await WaitServing(files);
             var web = "http://127.0.0.1:" + await WebPort(sandbox);
-            var (code, output) = RunAgainst(web, Path.Combine(dir, "data"));
+            var data = Path.Combine(dir, "data");
+            var (code, output) = RunAgainst(web, data);
             Assert.True(code == 0, output);
+            Assert.Contains("加载游戏配置! url=>http://127.0.0.1:" + port + "/Android/Config/gameconfig.xml", output);
+            Assert.DoesNotContain("游戏配置加载失败", output);
             Assert.Contains("[info] http://127.0.0.1:" + port + "/Android/Res_4/Zips/hall.zip", output);
             Assert.Contains("[info] " + Marker, output);
             // The sandbox itself was asked for no resource file.
-            Assert.DoesNotContain("sandbox web: GET /Android/Res_4", output);
+            Assert.DoesNotContain("sandbox web: GET /Android/", output);
+
+            // A new hall published on the static server: the version check reports it, and the update fetches it.
+            BuildChangedTree(dir, tree);
+            (code, output) = RunAgainst(web, data);
+            Assert.True(code == 0, output);
+            foreach (var line in new[] { "[info] OnUpdateRes resID 0 localResCode 1 serverResCode 2", "[info] UpdateStart 0", "[info] OnUpdateCompleted 0", "[info] " + Marker })
+                Assert.Contains(line, output);
+            Assert.DoesNotContain("DownloadBegin", output);
+            Assert.EndsWith("-- a change published after the first install\n", File.ReadAllText(Path.Combine(data, "tarnwick", "lua", "Main.lua")));
         }
         finally
         {

@@ -28,6 +28,10 @@ public class RunCommandTests
     [InlineData(new[] { "--operator", "ftp://127.0.0.1" }, "--operator needs an http or https address")]
     [InlineData(new[] { "--operator", "file:///etc" }, "--operator needs an http or https address")]
     [InlineData(new[] { "--operator", "http://127.0.0.1:9303/?x=1" }, "--operator needs an http or https address")]
+    [InlineData(new[] { "--serve-rate", "0" }, "--serve-rate needs bytes a second")]
+    [InlineData(new[] { "--serve-rate", "fast" }, "--serve-rate needs bytes a second")]
+    [InlineData(new[] { "--serve-rate", "2G" }, "--serve-rate needs bytes a second")]
+    [InlineData(new[] { "--phase-shots", " " }, "--phase-shots needs a directory")]
     public void BadOptionsAreRefusedWithAClearMessage(string[] args, string message)
     {
         var e = Assert.Throws<UsageException>(() => RunOptions.Parse(args));
@@ -41,6 +45,8 @@ public class RunCommandTests
         Assert.Equal((true, 12, "a.png", "/tmp/x", "s", 3), (o.Headless, o.Frames, o.Screenshot, o.DataDir, o.Scripts, o.Language));
         Assert.Equal("https://op.example/web", o.Operator);
         Assert.Null(RunOptions.Parse([]).Operator);
+        Assert.Equal((200_000L, 3_000_000L, 512L), (RunOptions.Parse(["--serve-rate", "200k"]).ServeRate, RunOptions.Parse(["--serve-rate", "3M"]).ServeRate, SandboxOptions.Parse(["--serve-rate", "512"]).ServeRate));
+        Assert.Equal(("shots", 0L), (RunOptions.Parse(["--phase-shots", "shots"]).PhaseShots, RunOptions.Parse([]).ServeRate));
     }
 
     [Fact]
@@ -101,6 +107,7 @@ public class RunCommandTests
         "N" => "2",
         "P" => "0",
         "WxH" => "720x1280",
+        "R" => "200k",
         "FILE" => Path.Combine(Path.GetTempPath(), "tarnwick-usage.png"),
         "URL" => "http://127.0.0.1:9303",
         _ => "dir",

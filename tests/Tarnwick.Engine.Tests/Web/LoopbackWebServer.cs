@@ -26,6 +26,9 @@ public sealed class LoopbackWebServer : IAsyncLifetime
     /// <summary>Forms posted to "/form", as the server read them.</summary>
     public ConcurrentQueue<ReceivedForm> Forms { get; } = new();
 
+    /// <summary>The words "/echo/{word}" answered, in the order asked, with "/half?tag=T" as "Thalf>" and "Thalf<".</summary>
+    public ConcurrentQueue<string> Echoed { get; } = new();
+
     /// <summary>Lets "/half" send its second half.</summary>
     public void ReleaseHalf() => _release.TrySetResult();
 
@@ -66,13 +69,21 @@ public sealed class LoopbackWebServer : IAsyncLifetime
             await c.Response.WriteAsync("second");
         });
         app.MapGet("/connection", (HttpContext c) => c.Connection.Id);
+        app.MapGet("/echo/{word}", (string word) =>
+        {
+            Echoed.Enqueue(word);
+            return Results.Text(word);
+        });
         app.MapGet("/half", async (HttpContext c) =>
         {
             c.Response.ContentLength = HalfLength;
             await c.Response.Body.WriteAsync(new byte[HalfLength / 2]);
             await c.Response.Body.FlushAsync();
+            var tag = c.Request.Query["tag"].ToString();
+            if (tag.Length > 0) Echoed.Enqueue(tag + "half>");
             await _release.Task.WaitAsync(c.RequestAborted);
             await c.Response.Body.WriteAsync(new byte[HalfLength / 2]);
+            if (tag.Length > 0) Echoed.Enqueue(tag + "half<");
         });
         app.MapPost("/form", async (HttpContext c) =>
         {

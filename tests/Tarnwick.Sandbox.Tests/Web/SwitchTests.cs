@@ -118,6 +118,6 @@ public class SwitchTests : IClassFixture<WebInterfaceFixture>
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.Equal((0, TimeSpan.Zero, VersionReplyFault.None, 0),
             (_f.Web.Switches.PendingFailures(SandboxEndpoint.GameConfig), _f.Web.Switches.DelayOf(SandboxEndpoint.GameConfig), _f.Web.Switches.VersionReply,
-                _f.Web.Switches.ResourceRate));
+                _f.Web.Switches.ServeRate));
     }
 }

@@ -21,13 +21,13 @@ public sealed class TreeTests : IDisposable
         File.WriteAllText(path, text);
     }
 
-    private (SandboxWebInterface Web, HttpClient Client) Start(string? tree, string? resources = null)
+    private (SandboxWebInterface Web, HttpClient Client) Start(string? tree, string? resources = null, bool treeGameConfig = true)
     {
         var settings = WebInterfaceFixture.Settings(Path.Combine(_dir, "data"), TimeProvider.System, tree);
         settings = new SandboxWebSettings
         {
             SignKey = settings.SignKey, DataDirectory = settings.DataDirectory, TreeDirectory = tree, ResourcesUrl = resources,
-            HallResVersionCode = 7,
+            HallResVersionCode = 7, TreeGameConfig = treeGameConfig,
         };
         var web = SandboxWebInterface.Start(_servers, settings);
         var client = new HttpClient { BaseAddress = new Uri(web.BaseUrl) };
@@ -40,6 +40,53 @@ public sealed class TreeTests : IDisposable
     {
         var text = await client.GetStringAsync(WebInterfaceFixture.VersionCheckQuery(DateTime.Now));
         return JsonNode.Parse(text)!["data"]!["MobileConfig"]!;
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public async Task AServedTreesOwnGameConfigurationIsServedWhereItsPortsAreMeant(bool treeHasOne, bool treeGameConfig, bool servedTheTrees)
+    {
+        const string built = "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<GameConfig><FServer ip=\"10.1.2.3\" port=\"9301\" /></GameConfig>\n";
+        Put("Res_4/files.txt", "");
+        if (treeHasOne) Put("Config/gameconfig.xml", built);
+        var (web, client) = Start(Tree, treeGameConfig: treeGameConfig);
+
+        var text = await client.GetStringAsync(SandboxWebInterface.GameConfigPath + "?xRand=12");
+        if (servedTheTrees) Assert.Equal(built, text);
+        else Assert.Equal(web.FPort.ToString(), (string)System.Xml.Linq.XDocument.Parse(text).Root!.Element("FServer")!.Attribute("port")!);
+    }
+
+    [Fact]
+    public async Task AFileSentAtALimitedRateArrivesWhole()
+    {
+        var bytes = Enumerable.Range(0, 250_000).Select(i => (byte)(i * 7)).ToArray();
+        var path = Path.Combine(Tree, "Android", "Res_4", "big.bin");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+        var (web, client) = Start(Tree);
+        web.Switches.ServeRate = 1_000_000;
+
+        using var answer = await client.GetAsync("/Android/Res_4/big.bin", HttpCompletionOption.ResponseHeadersRead);
+        await using var body = await answer.Content.ReadAsStreamAsync();
+        using var kept = new MemoryStream();
+        var buffer = new byte[1 << 20];
+        for (int n; (n = await body.ReadAsync(buffer)) > 0;) kept.Write(buffer, 0, n);
+        Assert.Equal(bytes, kept.ToArray());
+        Assert.Throws<ArgumentOutOfRangeException>(() => web.Switches.ServeRate = -1);
+    }
+
+    [Fact]
+    public void TheDemoGameConfigurationIsTheSandboxsOwnDocumentOnItsDefaultPorts()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "content", "config", "gameconfig.xml"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var demo = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "content", "config", "gameconfig.xml"));
+        demo.DescendantNodes().OfType<System.Xml.Linq.XComment>().ToList().ForEach(c => c.Remove());
+        var own = GameConfigEndpoint.Document(9300, 9301, 9302, "http://127.0.0.1:9303", new SandboxWebSettings { SignKey = "", DataDirectory = _dir });
+        Assert.Equal(own.Root!.ToString(), demo.Root!.ToString());
     }
 
     [Theory]
@@ -71,20 +118,11 @@ public sealed class TreeTests : IDisposable
         Put("Res_4/Zips/Game_5.zip", text);
         var (web, client) = Start(Tree);
         Assert.Contains("rate=2000", await client.GetStringAsync(SandboxWebInterface.SwitchPath + "?rate=2000"));
-        Assert.Equal(2000, web.Switches.ResourceRate);
+        Assert.Equal(2000, web.Switches.ServeRate);
         Assert.Equal(text, await client.GetStringAsync("/Android/Res_4/Zips/Game_5.zip"));
         await client.GetStringAsync(SandboxWebInterface.SwitchPath + "?reset");
-        Assert.Equal(0, web.Switches.ResourceRate);
+        Assert.Equal(0, web.Switches.ServeRate);
         Assert.Equal(text, await client.GetStringAsync("/Android/Res_4/Zips/Game_5.zip"));
-    }
-
-    [Fact]
-    public async Task TheGameConfigurationStaysTheSandboxsOwnBesideATree()
-    {
-        Put("Config/gameconfig.xml", "<GameConfig/>");
-        var (web, client) = Start(Tree);
-        Assert.Contains("<FServer ip=\"127.0.0.1\"", await client.GetStringAsync(SandboxWebInterface.GameConfigPath));
-        Assert.Empty(web.ServedFiles);
     }
 
     [Theory]
@@ -98,6 +136,23 @@ public sealed class TreeTests : IDisposable
         if (version is { Length: > 0 }) Put("Res_4/ResVersion.txt", version);
         var (_, client) = Start(version == null ? null : Tree);
         Assert.Equal(expected, (int)(await MobileConfig(client))["Field13"]!);
+    }
+
+    [Theory]
+    [InlineData("12\n", 12)]
+    [InlineData("twelve", 7)] // not a number: the settings' version
+    [InlineData(null, 7)] // the other server has no version file
+    public async Task WithoutATreeTheVersionCheckReportsTheHallVersionTheOtherResourceServerPublishes(string? version, int expected)
+    {
+        // The other server is a second interface serving the tree, as a static host would.
+        Directory.CreateDirectory(Path.Combine(Tree, "Android"));
+        if (version != null) Put("Res_4/ResVersion.txt", version);
+        var (resources, _) = Start(Tree);
+        var (_, client) = Start(null, resources: resources.BaseUrl);
+        Assert.Equal(expected, (int)(await MobileConfig(client))["Field13"]!);
+        if (version == null) return;
+        Put("Res_4/ResVersion.txt", "13");
+        Assert.Equal(13, (int)(await MobileConfig(client))["Field13"]!);
     }
 
     [Fact]

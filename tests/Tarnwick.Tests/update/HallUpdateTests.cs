@@ -235,6 +235,27 @@ public sealed class HallUpdateTests : IDisposable
         Assert.Equal(("-- version 2", "2"), (Read("lua/Hall.lua"), Read("ResVersion.txt")));
     }
 
+    [Fact]
+    public void AFailedFileEndsTheUpdateAndNoLaterFileIsSaved()
+    {
+        string[] names = ["A", "B", "C", "D"];
+        foreach (var n in names) _tree.Set("lua/" + n + ".lua", "-- " + n + " 1");
+        _tree.Publish(1);
+        foreach (var n in names) _tree.Set("lua/" + n + ".lua", "-- " + n + " 2");
+        _tree.Publish(2, archive: false);
+        _tree.Corrupt("lua/B.lua", "-- B 2, damaged on the way");
+
+        var r = Launch();
+        Assert.True(r.RunUntil(() => r.Count("UpdateFailed 0") == 1));
+        // The request after the refused file may already be under way (it is dropped); none later is made.
+        var fetched = Fetched(r).Where(f => f.StartsWith("Res_4/lua/", StringComparison.Ordinal)).ToList();
+        Assert.InRange(fetched.Count, 2, 3);
+        Assert.Equal(names.Take(fetched.Count).Select(n => "Res_4/lua/" + n + ".lua"), fetched);
+        Assert.Equal([NotiConst.RES_UPDATE_BEGIN, NotiConst.RES_UPDATE_ING, NotiConst.RES_UPDATE_FAIL], _events.Where(e => e.Name.StartsWith("RES_UPDATE")).Select(e => e.Name));
+        Assert.Equal(["-- A 2", "-- B 1", "-- C 1", "-- D 1", "1"], names.Select(n => Read("lua/" + n + ".lua")).Append(Read("ResVersion.txt")));
+        Assert.Empty(PartFiles());
+    }
+
     public enum ListSignature { Good, Missing, Tampered, OtherKey }
 
     [Theory]
