@@ -26,5 +26,7 @@ public static class DemoGameRoutes
     public static void Register(GameServer g)
     {
         ArgumentNullException.ThrowIfNull(g);
+        g.Route(Jump, new Games.JumpScores().Handle);
+        g.Route(Football, new Games.FootballReels().Handle);
     }
 }
