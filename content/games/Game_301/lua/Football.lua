@@ -26,6 +26,7 @@ local function atlas(parent, texture)
 end
 
 function Football.Start(targets)
+    Football.lastTargets = targets
     local shown = {}
     for i, reel in ipairs(Football.reels) do
         reel:StartRotate(targets[i])
@@ -50,6 +51,7 @@ end
 function Football.OnServer(sub, body)
     if sub ~= Football.TARGETS or not Football.spinning then return end
     Football.waiting = false
+    Football.fromServer = body ~= nil
     local targets = {}
     for i = 1, Football.COUNT do
         targets[i] = body and body:getLength() >= i and body:ReadByte() % #CODES or math.random(0, #CODES - 1)
