@@ -60,7 +60,7 @@ def jump_scene():
     ])
     root = node("JumpGame", children=[
         node("Sun", rotation=(50, -30, 0), components=[{"type": "Light", "Kind": "Directional", "Intensity": 1.1}]),
-        node("Camera3D", position=(-4, 9, -5.5), rotation=(39, 36, 0), components=[
+        node("Camera3D", position=(-4, 9, -5.5), rotation=(34, 36, 0), components=[
             {"type": "Camera", "Depth": 1, "FieldOfView": 60, "BackgroundColor": [0.78, 0.86, 0.93, 1]}]),
         node("Ground", position=(0, -1, 0), scale=(400, 1, 400),
              components=solid("box", (0.62, 0.7, 0.76)) + [{"type": "BoxCollider"}]),
