@@ -54,9 +54,17 @@ public sealed class Game301Tests : IDisposable
     }
 
     /// <summary>Boots the shell, installs the built game as the game update would, and opens it.</summary>
-    private void Open()
+    private bool _booted;
+
+    private void Boot()
     {
         _s.BootWithScripts("function Main() end");
+        _booted = true;
+    }
+
+    private void Open()
+    {
+        if (!_booted) Boot();
         VisualsRandom.Of(_s.World).Seed(9);
         Copy(_built, Path.Combine(Util.DataPath, "Game_301"));
         foreach (var path in new[] { "Prefabs/MiniGames", "Prefabs/JumpScene", "Prefabs/FootballReel", "Textures/football", "Sounds/tick" })
@@ -174,6 +182,24 @@ public sealed class Game301Tests : IDisposable
         Assert.True(Settle(() => Lua("require('Game_301.lua.Football').lastTargets") != null, 2000));
         Assert.Equal(true, Lua("require('Game_301.lua.Football').fromServer"));
         AssertReelsSettleOnTheirTargets();
+    }
+
+    [Fact]
+    public void TheBackButtonClosesTheGameAndGivesTheHallItsScreenBack()
+    {
+        Boot();
+        var hall = _s.World.CreateObject("HallScreen", _s.World.Find("UI Root")!.Transform);
+        Open();
+        Assert.False(hall.ActiveSelf);
+        _s.Lua.DoString("closed = false require('Game_301.lua.Main').OnClosed = function() closed = true end");
+
+        _s.Host.Tap(new Vector2(640 - 585, 360 + 318));
+        _s.Host.Step(2);
+        Assert.Equal(true, Lua("closed"));
+        Assert.True(hall.ActiveSelf);
+        Assert.Null(_s.World.Find("MiniGamesPanel"));
+        Assert.Null(_s.World.Find("JumpGame"));
+        Assert.Empty(_s.World.FindObjectsOfType<FootBallItem>());
     }
 
     private string LabelTextOrEmpty() => _s.World.Find("MiniGamesPanel") == null ? "" : LabelText("BestLabel");

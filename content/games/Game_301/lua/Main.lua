@@ -10,10 +10,26 @@ local G = {}
 
 G.panel = { l = 1, data = { { name = "MiniGames", depend = "" } } }
 
+-- The start scene's own groups stay; the rest of the interface would cover the 3D scene while the game runs.
+local SYSTEM = { LoadingGroup = true, SystemTips = true, SystemBox = true }
+
+local function hideOthers(panel, root)
+    local hidden = {}
+    for i = 0, root.Transform.ChildCount - 1 do
+        local child = root.Transform:GetChild(i).SceneObject
+        if child ~= panel and child.ActiveSelf and not SYSTEM[child.Name] then hidden[#hidden + 1] = child end
+    end
+    for _, child in ipairs(hidden) do child:SetActive(false) end
+    return hidden
+end
+
 function G.Open(panel)
     G.object = panel
     local root = world:Find("UI Root")
-    if root then panel.Transform:SetParent(root.Transform, false) end
+    if root then
+        panel.Transform:SetParent(root.Transform, false)
+        G.hidden = hideOthers(panel, root)
+    end
     G.unlisten = Res.Listen({ [Jump.MAIN] = Jump.OnServer, [Football.MAIN] = Football.OnServer })
     Tarnwick.Util.AddClick(Res.Find(panel, "BackButton"), G.Close)
     Jump.Open(panel)
@@ -27,6 +43,10 @@ function G.Close()
     Football.Close()
     if G.unlisten then G.unlisten() end
     Res.ClosePanel("MiniGames", G.object)
+    for _, other in ipairs(G.hidden or {}) do
+        if not other.IsDestroyed then other:SetActive(true) end
+    end
+    G.hidden = nil
     G.object = nil
     Res.UnloadAll()
     print("Game_301: closed")
