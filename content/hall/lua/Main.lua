@@ -99,7 +99,8 @@ function FirstScreen.Awake(panel)
     FirstScreen.accounts = storedAccounts()
     showAccounts()
     FirstScreen.check = button(panel, "EngineCheckButton", "Engine check", -340, -290)
-    FirstScreen.effects = button(panel, "EffectsButton", "Effects", 0, -290)
+    FirstScreen.games = button(panel, "GamesButton", "Games", 0, -290)
+    FirstScreen.effects = button(panel, "EffectsButton", "Effects", 340, -290)
 end
 
 -- First frame: the clicks; the loading screen is put away.
@@ -116,6 +117,11 @@ function FirstScreen.Start(behaviour)
         local panel = behaviour.SceneObject
         panel:SetActive(false)
         require("EngineCheck").Open(function() panel:SetActive(true) end)
+    end)
+    behaviour:AddClick(FirstScreen.games, function()
+        local panel = behaviour.SceneObject
+        panel:SetActive(false)
+        require("GameList").Open(function() panel:SetActive(true) end)
     end)
     behaviour:AddClick(FirstScreen.effects, function()
         local panel = behaviour.SceneObject

@@ -18,12 +18,12 @@ public class EffectsCornerWindowTests
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "shot.png");
         var log = Path.Combine(dir, "run.log");
-        // The hall's effects button (screen (640, 650)); once the blur shader is in, the corner's dialog button (500, 660).
+        // The hall's effects button (screen (980, 650)); once the blur shader is in, the corner's dialog button (500, 660).
         const string script = """
             dotnet "$1" run --frames 500 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
             pid=$!
             """ + "\n" + WindowScript.AwaitWindowAndClick + "\n" + """
-            click 640 650
+            click 980 650
             for i in $(seq 200); do grep -q "shader Vertigo/UIGaussianBlur" "$4" && break; sleep 0.05; done
             click 500 660
             wait $pid

@@ -8,6 +8,8 @@ local world = Engine.World.Current
 
 local G = {}
 
+G.id = Res.GAME
+G.panelName = "MiniGames"
 G.panel = { l = 1, data = { { name = "MiniGames", depend = "" } } }
 
 -- The start scene's own groups stay; the rest of the interface would cover the 3D scene while the game runs.
@@ -42,7 +44,7 @@ function G.Close()
     Jump.Close()
     Football.Close()
     if G.unlisten then G.unlisten() end
-    Res.ClosePanel("MiniGames", G.object)
+    Res.ClosePanel(G.panelName, G.object)
     for _, other in ipairs(G.hidden or {}) do
         if not other.IsDestroyed then other:SetActive(true) end
     end
