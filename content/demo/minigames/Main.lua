@@ -29,7 +29,6 @@ function Main()
     if port then
         Tarnwick.AppConst.GSocketAddress = "127.0.0.1"
         Tarnwick.AppConst.GSocketPort = port
-        Tarnwick.NetGServer.Instance:ConnectAndSend(300, 1, nil)
     end
     local G = require("Game_301.lua.Main")
     G.OnClosed = function() print("minigames: closed, ending the run") world:RequestQuit() end

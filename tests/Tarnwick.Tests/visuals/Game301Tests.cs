@@ -171,10 +171,10 @@ public sealed class Game301Tests : IDisposable
         using var sent = new ManualResetEventSlim();
         DemoGameRoutes.Register(server);
         server.PacketReceived += (_, main, sub, _) => { if (main == DemoGameRoutes.Football && sub == FootballReels.Spin) sent.Set(); };
-        Open();
+        Boot();
         AppConst.GSocketAddress = "127.0.0.1";
         AppConst.GSocketPort = server.Port;
-        NetGServer.Instance!.ConnectAndSend(DemoGameRoutes.Jump, JumpScores.Start, null);
+        Open(); // the game connects by itself, its first command the jump game's start
         Assert.True(Settle(() => NetGServer.Instance!.Connected && (string)LabelTextOrEmpty() == "Best 0", 2000), "no best score from the sandbox");
 
         _s.Lua.DoString("require('Game_301.lua.Football').Spin()");

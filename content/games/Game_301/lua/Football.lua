@@ -32,7 +32,7 @@ function Football.Start(targets)
         reel:StartRotate(targets[i])
         shown[#shown + 1] = CODES[targets[i] + 1]
     end
-    print("Football: spinning to " .. table.concat(shown, " "))
+    print("Football: spinning to " .. table.concat(shown, " ") .. (Football.fromServer and " (the server's pick)" or " (the game's pick)"))
 end
 
 function Football.Spin()

@@ -40,7 +40,7 @@ function Jump.Open(panel)
         Jump.player:AddSelfScoreAction(Jump.OnScore, Jump)
         Jump.player:AddGameOverAction(Jump.OnGameOver, Jump)
         Jump.player:OnGameStart()
-        Res.Send(Jump.MAIN, Jump.START)
+        Res.SendOrConnect(Jump.MAIN, Jump.START)
         print("Jump: the scene is up")
     end)
 end

@@ -53,6 +53,18 @@ function Res.Send(main, sub, write)
     return true
 end
 
+-- Sends a command, connecting first when the G server is configured but not connected (the command then
+-- follows the validation); false when there is no server to ask.
+function Res.SendOrConnect(main, sub, write)
+    if Res.Send(main, sub, write) then return true end
+    local g = Tarnwick.NetGServer.Instance
+    if not g or Tarnwick.AppConst.GSocketAddress == "" or Tarnwick.AppConst.GSocketPort <= 0 then return false end
+    local body = Tarnwick.ByteBuffer()
+    if write then write(body) end
+    g:ConnectAndSend(main, sub, body)
+    return true
+end
+
 -- The game's server commands reach handlers[main](sub, body); other traffic goes where it went before.
 function Res.Listen(handlers)
     NetGServer = NetGServer or {}
