@@ -40,7 +40,7 @@ function Jump.Open(panel)
         Jump.player:AddSelfScoreAction(Jump.OnScore, Jump)
         Jump.player:AddGameOverAction(Jump.OnGameOver, Jump)
         Jump.player:OnGameStart()
-        Res.SendOrConnect(Jump.MAIN, Jump.START)
+        Res.FindGServer(function() Res.SendOrConnect(Jump.MAIN, Jump.START) end)
         print("Jump: the scene is up")
     end)
 end

@@ -53,6 +53,22 @@ function Res.Send(main, sub, write)
     return true
 end
 
+-- The G server's address: as the hall set it, else from the operator's game configuration, which names it.
+function Res.FindGServer(continue)
+    local config = Tarnwick.AppConst
+    if config.GSocketAddress ~= "" and config.GSocketPort > 0 then return continue() end
+    local url = config.WebUrl .. "Config/gameconfig.xml"
+    if not string.match(url, "^https?://") then return continue() end
+    Tarnwick.LoadingManager.Instance:LoadWWWText(url, nil, function(text)
+        local ip, port = string.match(text or "", '<GServer%s+ip="([^"]+)"%s+port="(%d+)"')
+        if ip then
+            config.GSocketAddress = ip
+            config.GSocketPort = tonumber(port)
+        end
+        continue()
+    end)
+end
+
 -- Sends a command, connecting first when the G server is configured but not connected (the command then
 -- follows the validation); false when there is no server to ask.
 function Res.SendOrConnect(main, sub, write)
