@@ -26,6 +26,7 @@ public static class DemoGameRoutes
     public static void Register(GameServer g)
     {
         ArgumentNullException.ThrowIfNull(g);
+        g.Route(Voice, new Games.VoiceRelay(g).HandleAsync);
         g.Route(Jump, new Games.JumpScores().Handle);
         g.Route(Football, new Games.FootballReels().Handle);
     }
