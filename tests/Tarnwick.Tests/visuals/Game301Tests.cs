@@ -174,12 +174,20 @@ public sealed class Game301Tests : IDisposable
         Boot();
         AppConst.GSocketAddress = "127.0.0.1";
         AppConst.GSocketPort = server.Port;
+        // Frames wait for the answers to be queued, so the game's own pick (after 1.5 s of game time) cannot step in.
+        using var queued = new ManualResetEventSlim();
+        NetGServer.Instance!.Link.PacketQueued = queued.Set;
         Open(); // the game connects by itself, its first command the jump game's start
-        Assert.True(Settle(() => NetGServer.Instance!.Connected && (string)LabelTextOrEmpty() == "Best 0", 2000), "no best score from the sandbox");
+        Assert.True(queued.Wait(TimeSpan.FromSeconds(10)), "no best score from the sandbox");
+        _s.Host.Step();
+        Assert.Equal("Best 0", LabelText("BestLabel"));
 
+        queued.Reset();
         _s.Lua.DoString("require('Game_301.lua.Football').Spin()");
         Assert.True(sent.Wait(TimeSpan.FromSeconds(10)), "no spin reached the sandbox");
-        Assert.True(Settle(() => Lua("require('Game_301.lua.Football').lastTargets") != null, 2000));
+        Assert.True(queued.Wait(TimeSpan.FromSeconds(10)), "no answer from the sandbox");
+        _s.Host.Step();
+        Assert.NotNull(Lua("require('Game_301.lua.Football').lastTargets"));
         Assert.Equal(true, Lua("require('Game_301.lua.Football').fromServer"));
         AssertReelsSettleOnTheirTargets();
     }
@@ -201,8 +209,6 @@ public sealed class Game301Tests : IDisposable
         Assert.Null(_s.World.Find("JumpGame"));
         Assert.Empty(_s.World.FindObjectsOfType<FootBallItem>());
     }
-
-    private string LabelTextOrEmpty() => _s.World.Find("MiniGamesPanel") == null ? "" : LabelText("BestLabel");
 
     private void AssertReelsSettleOnTheirTargets()
     {
