@@ -4,7 +4,8 @@
 --   content/demo/minigames/run.sh [DATA-DIR] [more run options]
 --
 -- TARNWICK_G_PORT: the G port of a running `tarnwick sandbox` (the reels' targets and the best score come
--- from it); without it the game plays alone. MINIGAMES_AUTOPLAY=1 spins the reels and jumps once by itself.
+-- from it); without it the game plays alone. MINIGAMES_AUTOPLAY=1 spins the reels and jumps once by itself;
+-- MINIGAMES_QUIT_WHEN_DONE=1 ends the run once the reels have settled and the piece has come down.
 local world = Engine.World.Current
 
 -- Spins the reels, then charges for 0.9 s and jumps: about four units, so the next platform is often hit.
@@ -23,6 +24,18 @@ local function autoplay()
     end)
 end
 
+local function quitWhenDone()
+    local Football = require("Game_301.lua.Football")
+    local Jump = require("Game_301.lua.Jump")
+    Timer.New(function()
+        local player = Jump.player
+        if Football.lastTargets and not Football.spinning and player and (player.Score > 0 or player._isGameOver) then
+            print("minigames: done")
+            world:RequestQuit()
+        end
+    end, 0.2, -1, true):Start()
+end
+
 function Main()
     Tarnwick.LoadingManager.Instance:ShowLoading(false, Tarnwick.LoadingProgressType.None)
     local port = tonumber(os.getenv("TARNWICK_G_PORT") or "")
@@ -36,5 +49,6 @@ function Main()
         panel.Name = "MiniGamesPanel"
         G.Open(panel)
         if os.getenv("MINIGAMES_AUTOPLAY") then autoplay() end
+        if os.getenv("MINIGAMES_QUIT_WHEN_DONE") then quitWhenDone() end
     end, false)
 end

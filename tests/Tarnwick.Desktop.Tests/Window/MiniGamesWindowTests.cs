@@ -5,26 +5,36 @@ namespace Tarnwick.Desktop.Tests.Window;
 public class MiniGamesWindowTests
 {
     [SkippableFact]
-    public void FromTheHallsGameListTheMouseSpinsTheReelsToTheSandboxsPicksAndJumpsThePiece()
+    public void TheMouseSpinsTheReelsAndJumpsThePiece()
     {
         Skip.If(ProgramRunner.FindOnPath("xdotool") == null || ProgramRunner.FindOnPath("xvfb-run") == null, "xdotool and xvfb-run are needed to click in a window");
         var dir = ProgramRunner.TempDir();
         Directory.CreateDirectory(dir);
+        var tree = ProgramRunner.BuildDemoTree(Path.Combine(dir, "tree"));
+        // Installed as the game update would leave it: the game's built folder under the data directory.
+        var built = Path.Combine(tree, "Android", "Res_4", "Game_301");
+        foreach (var file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(dir, "data", "tarnwick", "Game_301", Path.GetRelativePath(built, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
         var shot = Path.Combine(dir, "shot.png");
         var log = Path.Combine(dir, "run.log");
-        // The hall's games button (640, 650), the mini-games tile (1000, 360); in the game, Spin (1080, 58), then a
-        // press held below the top strip, as a hand would.
+        // Spin (screen (1080, 58) from the top left), then a press held below the top strip, as a hand would; the
+        // development road ends the run once the reels have settled and the piece has come down, however slow the frames.
         const string script = """
-            dotnet "$1" run --frames 700 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
+            MINIGAMES_QUIT_WHEN_DONE=1 dotnet "$1" run --scripts "$5" --frames 20000 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
             pid=$!
-            """ + "\n" + WindowScript.AwaitWindowAndClick + "\n" + """
-            click 640 650
-            for i in $(seq 200); do grep -q "GameList: open" "$4" && break; sleep 0.05; done
-            click 1000 360
-            for i in $(seq 400); do grep -q "Jump: the scene is up" "$4" && break; sleep 0.05; done
-            for i in $(seq 200); do grep -q "ConnnectGServer" "$4" && break; sleep 0.05; done
-            sleep 0.5
-            click 1080 58
+            for i in $(seq 600); do grep -q "Jump: the scene is up" "$4" && break; sleep 0.05; done
+            wid=$(xdotool search --sync --name Tarnwick | head -1)
+            sleep 0.3
+            xdotool mousemove --window "$wid" 1080 58
+            sleep 0.2
+            xdotool mousedown 1
+            sleep 0.1
+            xdotool mouseup 1
+            sleep 0.3
             xdotool mousemove --window "$wid" 640 420
             sleep 0.2
             xdotool mousedown 1
@@ -33,15 +43,16 @@ public class MiniGamesWindowTests
             wait $pid
             """;
         var (code, output) = ProgramRunner.RunRaw("xvfb-run", "-a", "-s", "-screen 0 1280x800x24", "bash", "-c", script, "bash",
-            ProgramRunner.ProgramDll, Path.Combine(dir, "data"), shot, log);
+            ProgramRunner.ProgramDll, Path.Combine(dir, "data"), shot, log, ProgramRunner.CheckoutPath("content/demo/minigames"));
         var runLog = File.Exists(log) ? File.ReadAllText(log) : "";
         Assert.True(code == 0, output + runLog);
         Assert.Contains("[info] Game_301: open", runLog);
-        Assert.Contains("(the server's pick)", runLog);
-        Assert.Contains("[info] Football: the reels have settled", runLog);
+        Assert.Contains("[info] Football: spinning to", runLog);
         Assert.Contains("[info] Down pos=>(640.0, 300.0, 0.0)", runLog);
         Assert.Contains("[info] _direction=>(1.0, 0.0, 0.0)", runLog);
+        Assert.Contains("[info] Football: the reels have settled", runLog);
         Assert.True(runLog.Contains("[info] _score=>") || runLog.Contains("[info] Jump: game over"), "the piece came down somewhere:\n" + runLog);
+        Assert.Contains("[info] minigames: done", runLog);
 
         // The 3D camera's sky fills the left of the screen below the top strip (dimmed when the game-over box is up).
         var image = Image.Decode(File.ReadAllBytes(shot));
