@@ -27,5 +27,7 @@ public static class DemoGameRoutes
     {
         ArgumentNullException.ThrowIfNull(g);
         g.Route(Voice, new Games.VoiceRelay(g).HandleAsync);
+        g.Route(Jump, new Games.JumpScores().Handle);
+        g.Route(Football, new Games.FootballReels().Handle);
     }
 }

@@ -59,6 +59,7 @@ using Tarnwick.Engine.UI;
 [assembly: LuaBindType(typeof(AssetBundleRequest), "AssetBundleRequest")]
 [assembly: LuaBindType(typeof(Texture2D), "Texture2D")]
 [assembly: LuaBindType(typeof(AudioClip), "AudioClip")]
+[assembly: LuaBindType(typeof(Tarnwick.Engine.Audio.AudioSource), "AudioSource")]
 [assembly: LuaBindType(typeof(TextAsset), "TextAsset")]
 [assembly: LuaBindType(typeof(Mesh), "Mesh")]
 [assembly: LuaBindType(typeof(MeshFilter), "MeshFilter")]
