@@ -73,7 +73,7 @@ public partial class MJHandManager : Singleton<MJHandManager>
     }
 
     /// <summary>The draws of the throw and flower clips; a test or a table gives its own seeded source.</summary>
-    [LuaHide]
+    [LuaHide, TemplateIgnore]
     public Random Random { get; set; } = new();
 
     protected override void OnFirstFrame()
