@@ -237,13 +237,17 @@ def draw_flower(face, n):
 
 def tile_face_mesh(kind):
     mesh = MeshBuilder()
+    if kind == "Blank":
+        Face(mesh, [0, FACE_Y, 0], [1, 0, 0], [0, 0, 1], [0, 1, 0]).rect(-0.9, -1.25, 0.9, 1.25, CREAM)
+        return mesh.data()
     face = Face(mesh, [0, FACE_Y, 0], [1, 0, 0], [0, 0, 1], [0, 1, 0])
     suit, n = kind[0], int(kind[1:])
     {"W": draw_wan, "T": draw_dots, "B": draw_sticks, "Z": draw_honor, "H": draw_flower}[suit](face, n)
     return mesh.data()
 
 
-TILE_KINDS = [s + str(n) for s in "WTB" for n in range(1, 10)] + ["Z" + str(n) for n in range(1, 8)] + ["H" + str(n) for n in range(1, 9)]
+# "Blank" stands for another seat's tile, whose face the client does not know.
+TILE_KINDS = [s + str(n) for s in "WTB" for n in range(1, 10)] + ["Z" + str(n) for n in range(1, 8)] + ["H" + str(n) for n in range(1, 9)] + ["Blank"]
 
 # ---------------------------------------------------------------- objects
 
@@ -490,12 +494,12 @@ def anchors():
 
 
 def table():
-    felt = box("Felt", [0, -1.05, 0], [58, 1, 58], "#1E6B45")
+    felt = box("Felt", [0, -1.05, 0], [54, 1, 54], "#1E6B45")
     rails = [
-        box("RailN", [0, -0.35, 29.6], [61, 1.6, 2.4], "#5A3A22"),
-        box("RailS", [0, -0.35, -29.6], [61, 1.6, 2.4], "#5A3A22"),
-        box("RailE", [29.6, -0.35, 0], [2.4, 1.6, 57], "#5A3A22"),
-        box("RailW", [-29.6, -0.35, 0], [2.4, 1.6, 57], "#5A3A22"),
+        box("RailN", [0, -0.35, 27.6], [57, 1.6, 2.4], "#5A3A22"),
+        box("RailS", [0, -0.35, -27.6], [57, 1.6, 2.4], "#5A3A22"),
+        box("RailE", [27.6, -0.35, 0], [2.4, 1.6, 53], "#5A3A22"),
+        box("RailW", [-27.6, -0.35, 0], [2.4, 1.6, 53], "#5A3A22"),
         box("Centre", [0, -0.5, 0], [7, 0.2, 7], "#174F35"),
     ]
     return node("UI_3D", children=[node("MJ_Table", children=[felt] + rails + [dice()])])
@@ -514,8 +518,8 @@ def main():
         "_handTemplates": [{"ref": "MJ3D/HandTemplates/" + n} for n in ("ActingHand1", "ActingHand0", "SecondHand1", "SecondHand0")],
     }], children=[test] + anchors())
     root = node("MJ3D", children=[
-        node("TableCamera", (0, 74, -68), (48, 0, 0), components=[
-            {"type": "Camera", "BackgroundColor": "#0E1622", "FieldOfView": 42, "Depth": 5, "NearClipPlane": 1, "FarClipPlane": 400},
+        node("TableCamera", (0, 60, -52), (50, 0, 0), components=[
+            {"type": "Camera", "BackgroundColor": "#0E1622", "FieldOfView": 40, "Depth": 5, "NearClipPlane": 1, "FarClipPlane": 400},
         ]),
         node("Sun", rotation=(58, -25, 0), components=[{"type": "Light", "Intensity": 0.95}]),
         node("Fill", rotation=(35, 150, 0), components=[{"type": "Light", "Intensity": 0.35}]),

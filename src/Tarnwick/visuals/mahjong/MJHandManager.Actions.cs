@@ -102,6 +102,7 @@ public partial class MJHandManager
 
     private void ShowMeld(int viewId, List<SceneObject?> tiles, int type, int bones, bool anGang)
     {
+        SetUp();
         if (!IsSeat(viewId)) return;
         foreach (var t in tiles) Show(t, false);
         SetPTLanpaiPos((DeskDircetion)viewId, tiles, type, anGang);
@@ -181,6 +182,7 @@ public partial class MJHandManager
 
     public void showJianGang(int viewId, LuaTable? tiles, int count, int targetID)
     {
+        SetUp();
         if (!IsSeat(viewId)) return;
         var list = Tiles(tiles, count);
         if (list.Count > 3) Show(list[3], false);
@@ -213,6 +215,7 @@ public partial class MJHandManager
 
     public void showHua(int viewId, LuaTable? tiles, int count)
     {
+        SetUp();
         if (!IsSeat(viewId) || count < 1) return;
         var hua = Tiles(tiles, 1)[0];
         Show(hua, false);
@@ -255,6 +258,7 @@ public partial class MJHandManager
 
     public void showZiMoZaPai(int viewId, LuaTable? tiles, int count)
     {
+        SetUp();
         if (!IsSeat(viewId) || count < 1) return;
         var tile = Tiles(tiles, 1)[0];
         Show(tile, false);
@@ -298,6 +302,7 @@ public partial class MJHandManager
 
     public void HuPaiTuiPai(int dir, List<SceneObject?>? mjlist, bool sex)
     {
+        SetUp();
         if (!IsSeat(dir) || mjlist == null) return;
         var seat = (DeskDircetion)dir;
         var first = mjlist.Count > 0 ? mjlist[0]?.Transform.Position ?? Vector3.Zero : Vector3.Zero;
@@ -355,6 +360,7 @@ public partial class MJHandManager
 
     public void PlayDiceAnimation(int deskID, int diceNum1, int diceNum2)
     {
+        SetUp();
         _diceNumber1 = diceNum1;
         _diceNumber2 = diceNum2;
         if (!IsSeat(deskID)) return;

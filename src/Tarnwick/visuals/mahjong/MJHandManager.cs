@@ -76,10 +76,18 @@ public partial class MJHandManager : Singleton<MJHandManager>
     [LuaHide, TemplateIgnore]
     public Random Random { get; set; } = new();
 
-    protected override void OnFirstFrame()
+    private bool _setUp;
+
+    protected override void OnFirstFrame() => SetUp();
+
+    // The first run's set-up. A script that calls before the manager's first frame (it builds the table and
+    // creates the hands in one go) gets it then, and the hands it made keep their node maps.
+    private void SetUp()
     {
+        if (_setUp) return;
+        _setUp = true;
         _mjTestMj = Transform.Find("TestMJ")?.SceneObject;
-        for (var s = 1; s < Seats; s++) _handParent[s] = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        for (var s = 1; s < Seats; s++) _handParent[s] ??= new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         ResetTable();
         string[] prefix = ["", "Self", "Right", "Left", "Dm"];
         string[] row = ["", "Self", "Right", "Lelf", "Dm"];
@@ -173,6 +181,7 @@ public partial class MJHandManager : Singleton<MJHandManager>
     /// <summary>Creates the two hands of a seat at its pose; a second call replaces the references.</summary>
     public void InitUserHand(int viewId, bool sex)
     {
+        SetUp();
         Log.Warning("========= 实例化手=>" + SeatName(viewId) + " 性别=>" + (sex ? "True" : "False"));
         if (!IsSeat(viewId)) return;
         var (pos, ros) = HandPose(viewId);
@@ -251,6 +260,7 @@ public partial class MJHandManager : Singleton<MJHandManager>
 
     public void setOutMjCount(int viewId, int count)
     {
+        SetUp();
         if (IsSeat(viewId)) _outMjCount[viewId] = Math.Max(count, 0);
     }
 
@@ -286,6 +296,7 @@ public partial class MJHandManager : Singleton<MJHandManager>
 
     private void UserOutMj(DeskDircetion seat, SceneObject? mj)
     {
+        SetUp();
         var s = (int)seat;
         var (position, euler) = OutSlot(seat, _outMjCount[s]);
         _outMjRos[s] = Rotations.FromEuler(euler);
@@ -307,11 +318,13 @@ public partial class MJHandManager : Singleton<MJHandManager>
 
     private void Recover(int viewId, LuaTable? tiles, int count, int type, bool anGang)
     {
+        SetUp();
         if (IsSeat(viewId)) SetPTLanpaiPos((DeskDircetion)viewId, Tiles(tiles, count), type, anGang);
     }
 
     public void RecoverJianGang(int viewId, LuaTable? tiles, int count, int targetID)
     {
+        SetUp();
         if (!IsSeat(viewId)) return;
         var list = Tiles(tiles, count);
         SetPTLanpaiPos((DeskDircetion)viewId, list.GetRange(0, Math.Max(count - 1, 0)), 1, false);
@@ -320,6 +333,7 @@ public partial class MJHandManager : Singleton<MJHandManager>
 
     public void RecoverHua(int viewId, LuaTable? tiles, int count)
     {
+        SetUp();
         if (IsSeat(viewId) && count >= 1) SetBuHuaPos((DeskDircetion)viewId, Tiles(tiles, 1)[0], out _);
     }
 
