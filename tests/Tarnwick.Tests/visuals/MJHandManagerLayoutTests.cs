@@ -218,6 +218,17 @@ public class MJHandManagerLayoutTests : IDisposable
     }
 
     [Fact]
+    public void HandsMadeBeforeTheManagersFirstFrameKeepTheirNodeMap()
+    {
+        // A table built and given its hands in one frame, as a panel's script does.
+        var copy = _t.World.Copy(_t.Root).GetComponentInChildren<MJHandManager>()!;
+        copy.InitUserHand(3, true);
+        _t.Host.Step();
+        Assert.NotNull(copy.Bone(3, "pair1_1"));
+        Assert.NotNull(copy.LanPaiParent(DeskDircetion.Left));
+    }
+
+    [Fact]
     public void DestroyUserHandRemovesBothHandsAndClearsTheFields()
     {
         M.InitUserHand(4, true);
