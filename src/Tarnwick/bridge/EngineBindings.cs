@@ -65,6 +65,8 @@ using Tarnwick.Engine.UI;
 [assembly: LuaBindType(typeof(Primitives), "Primitives")]
 [assembly: LuaBindType(typeof(MeshRenderer), "MeshRenderer")]
 [assembly: LuaBindType(typeof(Material), "Material")]
+[assembly: LuaBindType(typeof(RenderScene), "RenderScene")]
+[assembly: LuaBindType(typeof(ShaderRegistry), "ShaderRegistry")]
 [assembly: LuaBindType(typeof(Light), "Light")]
 [assembly: LuaBindType(typeof(LightKind), "LightKind")]
 [assembly: LuaBindType(typeof(PhysicsWorld), "PhysicsWorld")]

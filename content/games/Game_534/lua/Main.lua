@@ -1,3 +1,4 @@
+<<<<<<< HEAD
 -- Game 534, the mahjong table: the entry the hall requires as "Game_534.lua.Main".
 local MJTable = require("Game_534.lua.MJTable")
 
@@ -15,6 +16,30 @@ function G.Open(panel)
     if G.OnClosed then G.OnClosed() end
   end
   MJTable.Start(panel)
+=======
+-- Game 534: The mahjong table (placeholder).
+-- The hall requires this module as "Game_534.lua.Main" and builds G.panel with PanelManager.CreateGamePanel;
+-- the built panel object comes to G.Open. The back button closes the panel, releases the game's resources and
+-- tells the hall through G.OnClosed (when the hall set one).
+local G = {}
+
+G.id = 534
+G.panelName = "MahjongTable"
+G.panel = { l = 1, data = { { name = "MahjongTable", depend = "" } } }
+
+function G.Open(panel)
+    local behaviour = panel:GetComponent("LuaBehaviour")
+    local back = panel.Transform:Find("BackButton").SceneObject
+    behaviour:AddClick(back, G.Close)
+    print("Game_534: panel open")
+end
+
+function G.Close()
+    Tarnwick.LuaHelper.GetPanelManager():ClosePanel(G.panelName)
+    Tarnwick.GameResManager.Instance:UnLoadAllGameRes()
+    print("Game_534: panel closed")
+    if G.OnClosed then G.OnClosed() end
+>>>>>>> main
 end
 
 return G
