@@ -319,6 +319,15 @@ end
 function MJTable.ui()
   local root = world:Find("UI Root")
   if not root then return end
+  -- The hall's screens would draw over the table: they wait, hidden, until it closes.
+  MJTable.hidden = {}
+  for i = 0, root.Transform.ChildCount - 1 do
+    local child = root.Transform:GetChild(i).SceneObject
+    if child.ActiveSelf then
+      child:SetActive(false)
+      MJTable.hidden[#MJTable.hidden + 1] = child
+    end
+  end
   local ui = world:CreateObject("MJTableUI", root.Transform)
   MJTable.uiRoot = ui
   local bar = widget(ui, "StatusBar", 760, 56, Engine.Color(0.05, 0.08, 0.12, 0.75), 0, 320, 40)
@@ -341,6 +350,9 @@ function MJTable.Close()
   MJTable.panel = nil
   if NetGServer then NetGServer.HandleData = MJTable.previousHandle end
   if MJTable.uiRoot then world:Destroy(MJTable.uiRoot) end
+  for _, go in ipairs(MJTable.hidden or {}) do
+    if not go.IsDestroyed then go:SetActive(true) end
+  end
   for view = 1, 4 do MJTable.manager:DestroyUserHand(view) end
   if MJTable.onClose then MJTable.onClose(panel) else world:Destroy(panel) end
 end
