@@ -31,6 +31,10 @@ local function seatPoint(view, x, y, z)
 end
 
 function MJTable.Start(panel)
+  -- The table is a scene of its own in world units: out from under the interface root (and its scale).
+  panel.Transform:SetParent(nil, false)
+  panel.Transform.LocalScale = Engine.Vector3(1, 1, 1)
+  panel.Transform.Position = Engine.Vector3(0, 0, 0)
   MJTable.panel = panel
   MJTable.manager = Tarnwick.MJHandManager.Instance
   MJTable.models = panel.Transform:Find("TileModels")
@@ -296,8 +300,23 @@ function MJTable.connect()
     end
   end
   local g = Tarnwick.NetGServer.Instance
-  if g.Connected then g:SendCMD(MAIN, SUB.join, Tarnwick.ByteBuffer())
-  else g:ConnectAndSend(MAIN, SUB.join, Tarnwick.ByteBuffer()) end
+  if g.Connected then
+    g:SendCMD(MAIN, SUB.join, Tarnwick.ByteBuffer())
+  elseif (Tarnwick.AppConst.GSocketAddress or "") ~= "" then
+    g:ConnectAndSend(MAIN, SUB.join, Tarnwick.ByteBuffer())
+  else
+    -- The shell leaves G to the scripts: its address is in the remote game configuration.
+    Tarnwick.LoadingManager.Instance:LoadWWWText(Tarnwick.AppConst.WebUrl .. "Config/gameconfig.xml", nil, function(xml)
+      local ip, port = string.match(xml or "", '<GServer ip="([^"]+)" port="(%d+)"')
+      if not ip or not MJTable.panel then
+        MJTable.status("没有游戏服务器")
+        return
+      end
+      Tarnwick.AppConst.GSocketAddress = ip
+      Tarnwick.AppConst.GSocketPort = tonumber(port)
+      g:ConnectAndSend(MAIN, SUB.join, Tarnwick.ByteBuffer())
+    end)
+  end
 end
 
 local function widget(parent, name, w, h, color, x, y, depth)
