@@ -29,5 +29,6 @@ public static class DemoGameRoutes
         g.Route(Voice, new Games.VoiceRelay(g).HandleAsync);
         g.Route(Jump, new Games.JumpScores().Handle);
         g.Route(Football, new Games.FootballReels().Handle);
+        Games.MahjongRoute.Register(g);
     }
 }

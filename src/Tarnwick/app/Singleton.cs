@@ -20,7 +20,8 @@ public class Singleton<T> : Base where T : Component, new()
 
         private T? TakeIn(World world)
         {
-            if (_instance != null) return _instance;
+            // A scene's instance goes with its scene object: a table opened again brings its own.
+            if (_instance != null && !_instance.IsDestroyed) return _instance;
             _instance = world.FindObjectOfType<T>();
             if (_instance == null)
             {
