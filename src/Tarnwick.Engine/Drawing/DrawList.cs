@@ -19,12 +19,18 @@ public sealed class DrawList
     public void Quad(Rect rect, Color tint, Texture2D texture, Rect? uv = null) =>
         _commands.Add(new DrawCommand(DrawKind.Quad, rect, tint, texture, uv ?? FullUv));
 
+    /// <summary>A convex polygon (at least three corners), tinted and optionally textured.</summary>
+    public void Polygon(TexturedVertex[] vertices, Color tint, Texture2D? texture) =>
+        _commands.Add(new DrawCommand(DrawKind.Polygon, default, tint, texture, Vertices: vertices));
+
     public void Text(string text, Rect box, float size, Color color, TextAlignment alignment, bool wrap = false) =>
         _commands.Add(new DrawCommand(DrawKind.Text, box, color, Text: text, FontSize: size, Alignment: alignment, Wrap: wrap));
 
     public void PushClip(Rect rect) => _commands.Add(new DrawCommand(DrawKind.PushClip, rect, default));
 
     public void PopClip() => _commands.Add(new DrawCommand(DrawKind.PopClip, default, default));
+
+    public void Add(in DrawCommand command) => _commands.Add(command);
 
     public void AddRange(DrawList other) => _commands.AddRange(other._commands);
 }

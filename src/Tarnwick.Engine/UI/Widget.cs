@@ -50,6 +50,28 @@ public abstract class Widget : Component, IOpacity
         }
     }
 
+    /// <summary>
+    /// The four corners of the widget's box in screen pixels from the top-left corner, turned with its transform:
+    /// top-left, top-right, bottom-right, bottom-left. False when it is under no root.
+    /// </summary>
+    public bool ScreenCorners(Span<Vector2> corners)
+    {
+        var root = Root;
+        if (root == null || corners.Length < 4) return false;
+        float x0 = -Pivot.X * Width, x1 = x0 + Width, y0 = -Pivot.Y * Height, y1 = y0 + Height;
+        corners[0] = Corner(root, x0, y1);
+        corners[1] = Corner(root, x1, y1);
+        corners[2] = Corner(root, x1, y0);
+        corners[3] = Corner(root, x0, y0);
+        return true;
+    }
+
+    private Vector2 Corner(UIRoot root, float x, float y)
+    {
+        var local = root.Transform.InverseTransformPoint(Transform.TransformPoint(new Vector3(x, y, 0)));
+        return root.ToScreen(new Vector2(local.X, local.Y));
+    }
+
     /// <summary>The colour drawn: the widget's colour with its alpha and the alpha of the panels above it.</summary>
     public Color DrawColor => Color with { A = Color.A * Alpha * InheritedAlpha };
 
