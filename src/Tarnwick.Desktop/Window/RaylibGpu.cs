@@ -35,15 +35,20 @@ internal sealed class RaylibGpu : IGpu
         if (vertices.Length < 3) return;
         // raylib's front faces turn this way on the y-down screen; its culling would drop the others.
         var reversed = Area(vertices) > 0;
-        Rlgl.Begin(DrawMode.Triangles);
-        // The texture is taken by the batch opened by Begin; set before it, a flushed batch would lose it.
+        // Each triangle goes as a quad with its last corner twice, as raylib draws its own textured triangles: the
+        // batch stays in the quads every other interface draw uses, so switching textures never leaves a batch
+        // entry in a stale mode.
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var i = 1; i < vertices.Length - 1; i++)
         {
+            var b = reversed ? vertices[i + 1] : vertices[i];
+            var c = reversed ? vertices[i] : vertices[i + 1];
             Emit(vertices[0]);
-            Emit(reversed ? vertices[i + 1] : vertices[i]);
-            Emit(reversed ? vertices[i] : vertices[i + 1]);
+            Emit(b);
+            Emit(c);
+            Emit(c);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

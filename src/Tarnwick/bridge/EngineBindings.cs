@@ -19,6 +19,7 @@ using Tarnwick.Engine.UI;
 [assembly: LuaBindType(typeof(Transform), "Transform")]
 [assembly: LuaBindType(typeof(Component), "Component")]
 [assembly: LuaBindType(typeof(Camera), "Camera")]
+[assembly: LuaBindType(typeof(CameraClearFlags), "CameraClearFlags")]
 [assembly: LuaBindType(typeof(Vector2), "Vector2")]
 [assembly: LuaBindType(typeof(Vector3), "Vector3")]
 [assembly: LuaBindType(typeof(Quaternion), "Quaternion")]
