@@ -30,7 +30,7 @@ local poses = {
     curl = function()
         local corner = at(-55, -5)
         press(corner)
-        move(corner, at(-330, 40), 30)
+        move(corner, at(-190, 20), 30)
     end,
     rub = function()
         local edge = at(200, 110)

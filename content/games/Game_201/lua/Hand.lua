@@ -34,8 +34,8 @@ function M.Show(parent, cards, x, y)
         face.Transform.LocalEulerAngles = Engine.Vector3(0, 0, 0)
         local rank, suit = name(card)
         local colour = red(card) and Engine.Color(0.78, 0.08, 0.16, 1) or Engine.Color(0.1, 0.1, 0.14, 1)
-        local r = Ui.label(face.SceneObject, "Rank", rank, suit and 28 or 16, 22, 40, 11 + 2 * i, colour)
-        r.Width = 40
+        local r = Ui.label(face.SceneObject, "Rank", rank, suit and 28 or 15, suit and 22 or 46, 40, 11 + 2 * i, colour)
+        r.Width = suit and 40 or 84
         if suit then
             local s = Ui.label(face.SceneObject, "Suit", suit, 26, 22, 12, 11 + 2 * i, colour)
             s.Width = 40
