@@ -178,18 +178,51 @@ public class BookTests : IDisposable
         Assert.InRange(_host.World.Time.TimeSinceStart - released, 0.125 - 1e-6, 0.125 + 5 * 0.005 + 1e-6);
     }
 
-    [Fact]
-    public void AnAutoFlipTurnsEveryPageToTheEnd()
+    [Theory]
+    [InlineData(FlipMode.RightToLeft, 0, 6)]
+    [InlineData(FlipMode.LeftToRight, 6, 0)]
+    [InlineData(FlipMode.None, 2, 2)]
+    public void AnAutoFlipTurnsEveryPageToTheEndOfItsDirection(FlipMode mode, int from, int to)
     {
+        Book.currentPage = from;
         var auto = Book.SceneObject.AddComponent<AutoFlip>();
-        auto.Mode = FlipMode.RightToLeft;
+        auto.Mode = mode;
         auto.PageFlipTime = 0.2f;
         auto.TimeBetweenPages = 0.5f;
         Book.interactable = false;
-        Assert.True(_host.Until(() => Book.currentPage == 6, 2000));
-        _host.Advance(1);
-        Assert.Equal(6, Book.currentPage);
+        _host.Until(() => Book.currentPage == to && !Book.IsDragging, 2000);
+        _host.Advance(1.5);
+        Assert.Equal(to, Book.currentPage);
         Assert.False(Book.IsDragging);
+    }
+
+    [Theory]
+    [InlineData(true, -300f, 200f, 4)]  // top right, beyond the centre: turns
+    [InlineData(true, 380f, 240f, 2)]   // top right, near its corner: falls back
+    [InlineData(false, 300f, 200f, 0)]  // top left, beyond the centre: turns back a leaf
+    [InlineData(false, -380f, 240f, 2)]
+    public void TopCornerDragsTurnOrFallBackLikeTheBottomOnes(bool right, float x, float y, int expected)
+    {
+        Book.currentPage = 2;
+        var p = new Vector3(x, y, 0);
+        if (right) Book.DragTopRightPageToPoint(p);
+        else Book.DragTopLeftPageToPoint(p);
+        Book.interactable = false;
+        Book.ReleasePage();
+        _host.Advance(0.3);
+        Assert.Equal(expected, Book.currentPage);
+    }
+
+    [Fact]
+    public void TheSecondTopRightLayoutClampsLikeABottomCornerAndLowersTheMask()
+    {
+        Book.currentPage = 2;
+        Book.DragTopRightPageToPoint(new Vector3(300, 200, 0));
+        Book.UpdateBookTOPRTLToPoint2(new Vector3(2000, 900, 0));
+        Assert.Equal(2, Book.getIntFilpMode());
+        Assert.Equal(new Vector2(1, 0.75f), Book.ClippingPlane!.Pivot);
+        var c = Book.Corner;
+        Assert.Equal(399.5f, Vector2.Distance(new Vector2(c.X, c.Y), new Vector2(0, -250)), 2);
     }
 
     [Fact]
