@@ -7,7 +7,7 @@ namespace Tarnwick.Build;
 /// <summary>
 /// How a content file becomes files of the server tree. By its name's ending: "*.template.json" a template
 /// bundle; ".png", ".jpg", ".jpeg" a texture bundle; ".wav", ".ogg", ".mp3" a sound bundle; ".txt", ".xml",
-/// ".csv", ".bytes" a text bundle (each "name.korvane3d" holding the asset "name"); ".lua" a script, plain
+/// ".csv", ".bytes", ".glsl" a text bundle (each "name.korvane3d" holding the asset "name"); ".lua" a script, plain
 /// or enciphered to ".luac"; anything else is copied as it is. A folder's "build.json" sets
 /// <c>{"encipherScripts": true|false}</c> for it and the folders below it (plain when no folder says).
 /// Files and folders whose names begin with "." are left out.
@@ -25,6 +25,7 @@ public static class ContentRules
         (".png", AssetKind.Texture), (".jpg", AssetKind.Texture), (".jpeg", AssetKind.Texture),
         (".wav", AssetKind.Sound), (".ogg", AssetKind.Sound), (".mp3", AssetKind.Sound),
         (".txt", AssetKind.Text), (".xml", AssetKind.Text), (".csv", AssetKind.Text), (".bytes", AssetKind.Text),
+        (".glsl", AssetKind.Text),
     ];
 
     /// <summary>The bundle kind of a file and the asset's name, or null when the file is no bundle source.</summary>

@@ -11,8 +11,9 @@ namespace Tarnwick.Build;
 /// sorted by path) and "ResVersion.txt", each game's under "Game_N/", and in "Zips/" the archives "hall.zip"
 /// and "Game_N.zip" (the package's files with its list and version) and each game archive's MD5 as
 /// "Game_N.txt". With a key every list is signed into "files.txt.sig" beside it and in its archive.
-/// The output depends on the content only: a re-run on unchanged content changes no byte; a changed file
-/// changes its own line, its archive and the package's version (one more than the published one).
+/// A re-run on unchanged content changes no byte; a changed file changes its own line, the package's version
+/// (one more than the published one) and the hall's archive. A game's published archive and its checksum stay
+/// (installed games then update file by file) unless <see cref="BuildOptions.NewGameArchives"/> asks for new ones.
 /// </summary>
 public static partial class ResourceBuild
 {
@@ -70,7 +71,17 @@ public static partial class ResourceBuild
                     if (path is FileList or VersionFile or SignatureFile)
                         throw new BuildException(dir + "/" + path + ": that name belongs to the published tree");
                 games[id] = Publish(root, name + "/", files, name + ".zip", signer, tree);
-                tree[ZipFolder + "/" + name + ".txt"] = Encoding.ASCII.GetBytes(Md5(tree[ZipFolder + "/" + name + ".zip"]));
+                var zip = ZipFolder + "/" + name + ".zip";
+                var checksum = ZipFolder + "/" + name + ".txt";
+                if (!options.NewGameArchives && PublishedArchive(root, zip, checksum) is { } kept)
+                {
+                    tree[zip] = kept.Archive;
+                    tree[checksum] = kept.Checksum;
+                }
+                else
+                {
+                    tree[checksum] = Encoding.ASCII.GetBytes(Md5(tree[zip]));
+                }
             }
         }
 
@@ -109,6 +120,17 @@ public static partial class ResourceBuild
         foreach (var (path, bytes) in package) tree[prefix + path] = bytes;
         tree[ZipFolder + "/" + zipName] = DeterministicZip.Write(package.ToDictionary(p => prefix + p.Key, p => p.Value, StringComparer.Ordinal));
         return version;
+    }
+
+    /// <summary>A game's published archive with its checksum text, when both are there and agree.</summary>
+    private static (byte[] Archive, byte[] Checksum)? PublishedArchive(string root, string zip, string checksum)
+    {
+        var zipPath = Path.Combine(root, zip);
+        var checksumPath = Path.Combine(root, checksum);
+        if (!File.Exists(zipPath) || !File.Exists(checksumPath)) return null;
+        var archive = File.ReadAllBytes(zipPath);
+        var text = File.ReadAllBytes(checksumPath);
+        return Encoding.ASCII.GetString(text) == Md5(archive) ? (archive, text) : null;
     }
 
     private static int ReadVersion(string path)

@@ -48,8 +48,8 @@ public sealed class ContentFixture : IDisposable
         File.WriteAllBytes(path, bytes);
     }
 
-    public BuildResult Build(string? output = null, string? key = null) =>
-        ResourceBuild.Run(new BuildOptions { Content = Content, Output = output ?? Out(), PrivateKeyPem = key });
+    public BuildResult Build(string? output = null, string? key = null, bool newGameArchives = false) =>
+        ResourceBuild.Run(new BuildOptions { Content = Content, Output = output ?? Out(), PrivateKeyPem = key, NewGameArchives = newGameArchives });
 
     /// <summary>Every file below a folder, by its path relative to it.</summary>
     public static SortedDictionary<string, byte[]> Files(string folder) =>

@@ -125,15 +125,45 @@ public sealed class ResourceBuildTests : IDisposable
     }
 
     [Fact]
-    public void AChangedGameFileChangesOnlyThatGamesLineArchiveChecksumAndVersion()
+    public void AChangedGameFileChangesItsLineAndVersionAndKeepsThePublishedArchiveAndChecksum()
     {
         _c.Build();
         var before = ContentFixture.Files(Res(_c.Out()));
         _c.Write("games/Game_5/lua/open/Open.lua", "return 'opened'\n");
         var result = _c.Build();
-        Assert.Equal(["Game_5/ResVersion.txt", "Game_5/files.txt", "Game_5/lua/open/Open.lua", "Zips/Game_5.txt", "Zips/Game_5.zip"], result.Written);
+        Assert.Equal(["Game_5/ResVersion.txt", "Game_5/files.txt", "Game_5/lua/open/Open.lua"], result.Written);
         Assert.Equal((1, 2, 1), (result.HallVersion, result.GameVersions[5], result.GameVersions[534]));
-        Assert.NotEqual(before["Zips/Game_5.txt"], ContentFixture.Files(Res(_c.Out()))["Zips/Game_5.txt"]);
+        var after = ContentFixture.Files(Res(_c.Out()));
+        // Installed games see the same checksum and update file by file; the kept archive still holds version 1.
+        Assert.Equal(before["Zips/Game_5.txt"], after["Zips/Game_5.txt"]);
+        Assert.Equal(before["Zips/Game_5.zip"], after["Zips/Game_5.zip"]);
+        Assert.Equal("1", Encoding.ASCII.GetString(ZipEntries(Path.Combine(Res(_c.Out()), "Zips/Game_5.zip"))["Game_5/ResVersion.txt"]));
+    }
+
+    [Fact]
+    public void NewGameArchivesRewriteTheChangedGamesArchiveAndChecksum()
+    {
+        _c.Build();
+        var before = ContentFixture.Files(Res(_c.Out()));
+        _c.Write("games/Game_5/lua/open/Open.lua", "return 'opened'\n");
+        var result = _c.Build(newGameArchives: true);
+        Assert.Equal(["Game_5/ResVersion.txt", "Game_5/files.txt", "Game_5/lua/open/Open.lua", "Zips/Game_5.txt", "Zips/Game_5.zip"], result.Written);
+        var res = Res(_c.Out());
+        Assert.NotEqual(before["Zips/Game_5.txt"], File.ReadAllBytes(Path.Combine(res, "Zips/Game_5.txt")));
+        Assert.Equal(Md5(File.ReadAllBytes(Path.Combine(res, "Zips/Game_5.zip"))), File.ReadAllText(Path.Combine(res, "Zips/Game_5.txt")));
+        Assert.Equal("2", Encoding.ASCII.GetString(ZipEntries(Path.Combine(res, "Zips/Game_5.zip"))["Game_5/ResVersion.txt"]));
+    }
+
+    [Fact]
+    public void AGameArchiveThatNoLongerMatchesItsChecksumIsWrittenAfresh()
+    {
+        _c.Build();
+        var res = Res(_c.Out());
+        File.WriteAllText(Path.Combine(res, "Zips/Game_5.txt"), "0123456789abcdef0123456789abcdef");
+        _c.Write("games/Game_5/lua/open/Open.lua", "return 'opened'\n");
+        var result = _c.Build();
+        Assert.Contains("Zips/Game_5.zip", result.Written);
+        Assert.Equal(Md5(File.ReadAllBytes(Path.Combine(res, "Zips/Game_5.zip"))), File.ReadAllText(Path.Combine(res, "Zips/Game_5.txt")));
     }
 
     [Fact]

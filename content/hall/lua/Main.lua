@@ -99,6 +99,8 @@ function FirstScreen.Awake(panel)
     FirstScreen.accounts = storedAccounts()
     showAccounts()
     FirstScreen.check = button(panel, "EngineCheckButton", "Engine check", -340, -290)
+    FirstScreen.games = button(panel, "GamesButton", "Games", 0, -290)
+    FirstScreen.effects = button(panel, "EffectsButton", "Effects", 340, -290)
 end
 
 -- First frame: the clicks; the loading screen is put away.
@@ -115,6 +117,16 @@ function FirstScreen.Start(behaviour)
         local panel = behaviour.SceneObject
         panel:SetActive(false)
         require("EngineCheck").Open(function() panel:SetActive(true) end)
+    end)
+    behaviour:AddClick(FirstScreen.games, function()
+        local panel = behaviour.SceneObject
+        panel:SetActive(false)
+        require("GameList").Open(function() panel:SetActive(true) end)
+    end)
+    behaviour:AddClick(FirstScreen.effects, function()
+        local panel = behaviour.SceneObject
+        panel:SetActive(false)
+        require("EffectsCorner").Open(function() panel:SetActive(true) end)
     end)
     behaviour:AddClick(FirstScreen.lang, function()
         language.LanguageIndex = language.LanguageIndex % 3 + 1

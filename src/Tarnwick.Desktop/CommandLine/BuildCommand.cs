@@ -2,7 +2,7 @@ using Tarnwick.Build;
 
 namespace Tarnwick.Desktop.CommandLine;
 
-/// <summary>`tarnwick build CONTENT OUT [--key FILE]` and `tarnwick keygen DIR`: the resource build and its signing keys.</summary>
+/// <summary>`tarnwick build CONTENT OUT [--key FILE] [--new-archives]` and `tarnwick keygen DIR`: the resource build and its signing keys.</summary>
 public static class BuildCommand
 {
     public static int Execute(BuildCommandOptions options)
@@ -17,6 +17,7 @@ public static class BuildCommand
                 Content = options.Content,
                 Output = options.Output,
                 PrivateKeyPem = key,
+                NewGameArchives = options.NewArchives,
                 Log = Console.Out.WriteLine,
             });
             return 0;

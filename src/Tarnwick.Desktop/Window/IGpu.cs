@@ -13,6 +13,9 @@ internal interface IGpu
 
     void Unload(Texture2D texture);
 
+    /// <summary>Samples the texture's edge for coordinates outside it, instead of repeating it.</summary>
+    void Clamp(Texture2D texture);
+
     void DrawRectangle(Rectangle dest, Color color);
 
     void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Color tint);

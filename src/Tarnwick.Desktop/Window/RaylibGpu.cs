@@ -25,6 +25,8 @@ internal sealed class RaylibGpu : IGpu
 
     public void Unload(Texture2D texture) => Raylib.UnloadTexture(texture);
 
+    public void Clamp(Texture2D texture) => Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+
     public void DrawRectangle(Rectangle dest, Color color) => Raylib.DrawRectangleRec(dest, color);
 
     public void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Color tint) =>

@@ -24,6 +24,9 @@ internal sealed class RaylibRenderer(IGpu gpu) : IDisposable
     {
     }
 
+    /// <summary>Draws the pictures that carry a material; null draws them plain.</summary>
+    public WidgetMaterials? Materials { get; set; }
+
     /// <summary>Draws text commands; null falls back to raylib's own font.</summary>
     public ITextDrawer? Text { get; set; }
 
@@ -84,6 +87,7 @@ internal sealed class RaylibRenderer(IGpu gpu) : IDisposable
         }
         var tex = Upload(cmd.Texture);
         var src = new Rectangle(cmd.Uv.X * tex.Width, cmd.Uv.Y * tex.Height, cmd.Uv.Width * tex.Width, cmd.Uv.Height * tex.Height);
+        if (cmd.Material != null && Materials != null && Materials.Draw(cmd.Material, tex, src, dest, ToRl(cmd.Color), this, gpu)) return;
         gpu.DrawTexture(tex, src, dest, ToRl(cmd.Color));
     }
 
@@ -116,6 +120,7 @@ internal sealed class RaylibRenderer(IGpu gpu) : IDisposable
         }
         if (entry.Texture.Id != 0) gpu.Unload(entry.Texture);
         var uploaded = gpu.Load(texture.Width, texture.Height, texture.Image.Pixels, smooth: true);
+        if (texture.Wrap == Engine.Drawing.TextureWrap.Clamp) gpu.Clamp(uploaded);
         _textures[texture.Id] = (uploaded, texture.Version, new WeakReference<EngineTexture>(texture));
         return uploaded;
     }

@@ -32,6 +32,9 @@ internal sealed unsafe class Scene3DRenderer : IDisposable
 
     public Scene3DRenderer(RaylibRenderer textures) => _textures = textures;
 
+    /// <summary>The compiled shaders, shared with the interface's pictures that carry a material.</summary>
+    internal ShaderCache Shaders => _shaders;
+
     /// <summary>Light every lit shader has besides the scene's lights.</summary>
     public Vector4 Ambient = new(0.25f, 0.25f, 0.28f, 1);
 
@@ -243,7 +246,7 @@ internal sealed unsafe class Scene3DRenderer : IDisposable
     }
 
     /// <summary>The material's numbers, vectors, colours and texture scale-offsets ("name_ST"), as far as the shader has them.</summary>
-    private static void BindValues(ShaderProgram program, EngineMaterial material)
+    internal static void BindValues(ShaderProgram program, EngineMaterial material)
     {
         var shader = program.Shader;
         var floats = material.Floats;
@@ -311,6 +314,7 @@ internal sealed unsafe class Scene3DRenderer : IDisposable
             {
                 BindValues(program, effects[i]);
                 Raylib.BeginShaderMode(program.Shader);
+                ShaderSamplers.Bind(program, effects[i], from.Texture, _textures);
             }
             Raylib.DrawTextureRec(from.Texture, source, last ? new Vector2(screenX, screenY) : Vector2.Zero, RlColor.White);
             if (program != null) Raylib.EndShaderMode();

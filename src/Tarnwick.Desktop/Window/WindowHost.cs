@@ -56,6 +56,7 @@ public sealed class WindowHost : IHost, IFrameReader
         World.Clipboard = new RaylibClipboard();
         World.Services.GetOrAdd<FrameCapture>().Reader = this;
         _scene3d = new Scene3DRenderer(_renderer);
+        _renderer.Materials = new WidgetMaterials(_scene3d.Shaders);
         ApplyFrameRate();
         _draw = Draw;
         _pipeline = TextPipeline.CreateFromSystem();
@@ -113,6 +114,7 @@ public sealed class WindowHost : IHost, IFrameReader
     private void Draw(World world)
     {
         var list = _scene.Build(world);
+        _renderer.Materials!.Registry = world.Rendering.Shaders;
         if (!Scene3DRenderer.FirstCameraClearsScreen(world)) Raylib.ClearBackground(RaylibRenderer.ToRl(_scene.ClearColor));
         _scene3d.Draw(world, world.Screen.Width, world.Screen.Height);
         _renderer.Render(list, world.Screen.Width, world.Screen.Height);

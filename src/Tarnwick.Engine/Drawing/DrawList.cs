@@ -23,6 +23,10 @@ public sealed class DrawList
     public void Polygon(TexturedVertex[] vertices, Color tint, Texture2D? texture) =>
         _commands.Add(new DrawCommand(DrawKind.Polygon, default, tint, texture, Vertices: vertices));
 
+    /// <summary>A textured quad drawn with a material's shader (hosts without shaders draw it plain).</summary>
+    public void Quad(Rect rect, Color tint, Texture2D texture, Rect uv, Rendering.Material? material) =>
+        _commands.Add(new DrawCommand(DrawKind.Quad, rect, tint, texture, uv, Material: material));
+
     public void Text(string text, Rect box, float size, Color color, TextAlignment alignment, bool wrap = false) =>
         _commands.Add(new DrawCommand(DrawKind.Text, box, color, Text: text, FontSize: size, Alignment: alignment, Wrap: wrap));
 

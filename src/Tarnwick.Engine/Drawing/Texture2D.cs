@@ -33,6 +33,9 @@ public sealed class Texture2D
     public int Height => Image.Height;
     public int Version { get; private set; }
 
+    /// <summary>How coordinates outside the picture are sampled; repeated by default.</summary>
+    public TextureWrap Wrap { get; set; }
+
     public static Texture2D Decode(byte[] bytes, string name = "") => new(Image.Decode(bytes), name);
 
     /// <summary>Replaces the picture (decoded bytes); the size may change.</summary>

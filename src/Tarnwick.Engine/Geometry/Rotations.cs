@@ -51,4 +51,27 @@ public static class Rotations
         if (d < 0) d += 360f;
         return d >= 359.9995f ? 0f : d;
     }
+
+    /// <summary>
+    /// The rotation that turns the forward axis (+z) along <paramref name="forward"/> with +y as near
+    /// <paramref name="up"/> as it can be; identity for a zero direction.
+    /// </summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        var f = Vector3.Normalize(forward);
+        var right = Vector3.Cross(up, f);
+        // Looking straight along the up axis: any right angle to it will do.
+        if (right.LengthSquared() < 1e-12f) right = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
+        right = Vector3.Normalize(right);
+        var u = Vector3.Cross(f, right);
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            u.X, u.Y, u.Z, 0,
+            f.X, f.Y, f.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 }

@@ -47,6 +47,9 @@ public sealed class Material : IOpacity, IFloatParameters
         TextureScaleOffsets.CopyFrom(source.TextureScaleOffsets);
     }
 
+    /// <summary>Whether a shader name is one every host has without registering it.</summary>
+    public static bool IsBuiltIn(string shader) => shader is UnlitTexture or LitColor;
+
     public int Id { get; }
     public string Name { get; set; } = "";
 

@@ -12,6 +12,10 @@ public class UITexture : Widget
     /// <summary>The shader asked for by name; kept for the hosts' shader work.</summary>
     public string ShaderName = "";
 
+    /// <summary>The material the picture is drawn with (its shader and values); null draws it plain.</summary>
+    [Templates.TemplateIgnore]
+    public Rendering.Material? Material;
+
     /// <summary>The picture drawn (the same as <see cref="Texture"/>).</summary>
     public Texture2D? MainTexture
     {
@@ -21,7 +25,7 @@ public class UITexture : Widget
 
     internal override void Draw(DrawList list, Rect rect, float pixelScale)
     {
-        if (Texture != null) list.Quad(rect, DrawColor, Texture, UvRect);
+        if (Texture != null) list.Quad(rect, DrawColor, Texture, UvRect, Material);
         else list.Quad(rect, DrawColor);
     }
 }

@@ -77,6 +77,25 @@ public sealed class SandboxWebInterface : IDisposable
         return Settings.HallResVersionCode;
     }
 
+    /// <summary>The resource version of every game of the tree ("Android/Res_4/Game_N/ResVersion.txt"), by identifier.</summary>
+    internal SortedDictionary<int, int> GameResVersions()
+    {
+        var versions = new SortedDictionary<int, int>();
+        if (Settings.TreeDirectory is not { } tree) return versions;
+        var res = Path.Combine(tree, "Android", "Res_4");
+        if (!Directory.Exists(res)) return versions;
+        foreach (var dir in Directory.EnumerateDirectories(res, "Game_*"))
+        {
+            var name = Path.GetFileName(dir);
+            if (!int.TryParse(name.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)) continue;
+            if (TreeEndpoint.Read(tree, "Res_4/" + name + "/ResVersion.txt") is { } bytes &&
+                int.TryParse(System.Text.Encoding.UTF8.GetString(bytes).Trim(), System.Globalization.NumberStyles.AllowLeadingSign,
+                    System.Globalization.CultureInfo.InvariantCulture, out var version))
+                versions[id] = version;
+        }
+        return versions;
+    }
+
     /// <summary>Ends when the interface stops; long waits (the delay switch) end with it.</summary>
     internal CancellationToken Stopping => _stopping.Token;
 

@@ -50,8 +50,17 @@ internal static class VersionCheckEndpoint
                     ["Field12"] = s.AppVersionCode,
                     ["Field13"] = web.HallResVersionCode(),
                 },
+                // The hall's game list: each game package's current resource version, by game identifier.
+                ["GameList"] = GameList(web),
             },
         };
+    }
+
+    private static JsonObject GameList(SandboxWebInterface web)
+    {
+        var list = new JsonObject();
+        foreach (var (id, version) in web.GameResVersions()) list[id.ToString(System.Globalization.CultureInfo.InvariantCulture)] = version;
+        return list;
     }
 
     private static JsonObject Failure(string message) => new() { ["code"] = 1, ["msg"] = message };

@@ -120,29 +120,30 @@ public class ResourceManager : Manager
     /// </summary>
     public IEnumerator EncryptAB(string full, Action<AssetBundle?>? callback)
     {
-        AssetBundleRequest request;
-        if (full.Contains("Game_534", StringComparison.Ordinal))
+        if (BeginOpen(full) is not { } request)
         {
-            request = AssetBundle.LoadFromFileAsync(World, full, Mp3.ABOgg(), checkPayload: false);
-        }
-        else
-        {
-            byte[] bytes;
-            try
-            {
-                bytes = File.ReadAllBytes(full);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("资源读取失败 " + full + " " + e.Message);
-                callback?.Invoke(null);
-                yield break;
-            }
-            request = AssetBundle.LoadFromMemoryAsync(World, Mp3.ABWav(bytes));
+            callback?.Invoke(null);
+            yield break;
         }
         TSingleton<DEventsManager>.Instance.DispatchEvent(full, [request]);
         yield return request;
         callback?.Invoke(request.Bundle);
+    }
+
+    /// <summary>Starts opening one bundle the way its path asks; null (logged) when its file cannot be read.</summary>
+    internal AssetBundleRequest? BeginOpen(string full)
+    {
+        if (full.Contains("Game_534", StringComparison.Ordinal))
+            return AssetBundle.LoadFromFileAsync(World, full, Mp3.ABOgg(), checkPayload: false);
+        try
+        {
+            return AssetBundle.LoadFromMemoryAsync(World, Mp3.ABWav(File.ReadAllBytes(full)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("资源读取失败 " + full + " " + e.Message);
+            return null;
+        }
     }
 
     public AssetBundle? GetAssetBundle(string full) => mLoadedBundle.GetValueOrDefault(full);

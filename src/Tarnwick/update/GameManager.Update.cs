@@ -76,7 +76,13 @@ public partial class GameManager
     }
 
     /// <summary>Downloads the resource's archive, saves it beside the data and unpacks it on a thread of its own.</summary>
-    public IEnumerator OnDownloadZIPRes(int resId, Action? onComplete)
+    public IEnumerator OnDownloadZIPRes(int resId, Action? onComplete) => DownloadArchive(resId, onComplete, null);
+
+    /// <summary>
+    /// The archive download; with a published checksum the archive must match it before it is saved, or the download
+    /// fails with nothing written.
+    /// </summary>
+    private IEnumerator DownloadArchive(int resId, Action? onComplete, string? checksum)
     {
         var name = GetResNameByID(resId);
         var url = AppConst.WebUrl + "Res_4/Zips/" + name;
@@ -93,8 +99,14 @@ public partial class GameManager
         var target = _dataPath + name;
         try
         {
-            Directory.CreateDirectory(_dataPath);
             var bytes = www.Bytes;
+            if (checksum != null && (checksum.Trim().Length == 0 || !ResourceFiles.Matches(bytes, checksum)))
+            {
+                Log.Error("下载资源文件出错! Error the archive's md5 " + ResourceFiles.Md5(bytes) + " is not the published checksum '" + checksum.Trim() + "', nothing saved url " + url);
+                OnDownloadZIPFailed(resId);
+                yield break;
+            }
+            Directory.CreateDirectory(_dataPath);
             var free = RunSettings.Current.FreeSpace(_dataPath);
             if (bytes.LongLength > free)
             {

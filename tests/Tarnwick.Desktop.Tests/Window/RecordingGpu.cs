@@ -11,6 +11,7 @@ internal sealed class RecordingGpu : IGpu
     public int Loads { get; private set; }
     public int Updates { get; private set; }
     public int Unloads { get; private set; }
+    public int Clamps { get; private set; }
     public int Rectangles { get; private set; }
     public int TextureDraws { get; private set; }
     public int Clips { get; private set; }
@@ -20,7 +21,7 @@ internal sealed class RecordingGpu : IGpu
     /// <summary>Calls with pixels of the wrong size or an unknown texture (checked here, asserted by the test: no allocation).</summary>
     public int Faults { get; private set; }
 
-    public void ResetCounts() => Loads = Updates = Unloads = Rectangles = TextureDraws = Clips = FallbackTexts = Polygons = 0;
+    public void ResetCounts() => Loads = Updates = Unloads = Clamps = Rectangles = TextureDraws = Clips = FallbackTexts = Polygons = 0;
 
     public Texture2D Load(int width, int height, ReadOnlySpan<byte> rgba, bool smooth)
     {
@@ -36,6 +37,8 @@ internal sealed class RecordingGpu : IGpu
     }
 
     public void Unload(Texture2D texture) => Unloads++;
+
+    public void Clamp(Texture2D texture) => Clamps++;
 
     public void DrawRectangle(Rectangle dest, Color color) => Rectangles++;
 

@@ -87,6 +87,32 @@ public sealed class TreeTests : IDisposable
     }
 
     [Fact]
+    public async Task TheVersionCheckListsEveryGameOfTheTreeWithItsVersion()
+    {
+        Put("Res_4/ResVersion.txt", "3");
+        Put("Res_4/Game_534/ResVersion.txt", "2\n");
+        Put("Res_4/Game_201/ResVersion.txt", "5");
+        Put("Res_4/Game_9/ResVersion.txt", "not a number");
+        Put("Res_4/Game_x/ResVersion.txt", "4");
+        Put("Res_4/Game_301/files.txt", "");
+        var (_, client) = Start(Tree);
+        var text = await client.GetStringAsync(WebInterfaceFixture.VersionCheckQuery(DateTime.Now));
+        Assert.Equal("""{"201":5,"534":2}""", JsonNode.Parse(text)!["data"]!["GameList"]!.ToJsonString());
+
+        Put("Res_4/Game_201/ResVersion.txt", "6");
+        text = await client.GetStringAsync(WebInterfaceFixture.VersionCheckQuery(DateTime.Now));
+        Assert.Equal(6, (int)JsonNode.Parse(text)!["data"]!["GameList"]!["201"]!);
+    }
+
+    [Fact]
+    public async Task WithoutATreeTheGameListIsEmpty()
+    {
+        var (_, client) = Start(null);
+        var text = await client.GetStringAsync(WebInterfaceFixture.VersionCheckQuery(DateTime.Now));
+        Assert.Equal("{}", JsonNode.Parse(text)!["data"]!["GameList"]!.ToJsonString());
+    }
+
+    [Fact]
     public async Task ATreeChangedBetweenTwoChecksReportsItsNewVersion()
     {
         Put("Res_4/ResVersion.txt", "3");

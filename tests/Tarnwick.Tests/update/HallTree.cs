@@ -7,6 +7,8 @@ namespace Tarnwick.Tests.Update;
 /// <summary>
 /// A small resource tree as the build writes it, for the sandbox to serve: under Android/Res_4/ the hall's files,
 /// "files.txt" (path|md5|size), "ResVersion.txt" and "Zips/hall.zip" holding "lua/", the files and both lists.
+/// For a game N the same lies under "Game_N/", its archive "Zips/Game_N.zip" holds the "Game_N/" folder and
+/// "Zips/Game_N.txt" publishes the archive's MD5. Several packages may share one root.
 /// Made in the test with the framework's own ZIP writer and MD5, never with the shell's code.
 /// </summary>
 public sealed class HallTree : IDisposable
@@ -15,15 +17,26 @@ public sealed class HallTree : IDisposable
 
     private readonly SortedDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
 
-    public HallTree()
+    public HallTree(int gameId = 0, string? root = null)
     {
-        Root = Path.Combine(Path.GetTempPath(), "tarnwick-hall-tree-" + Guid.NewGuid().ToString("N"));
-        Set("lua/Main.lua", MainScript);
+        Root = root ?? Path.Combine(Path.GetTempPath(), "tarnwick-hall-tree-" + Guid.NewGuid().ToString("N"));
+        GameId = gameId;
+        Prefix = gameId == 0 ? "" : "Game_" + gameId + "/";
+        Set("lua/Main.lua", gameId == 0 ? MainScript : "return { id = " + gameId + " }");
         Set("lua/Hall.lua", "-- the hall, version 1");
         Set("ui/hall.json", "{\"panel\":1}");
     }
 
     public string Root { get; }
+
+    /// <summary>0 for the hall, else the game this tree publishes.</summary>
+    public int GameId { get; }
+
+    /// <summary>Where the package lies below Res_4 (and below its archive's root).</summary>
+    public string Prefix { get; }
+
+    /// <summary>A game's published checksum text; null publishes the archive's MD5.</summary>
+    public string? Checksum { get; set; }
 
     public string Res => Path.Combine(Root, "Android", "Res_4");
 
@@ -55,24 +68,26 @@ public sealed class HallTree : IDisposable
     /// <summary>Writes the files, the list, its signature and the version; with <paramref name="archive"/> also hall.zip.</summary>
     public HallTree Publish(int version, bool archive = true)
     {
-        foreach (var (path, bytes) in _files) Write(path, bytes);
+        foreach (var (path, bytes) in _files) Write(Prefix + path, bytes);
         var list = Encoding.UTF8.GetBytes(ListText());
-        Write("files.txt", list);
-        var sig = Path.Combine(Res, "files.txt.sig");
+        Write(Prefix + "files.txt", list);
+        var sig = Path.Combine(Res, Prefix + "files.txt.sig");
         if (PrivateKey != null) File.WriteAllText(sig, Sign(list, PrivateKey));
         else File.Delete(sig);
-        Write("ResVersion.txt", Encoding.UTF8.GetBytes(version.ToString()));
+        Write(Prefix + "ResVersion.txt", Encoding.UTF8.GetBytes(version.ToString()));
         if (archive) WriteArchive(list, version);
+        if (GameId != 0 && (archive || Checksum != null))
+            Write("Zips/Game_" + GameId + ".txt", Encoding.UTF8.GetBytes(Checksum ?? Md5(File.ReadAllBytes(ArchivePath))));
         return this;
     }
 
     /// <summary>Overwrites one served file without touching the list (a corrupted server).</summary>
-    public void Corrupt(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
+    public void Corrupt(string path, string text) => Write(Prefix + path, Encoding.UTF8.GetBytes(text));
 
     /// <summary>Cuts the archive in the middle of its entry number <paramref name="entry"/> (0-based, "lua/" is 0).</summary>
     public void TruncateArchive(int entry)
     {
-        var path = Path.Combine(Res, "Zips", "hall.zip");
+        var path = ArchivePath;
         var bytes = File.ReadAllBytes(path);
         var headers = new List<int>();
         for (var i = 0; i + 4 <= bytes.Length; i++)
@@ -80,7 +95,7 @@ public sealed class HallTree : IDisposable
         File.WriteAllBytes(path, bytes[..(headers[entry] + 40)]);
     }
 
-    public string ArchivePath => Path.Combine(Res, "Zips", "hall.zip");
+    public string ArchivePath => Path.Combine(Res, "Zips", GameId == 0 ? "hall.zip" : "Game_" + GameId + ".zip");
 
     private static string Sign(byte[] list, string pem)
     {
@@ -94,14 +109,14 @@ public sealed class HallTree : IDisposable
         Directory.CreateDirectory(Path.Combine(Res, "Zips"));
         using var stream = File.Create(ArchivePath);
         using var zip = new ZipArchive(stream, ZipArchiveMode.Create);
-        zip.CreateEntry("lua/");
+        zip.CreateEntry(Prefix + "lua/");
         foreach (var (path, bytes) in _files)
-            Entry(zip, path, ArchiveOnly.TryGetValue(path, out var other) ? Encoding.UTF8.GetBytes(other) : bytes);
+            Entry(zip, Prefix + path, ArchiveOnly.TryGetValue(path, out var other) ? Encoding.UTF8.GetBytes(other) : bytes);
         foreach (var (path, text) in ArchiveOnly)
-            if (!_files.ContainsKey(path)) Entry(zip, path, Encoding.UTF8.GetBytes(text));
-        Entry(zip, "files.txt", list);
-        if (PrivateKey != null) Entry(zip, "files.txt.sig", Encoding.UTF8.GetBytes(Sign(list, PrivateKey)));
-        Entry(zip, "ResVersion.txt", Encoding.UTF8.GetBytes(version.ToString()));
+            if (!_files.ContainsKey(path)) Entry(zip, Prefix + path, Encoding.UTF8.GetBytes(text));
+        Entry(zip, Prefix + "files.txt", list);
+        if (PrivateKey != null) Entry(zip, Prefix + "files.txt.sig", Encoding.UTF8.GetBytes(Sign(list, PrivateKey)));
+        Entry(zip, Prefix + "ResVersion.txt", Encoding.UTF8.GetBytes(version.ToString()));
     }
 
     private static void Entry(ZipArchive zip, string name, byte[] bytes)

@@ -8,6 +8,8 @@ local PictureBook = require("Game_201.lua.PictureBook")
 local Dealer = require("Game_201.lua.Dealer")
 
 local G = {}
+G.id = Ui.GAME_ID
+G.panelName = "CardTable"
 G.panel = { l = 1, data = { { name = "CardTable", depend = "" } } }
 
 local FELT = Engine.Color(0.05, 0.32, 0.2, 1)
@@ -15,6 +17,33 @@ local world = Engine.World.Current
 local status
 local mainCamera
 local previousBackground
+local hidden = {}
+
+-- The table's rub card is drawn in 3D, under every interface picture: the hall's screens under the table are put
+-- away while it is open (the loading screen's tips and boxes stay, they show over everything).
+local function hideOthers(panel)
+    local root = panel.Transform.Parent
+    if root == nil then return end
+    local loading = Tarnwick.LoadingManager.Instance
+    local keep = { [panel] = true }
+    if loading then
+        for _, o in ipairs({ loading.LoadingGroup, loading.SystemTipsUI, loading.SystemBoxUI }) do keep[o] = true end
+    end
+    for i = 0, root.ChildCount - 1 do
+        local other = root:GetChild(i).SceneObject
+        if not keep[other] and other.ActiveSelf then
+            other:SetActive(false)
+            hidden[#hidden + 1] = other
+        end
+    end
+end
+
+local function showOthers()
+    for _, other in ipairs(hidden) do
+        if not other.IsDestroyed then other:SetActive(true) end
+    end
+    hidden = {}
+end
 
 local function deal()
     status.Text = "dealing…"
@@ -29,6 +58,7 @@ end
 
 local function close()
     Dealer.Detach()
+    showOthers()
     if mainCamera then mainCamera.BackgroundColor = previousBackground end
     local hasPanels, panels = pcall(function() return Tarnwick.LuaHelper.GetPanelManager() end)
     if hasPanels and panels then panels:ClosePanel("CardTable") else world:Destroy(G.root) end
@@ -39,6 +69,7 @@ end
 
 function G.Open(panel)
     G.root = panel
+    hideOthers(panel)
     local camera = world:Find("Main Camera")
     mainCamera = camera and camera:GetComponent("Camera")
     if mainCamera then

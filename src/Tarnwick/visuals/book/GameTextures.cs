@@ -1,18 +1,19 @@
 using Tarnwick.Engine.Drawing;
+using Tarnwick.Engine.Logging;
 
 namespace Tarnwick;
 
-/// <summary>Where the table visuals take a game's textures from: the game's folder under the data directory.</summary>
+/// <summary>Where the table visuals take a game's textures from: the game resource manager of the loaded scenes.</summary>
 internal static class GameTextures
 {
     public static void Load(int gameId, string path, Action<Texture2D?> done)
     {
-        var resources = LuaHelper.GetResManager();
-        if (resources == null)
+        var games = GameResManager.Instance;
+        if (games == null)
         {
-            Engine.Logging.Log.Error("no resource manager to load Game_" + gameId + "/" + path);
+            Log.Error("no GameResManager in the scene to load Game_" + gameId + "/" + path);
             return;
         }
-        resources.LoadTextureRes("Game_" + gameId + "/" + path, done, false);
+        games.LoadGameTexture(gameId, path, done);
     }
 }

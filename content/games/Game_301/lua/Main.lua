@@ -1,0 +1,25 @@
+-- Game 301: The mini-games: jump and football (placeholder).
+-- The hall requires this module as "Game_301.lua.Main" and builds G.panel with PanelManager.CreateGamePanel;
+-- the built panel object comes to G.Open. The back button closes the panel, releases the game's resources and
+-- tells the hall through G.OnClosed (when the hall set one).
+local G = {}
+
+G.id = 301
+G.panelName = "MiniGames"
+G.panel = { l = 1, data = { { name = "MiniGames", depend = "" } } }
+
+function G.Open(panel)
+    local behaviour = panel:GetComponent("LuaBehaviour")
+    local back = panel.Transform:Find("BackButton").SceneObject
+    behaviour:AddClick(back, G.Close)
+    print("Game_301: panel open")
+end
+
+function G.Close()
+    Tarnwick.LuaHelper.GetPanelManager():ClosePanel(G.panelName)
+    Tarnwick.GameResManager.Instance:UnLoadAllGameRes()
+    print("Game_301: panel closed")
+    if G.OnClosed then G.OnClosed() end
+end
+
+return G
