@@ -8,7 +8,7 @@ local CARD_W, CARD_H, STEP = 92, 128, 42
 
 local function name(card)
     local suit, rank = card // 16, card % 16
-    if suit == 4 then return rank == 15 and "JOKER" or "joker", nil end
+    if suit == 4 then return rank == 15 and "★" or "☆", nil end
     return RANKS[rank], SUITS[suit + 1]
 end
 
@@ -34,8 +34,8 @@ function M.Show(parent, cards, x, y)
         face.Transform.LocalEulerAngles = Engine.Vector3(0, 0, 0)
         local rank, suit = name(card)
         local colour = red(card) and Engine.Color(0.78, 0.08, 0.16, 1) or Engine.Color(0.1, 0.1, 0.14, 1)
-        local r = Ui.label(face.SceneObject, "Rank", rank, suit and 28 or 15, suit and 22 or 46, 40, 11 + 2 * i, colour)
-        r.Width = suit and 40 or 84
+        local r = Ui.label(face.SceneObject, "Rank", rank, 28, 22, 40, 11 + 2 * i, colour)
+        r.Width = 40
         if suit then
             local s = Ui.label(face.SceneObject, "Suit", suit, 26, 22, 12, 11 + 2 * i, colour)
             s.Width = 40
