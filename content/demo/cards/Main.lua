@@ -7,7 +7,8 @@
 --   ./tarnwick run --scripts content/demo/cards --data-dir DATA
 --
 -- CARDS_DEMO names a scripted pose for screenshots: "curl" (a page mid-turn), "rub" (the card mid-rub),
--- "hand" (a drag run held over the hand with two cards raised).
+-- "hand" (a drag run held over the hand with two cards raised), "open" (rubbed to the limit: the face blends in),
+-- "turn" (the automatic turn under way).
 local world = Engine.World.Current
 
 function Main()

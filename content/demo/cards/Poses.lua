@@ -1,4 +1,5 @@
--- Scripted poses of the card table for screenshots: the pointer is fed as a player's would be, and held.
+-- Scripted poses of the card table for screenshots (curl, rub, open: rubbed to the limit, turn: the automatic
+-- turn, hand): the pointer is fed as a player's would be, and held.
 local M = {}
 local input = Engine.World.Current.Input
 
@@ -37,6 +38,14 @@ local poses = {
         press(edge)
         move(edge, at(560, 120), 30)
         print("Poses: rubbed " .. require("Game_201.lua.RubTable").material:GetFloat("_PosX"))
+    end,
+    open = function()
+        local edge = at(200, 110)
+        press(edge)
+        move(edge, at(1000, 120), 10)
+    end,
+    turn = function()
+        require("Game_201.lua.PictureBook").AutoFlip()
     end,
     hand = function()
         for _, i in ipairs({ 2, 12 }) do
