@@ -9,7 +9,7 @@ namespace Tarnwick.Engine.Drawing;
 /// Turns a world into the frame's draw list: the interface widgets by depth (ties in tree order), each
 /// inside the clip of its panels and with their alpha, then the immediate-mode overlay. A turned widget, or one
 /// under a <see cref="UIMask"/>, is drawn as polygons: its quads are carried onto its turned box and cut to every
-/// mask above it. Both hosts rasterise the same list.
+/// mask above it (its texts stay upright, and are left out under a mask). Both hosts rasterise the same list.
 /// </summary>
 public sealed class SceneRenderer
 {

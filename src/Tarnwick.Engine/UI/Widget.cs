@@ -59,16 +59,17 @@ public abstract class Widget : Component, IOpacity
         var root = Root;
         if (root == null || corners.Length < 4) return false;
         float x0 = -Pivot.X * Width, x1 = x0 + Width, y0 = -Pivot.Y * Height, y1 = y0 + Height;
-        corners[0] = Corner(root, x0, y1);
-        corners[1] = Corner(root, x1, y1);
-        corners[2] = Corner(root, x1, y0);
-        corners[3] = Corner(root, x0, y0);
+        var toRoot = Transform.LocalToWorld * root.Transform.WorldToLocal;
+        corners[0] = Corner(root, toRoot, x0, y1);
+        corners[1] = Corner(root, toRoot, x1, y1);
+        corners[2] = Corner(root, toRoot, x1, y0);
+        corners[3] = Corner(root, toRoot, x0, y0);
         return true;
     }
 
-    private Vector2 Corner(UIRoot root, float x, float y)
+    private static Vector2 Corner(UIRoot root, in Matrix4x4 toRoot, float x, float y)
     {
-        var local = root.Transform.InverseTransformPoint(Transform.TransformPoint(new Vector3(x, y, 0)));
+        var local = Vector3.Transform(new Vector3(x, y, 0), toRoot);
         return root.ToScreen(new Vector2(local.X, local.Y));
     }
 
