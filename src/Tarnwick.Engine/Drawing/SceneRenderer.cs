@@ -18,6 +18,7 @@ public sealed class SceneRenderer
     private readonly DrawList _scratch = new();
     private readonly List<TexturedVertex> _polygon = new();
     private readonly List<TexturedVertex> _cut = new();
+    private readonly List<TexturedVertex> _clipScratch = new();
     private readonly Vector2[] _corners = new Vector2[4];
 
     private readonly record struct Entry(Widget Widget, int Order, Rect? Clip, float Alpha, Vector2[][]? Masks);
@@ -45,8 +46,13 @@ public sealed class SceneRenderer
             if (root == null) continue;
             var rect = w.ScreenRect;
             if (rect.IsEmpty) continue;
-            w.ScreenCorners(_corners);
-            var turned = !IsUpright(_corners);
+            // Most widgets turn with their root: only the others need their corners.
+            var turned = false;
+            if (masks != null || Quaternion.Dot(w.Transform.Rotation, root.Transform.Rotation) < 0.9999999f)
+            {
+                w.ScreenCorners(_corners);
+                turned = !IsUpright(_corners);
+            }
             var bounds = turned ? Bounds(_corners) : rect;
             if (clip is { } c && c.Intersect(bounds).IsEmpty) continue;
             if (clip != open)
@@ -140,7 +146,7 @@ public sealed class SceneRenderer
             {
                 foreach (var m in masks)
                 {
-                    PolygonClipper.Clip(_polygon, m, _cut);
+                    PolygonClipper.Clip(_polygon, m, _cut, _clipScratch);
                     _polygon.Clear();
                     _polygon.AddRange(_cut);
                     if (_polygon.Count < 3) break;

@@ -13,13 +13,16 @@ public static class PolygonClipper
     /// The part of <paramref name="subject"/> inside the convex polygon <paramref name="clip"/> (either winding),
     /// written to <paramref name="output"/> (cleared first); fewer than three corners when nothing is left.
     /// </summary>
-    public static void Clip(IReadOnlyList<TexturedVertex> subject, ReadOnlySpan<Vector2> clip, List<TexturedVertex> output)
+    public static void Clip(IReadOnlyList<TexturedVertex> subject, ReadOnlySpan<Vector2> clip, List<TexturedVertex> output) =>
+        Clip(subject, clip, output, new List<TexturedVertex>(subject.Count + clip.Length));
+
+    /// <summary>The same, with a list of the caller's to work in (a frame's drawing allocates nothing).</summary>
+    public static void Clip(IReadOnlyList<TexturedVertex> subject, ReadOnlySpan<Vector2> clip, List<TexturedVertex> output, List<TexturedVertex> input)
     {
         output.Clear();
-        output.AddRange(subject);
+        for (var i = 0; i < subject.Count; i++) output.Add(subject[i]);
         if (clip.Length < 3) return;
         var sign = SignedArea(clip) >= 0 ? 1f : -1f;
-        var input = new List<TexturedVertex>(output.Count + clip.Length);
         for (var e = 0; e < clip.Length && output.Count > 0; e++)
         {
             var a = clip[e];
