@@ -52,10 +52,15 @@ local function forget(id)
     end
 end
 
+-- The open game, if any: its panel lies over the list, whose tiles wait until it is closed.
+local playing
+
 local function openPanel(tile)
     forget(tile.id)
     local G = require("Game_" .. tile.id .. ".lua.Main")
+    playing = tile.id
     G.OnClosed = function()
+        playing = nil
         print("GameList: game " .. tile.id .. " closed")
     end
     Tarnwick.LuaHelper.GetPanelManager():CreateGamePanel(tile.id, false, function(panel) G.Open(panel) end, G, G.panel)
@@ -93,6 +98,8 @@ function Tile:UpdateFailed(args)
 end
 
 function Tile:UpdateCompleted(args)
+    -- Only an open the player asked for leads to the game.
+    if not self.busy then return end
     self.busy = false
     self.item:SetIsDownload(false)
     showState(self)
@@ -101,7 +108,7 @@ function Tile:UpdateCompleted(args)
 end
 
 function Tile:Open()
-    if self.busy then return end
+    if self.busy or playing then return end
     self.busy = true
     self.item:SetIsDownload(true)
     print("GameList: opening game " .. self.id)

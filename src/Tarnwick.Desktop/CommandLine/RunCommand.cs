@@ -1,5 +1,6 @@
 using Tarnwick.Build;
 using Tarnwick.Desktop.Text;
+using Tarnwick.Desktop.Web;
 using Tarnwick.Desktop.Window;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Logging;
@@ -116,6 +117,7 @@ public static class RunCommand
             {
                 RunSettings.Current.LocalUrlOverride = options.Operator ?? sandbox!.Web.BaseUrl;
                 Log.Info("operator: " + RunSettings.Current.LocalUrlOverride + (options.Operator == null ? " (embedded sandbox)" : ""));
+                if (sandbox != null) UseSandboxLogIns(RunSettings.Current, sandbox.Web.BaseUrl);
             }
             var scene = Path.Combine(locations.PackagedContent, StartScene);
             if (!File.Exists(scene))
@@ -133,6 +135,9 @@ public static class RunCommand
                 return 1;
             }
             if (options.Headless) WatchScriptStart(host.World);
+            using var voice = options.Headless ? null : new WindowVoice();
+            RunSettings.Current.Voice = voice;
+            using var webPage = options.WebPage != null ? WebPageOverlay.Show(host.World, options.WebPage) : null;
             host.Run(options.Frames);
             if (options.Headless && host.World.FindObjectOfType<LuaManager>() is { ScriptsFailed: true })
             {
@@ -160,6 +165,14 @@ public static class RunCommand
             }
         }
         return host.World.ExitCode;
+    }
+
+    /// <summary>The WeChat and Facebook hosts the settings leave empty are the embedded sandbox's stand-ins.</summary>
+    internal static void UseSandboxLogIns(RunSettings settings, string sandbox)
+    {
+        if (settings.WeChatApiHost.Length == 0) settings.WeChatApiHost = sandbox;
+        if (settings.FacebookOAuthHost.Length == 0) settings.FacebookOAuthHost = sandbox;
+        if (settings.FacebookGraphHost.Length == 0) settings.FacebookGraphHost = sandbox;
     }
 
     /// <summary>Ends a headless run once the scripts failed to start: nothing would ever look at its frames.</summary>

@@ -26,6 +26,7 @@ public static class DemoGameRoutes
     public static void Register(GameServer g)
     {
         ArgumentNullException.ThrowIfNull(g);
+        g.Route(Voice, new Games.VoiceRelay(g).HandleAsync);
         Games.CardTableGame.Register(g);
     }
 }

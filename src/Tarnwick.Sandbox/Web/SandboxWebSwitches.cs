@@ -2,7 +2,8 @@ namespace Tarnwick.Sandbox.Web;
 
 /// <summary>
 /// Faults a test turns on for one run of the web interface: the next N requests of an endpoint answer 500,
-/// an endpoint answers late, the version check answers code 1, an invalid reply or broken JSON.
+/// an endpoint answers late, the resource tree's files come slowly, the version check answers code 1, an invalid
+/// reply or broken JSON.
 /// Safe to change from any thread while requests are served.
 /// </summary>
 public sealed class SandboxWebSwitches
@@ -13,6 +14,7 @@ public sealed class SandboxWebSwitches
     private readonly object _gate = new();
     private readonly Dictionary<SandboxEndpoint, int> _failures = new();
     private readonly Dictionary<SandboxEndpoint, TimeSpan> _delays = new();
+    private int _resourceRate;
     private VersionReplyFault _versionReply;
 
     /// <summary>The version check's answer to a correctly signed request.</summary>
@@ -48,6 +50,20 @@ public sealed class SandboxWebSwitches
         lock (_gate) return _delays.GetValueOrDefault(endpoint);
     }
 
+    /// <summary>
+    /// Bytes per second at which the resource tree's files are sent (0: as fast as the connection goes), so that a
+    /// download can be watched under way.
+    /// </summary>
+    public int ResourceRate
+    {
+        get { lock (_gate) return _resourceRate; }
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            lock (_gate) _resourceRate = value;
+        }
+    }
+
     /// <summary>Every switch off.</summary>
     public void Reset()
     {
@@ -55,6 +71,7 @@ public sealed class SandboxWebSwitches
         {
             _failures.Clear();
             _delays.Clear();
+            _resourceRate = 0;
             _versionReply = VersionReplyFault.None;
         }
     }

@@ -7,7 +7,8 @@ namespace Tarnwick.Sandbox.Web;
 /// <summary>
 /// "/sandbox/switch": the test switches over HTTP, for a test in another process. Query keys:
 /// "reset" (every switch off), "endpoint" (VersionCheck, LogUpload or GameConfig) with "fail=N" and/or
-/// "delay=MILLISECONDS", and "reply" (None, Code1, Invalid or MalformedJson) for the version check.
+/// "delay=MILLISECONDS", "rate=BYTES_PER_SECOND" (the resource tree's files sent slowly, 0 at full speed), and
+/// "reply" (None, Code1, Invalid or MalformedJson) for the version check.
 /// Answers the switches as they are now.
 /// </summary>
 internal static class SwitchEndpoint
@@ -26,6 +27,13 @@ internal static class SwitchEndpoint
             if (!Enum.TryParse<VersionReplyFault>(query["reply"], true, out var fault) || !Enum.IsDefined(fault))
                 return Refuse(c, StatusCodes.Status400BadRequest, "reply is one of " + string.Join(", ", Enum.GetNames<VersionReplyFault>()));
             switches.VersionReply = fault;
+        }
+
+        if (query.ContainsKey("rate"))
+        {
+            if (!int.TryParse(query["rate"], NumberStyles.None, CultureInfo.InvariantCulture, out var rate))
+                return Refuse(c, StatusCodes.Status400BadRequest, "rate is bytes per second");
+            switches.ResourceRate = rate;
         }
 
         if (query.ContainsKey("fail") || query.ContainsKey("delay"))
@@ -47,7 +55,7 @@ internal static class SwitchEndpoint
             }
         }
 
-        var state = "reply=" + switches.VersionReply + string.Concat(Enum.GetValues<SandboxEndpoint>().Select(e =>
+        var state = "reply=" + switches.VersionReply + " rate=" + switches.ResourceRate + string.Concat(Enum.GetValues<SandboxEndpoint>().Select(e =>
             " " + e + ":fail=" + switches.PendingFailures(e) + ",delay=" + (long)switches.DelayOf(e).TotalMilliseconds));
         return c.Response.WriteAsync(state);
     }

@@ -23,7 +23,28 @@ internal static class TreeEndpoint
             : "application/octet-stream";
         c.Response.Headers.CacheControl = "no-store";
         c.Response.ContentLength = bytes.Length;
-        await c.Response.Body.WriteAsync(bytes, c.RequestAborted);
+        var rate = web.Switches.ResourceRate;
+        if (rate == 0)
+        {
+            await c.Response.Body.WriteAsync(bytes, c.RequestAborted);
+            return;
+        }
+        // A tenth of the rate every tenth of a second.
+        var chunk = Math.Max(1, rate / 10);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(c.RequestAborted, web.Stopping);
+        try
+        {
+            for (var at = 0; at < bytes.Length; at += chunk)
+            {
+                await c.Response.Body.WriteAsync(bytes.AsMemory(at, Math.Min(chunk, bytes.Length - at)), either.Token);
+                await c.Response.Body.FlushAsync(either.Token);
+                if (at + chunk < bytes.Length) await Task.Delay(100, either.Token);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            c.Abort();
+        }
     }
 
     /// <summary>The file at the path below the tree's "Android" folder; null when absent or when the path leaves it.</summary>

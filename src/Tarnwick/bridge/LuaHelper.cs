@@ -29,6 +29,10 @@ public static class LuaHelper
 
     public static MyUserInfo? GetUserInfoManager() => Singleton<MyUserInfo>.Instance;
 
+    public static SDKLoginManager? GetSDKLoginManager() => Singleton<SDKLoginManager>.Instance;
+
+    public static QREncodeManager? GetQREncodeManager() => Singleton<QREncodeManager>.Instance;
+
     public static LoadingManager? GetLoadingManager() => Singleton<LoadingManager>.Instance;
 
     public static JavaManager? GetJavaManager() => Singleton<JavaManager>.Instance;

@@ -462,7 +462,7 @@ public partial class GameManager
 
     /// <summary>The hall's version from the version check; a game's from the game list (0 when absent).</summary>
     public int GetServerResVersionCode(int resId) =>
-        resId == HallResID ? AppConst.HallResVersionCode : korvaneGamelist.GetValueOrDefault(resId.ToString(CultureInfo.InvariantCulture));
+        resId == HallResID ? AppConst.HallResVersionCode : GetKorvaneGameVersionCode(resId.ToString(CultureInfo.InvariantCulture));
 
     public void SaveLocalResVersion(int resId, int version)
     {

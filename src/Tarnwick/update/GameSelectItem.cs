@@ -146,6 +146,15 @@ public class GameSelectItem : ScriptTableListener
 
     private float Now => (float)World.Time.TimeSinceStart;
 
+    // Native senders give whole numbers as int, the scripts as integer or float numbers.
+    private static int Count(object? value) => value switch
+    {
+        int i => i,
+        long l and >= 0 and <= int.MaxValue => (int)l,
+        double d and >= 0 and <= int.MaxValue when d == Math.Floor(d) => (int)d,
+        _ => 0,
+    };
+
     // The first value of every event is the resource identifier; a tile hears only its own game.
     private bool Mine(DEventData data) =>
         data.GetParamLength() > 0 && data.Params![0] switch
@@ -193,7 +202,7 @@ public class GameSelectItem : ScriptTableListener
         _curStatus = GameItemEnum.update;
         ResetProgress();
         downloadFileCount = 0;
-        downloadTotalCount = data.GetParamLength() > 1 && data.Params![1] is int count ? count : 0;
+        downloadTotalCount = data.GetParamLength() > 1 ? Count(data.Params![1]) : 0;
         Forward(data, "UpdateStart", "UpdateStart");
     }
 

@@ -34,6 +34,34 @@ public class BuildCommandTests
         Assert.Contains("never overwritten", output);
     }
 
+    [Fact]
+    public void ARebuildKeepsAGamesArchiveUnlessNewArchivesAreAskedFor()
+    {
+        var dir = ProgramRunner.TempDir();
+        var content = Path.Combine(dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "app"));
+        File.Copy(Path.Combine(DemoContent, "app", "settings.json"), Path.Combine(content, "app", "settings.json"));
+        Directory.CreateDirectory(Path.Combine(content, "hall", "lua"));
+        File.WriteAllText(Path.Combine(content, "hall", "lua", "Main.lua"), "function Main() end");
+        var game = Path.Combine(content, "games", "Game_9", "lua", "Main.lua");
+        Directory.CreateDirectory(Path.GetDirectoryName(game)!);
+        File.WriteAllText(game, "return {}");
+        var outDir = Path.Combine(dir, "out");
+        var checksum = Path.Combine(outDir, "Android", "Res_4", "Zips", "Game_9.txt");
+        Assert.Equal(0, ProgramRunner.Run(false, "build", content, outDir).Code);
+        var first = File.ReadAllText(checksum);
+
+        File.WriteAllText(game, "return { two = true }");
+        var (code, output) = ProgramRunner.Run(false, "build", content, outDir);
+        Assert.True(code == 0, output);
+        Assert.Contains("Game_9 version 2", output);
+        Assert.Equal(first, File.ReadAllText(checksum));
+
+        (code, output) = ProgramRunner.Run(false, "build", content, outDir, "--new-archives");
+        Assert.True(code == 0, output);
+        Assert.NotEqual(first, File.ReadAllText(checksum));
+    }
+
     [Theory]
     [InlineData(new[] { "build" }, 2, "build needs a content folder and an output folder")]
     [InlineData(new[] { "build", "a", "b", "c" }, 2, "'c' is one too many")]
@@ -57,7 +85,8 @@ public class BuildCommandTests
     public void ArgumentsAreRead()
     {
         var o = BuildCommandOptions.Parse(["content", "--key", "k.pem", "out"]);
-        Assert.Equal(("content", "out", "k.pem", false), (o.Content, o.Output, o.Key, o.Help));
+        Assert.Equal(("content", "out", "k.pem", false, false), (o.Content, o.Output, o.Key, o.Help, o.NewArchives));
+        Assert.True(BuildCommandOptions.Parse(["content", "out", "--new-archives"]).NewArchives);
         Assert.Equal("keys", KeygenOptions.Parse(["keys"]).Folder);
     }
 }

@@ -108,13 +108,16 @@ public class SwitchTests : IClassFixture<WebInterfaceFixture>
     [InlineData("?endpoint=GameConfig&fail=many")]
     [InlineData("?endpoint=GameConfig&delay=-5")]
     [InlineData("?endpoint=GameConfig&delay=600001")]
+    [InlineData("?rate=-1")]
+    [InlineData("?rate=fast")]
     [InlineData("?reply=Sometimes")]
     [InlineData("?reply=7")]
     public async Task ABadSwitchRequestIsRefusedAndChangesNothing(string query)
     {
         var response = await _f.Client.GetAsync(SandboxWebInterface.SwitchPath + query);
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
-        Assert.Equal((0, TimeSpan.Zero, VersionReplyFault.None),
-            (_f.Web.Switches.PendingFailures(SandboxEndpoint.GameConfig), _f.Web.Switches.DelayOf(SandboxEndpoint.GameConfig), _f.Web.Switches.VersionReply));
+        Assert.Equal((0, TimeSpan.Zero, VersionReplyFault.None, 0),
+            (_f.Web.Switches.PendingFailures(SandboxEndpoint.GameConfig), _f.Web.Switches.DelayOf(SandboxEndpoint.GameConfig), _f.Web.Switches.VersionReply,
+                _f.Web.Switches.ResourceRate));
     }
 }

@@ -65,6 +65,20 @@ public sealed class TreeTests : IDisposable
     }
 
     [Fact]
+    public async Task ASlowRateSendsATreeFileWholeInSmallPiecesAndAResetRestoresFullSpeed()
+    {
+        var text = string.Concat(Enumerable.Range(0, 60).Select(i => i.ToString("D4")));
+        Put("Res_4/Zips/Game_5.zip", text);
+        var (web, client) = Start(Tree);
+        Assert.Contains("rate=2000", await client.GetStringAsync(SandboxWebInterface.SwitchPath + "?rate=2000"));
+        Assert.Equal(2000, web.Switches.ResourceRate);
+        Assert.Equal(text, await client.GetStringAsync("/Android/Res_4/Zips/Game_5.zip"));
+        await client.GetStringAsync(SandboxWebInterface.SwitchPath + "?reset");
+        Assert.Equal(0, web.Switches.ResourceRate);
+        Assert.Equal(text, await client.GetStringAsync("/Android/Res_4/Zips/Game_5.zip"));
+    }
+
+    [Fact]
     public async Task TheGameConfigurationStaysTheSandboxsOwnBesideATree()
     {
         Put("Config/gameconfig.xml", "<GameConfig/>");

@@ -32,6 +32,7 @@ public sealed class LuaHelperTests : IDisposable
             add("JavaManager", h.GetJavaManager()) add("IOSManager", h.GetIOSManager()) add("NetworkPing", h.GetNetworkPing())
             add("DEventsManager", h.GetDEventsManager()) add("LogManager", h.GetLogManager()) add("TweenBridge", h.GetTweenBridge())
             add("RecordBtn", h.GetRecordBtn()) add("FacebookManager", h.GetFaccebookManager())
+            add("SDKLoginManager", h.GetSDKLoginManager()) add("QREncodeManager", h.GetQREncodeManager())
             add("same bus", (h.GetDEventsManager() == h.GetDEventsManager()) or nil)
             return table.concat(got, " ")
             """)[0]!;
@@ -40,5 +41,7 @@ public sealed class LuaHelperTests : IDisposable
         Assert.Same(AppFacade.Instance.GetManager<PanelManager>(ManagerName.Panel), LuaHelper.GetPanelManager());
         Assert.Same(LoadingManager.Instance, LuaHelper.GetLoadingManager());
         Assert.Same(TSingleton<DEventsManager>.Instance, LuaHelper.GetDEventsManager());
+        Assert.Same(SDKLoginManager.Instance, LuaHelper.GetSDKLoginManager());
+        Assert.Same(QREncodeManager.Instance, LuaHelper.GetQREncodeManager());
     }
 }

@@ -234,6 +234,19 @@ public sealed class GameSelectItemTests : IDisposable
         Assert.Equal(1.005f, item.DownProgress, 4);
     }
 
+    [Theory]
+    [InlineData("4")]
+    [InlineData("4.0")]
+    public void AnUpdateCountSentByTheScriptsDrivesTheBarToo(string count)
+    {
+        var (item, bar, _) = Tile(withTable: false);
+        item.SetIsDownload(true);
+        _s.Lua.DoString("local bus = Tarnwick.LuaHelper.GetDEventsManager() bus:DispatchEvent('" + NotiConst.RES_UPDATE_BEGIN + "', { 7, " + count + " })"
+                        + " bus:DispatchEvent('" + NotiConst.RES_UPDATE_ING + "', { 7, 1 })");
+        _s.Host.Step();
+        Assert.Equal((4, 0.25f), (item.downloadTotalCount, bar.Value));
+    }
+
     [Fact]
     public void AnUpdateWithoutFilesShowsAFullBarAndSetProgressIsClamped()
     {

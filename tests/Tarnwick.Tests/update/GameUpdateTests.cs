@@ -64,6 +64,29 @@ public sealed class GameUpdateTests : IDisposable
         Assert.False(File.Exists(Util.DataPath + "Game_7.zip"));
     }
 
+    [Fact]
+    public void ATileTakesAFirstDownloadThroughToItsOwnFileUpdateAndItsCompletion()
+    {
+        _tree.Publish(2);
+        var r = Launch();
+        r.Game.AddKorvaneGameList("7", 2);
+        var item = r.Shell.World.CreateObject("Tile").AddComponent<GameSelectItem>();
+        var bar = item.SceneObject.AddComponent<Tarnwick.Engine.UI.UIProgressBar>();
+        item.SetGameID(Id);
+        item.SetLuaTable(null, bar);
+        item.RegisterEvent();
+        item.SetIsDownload(true);
+        r.Game.OnUpdateGameAction(Id);
+        Assert.True(r.RunUntilEvent(NotiConst.RES_UPDATE_COMPLETE, NotiConst.RES_UPDATE_FAIL, NotiConst.RES_DOWNLOAD_FAIL), string.Join("\n", r.Messages));
+
+        Assert.Equal([NotiConst.RES_DOWNLOAD_BEGIN, NotiConst.RES_DOWNLOAD_COMPLETE, NotiConst.RES_DOWNLOAD_EXTRACT_COMPLETE, NotiConst.RES_UPDATE_COMPLETE], r.Events);
+        Assert.NotNull(item.UpdateRoutine);
+        Assert.Equal(GameItemEnum.none, item.Status);
+        Assert.Equal(1f, bar.Value);
+        Assert.Contains("OnUpdateRes resID 7 localResCode 2 serverResCode 2", r.Messages);
+        Assert.Contains("OnUpdateCompleted 7", r.Messages);
+    }
+
     [Theory]
     [InlineData("the archive changed after its checksum")]
     [InlineData("a checksum of another archive")]
@@ -202,6 +225,25 @@ public sealed class GameUpdateTests : IDisposable
                 Assert.False(changed);
                 break;
         }
+    }
+
+    [Fact]
+    public void ANewDeviceUnpacksAKeptOlderArchiveAndThenFetchesWhatChangedSince()
+    {
+        _tree.Publish(1);
+        _tree.Set("lua/Main.lua", "return { changed = true }");
+        _tree.Publish(2, archive: false);
+        var r = Launch();
+        r.Game.AddKorvaneGameList("7", 2);
+        r.Game.OnUpdateGameAction(Id);
+        Assert.True(r.RunUntilEvent(NotiConst.RES_DOWNLOAD_EXTRACT_COMPLETE), string.Join("\n", r.Messages));
+        Assert.Equal("1", File.ReadAllText(Local("ResVersion.txt")));
+        r.Game.StartRoutine(r.Game.OnUpdateRes(Id));
+        Assert.True(r.RunUntilEvent(NotiConst.RES_UPDATE_COMPLETE, NotiConst.RES_UPDATE_FAIL), string.Join("\n", r.Messages));
+
+        Assert.Equal([Checksum, Zip, "Res_4/Game_7/files.txt", "Res_4/Game_7/lua/Main.lua"], Served(r));
+        Assert.Equal(("2", "return { changed = true }"), (File.ReadAllText(Local("ResVersion.txt")), File.ReadAllText(Local("lua/Main.lua"))));
+        Assert.Equal(HallTree.Md5(File.ReadAllBytes(_tree.ArchivePath)), r.Game.GetGameMD5(Id));
     }
 
     [Fact]

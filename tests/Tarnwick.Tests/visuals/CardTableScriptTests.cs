@@ -52,7 +52,7 @@ public class CardTableScriptTests : IDisposable
         Assert.Contains("dealt here", _s.World.AllObjects().Select(o => o.GetComponent<Label>()?.Text ?? "").First(t => t.Contains("dealt")));
 
         // The back button closes the table and tells the hall.
-        var back = _s.World.Find("Back")!;
+        var back = _s.World.Find("BackButton")!;
         UIEventListener.Get(back).onClick!(back);
         _s.Host.Step();
         Assert.True((bool)_s.Lua.DoString("return closed")[0]!);

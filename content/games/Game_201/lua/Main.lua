@@ -1,6 +1,7 @@
 -- Game 201, the card table: a fanned hand of 17 the player selects by tap and drag, a face-down card rubbed open,
 -- and a picture book turned by its corners or by itself. The hall builds G.panel with
--- PanelManager:CreateGamePanel and hands the panel to G.Open; the back button closes it.
+-- PanelManager:CreateGamePanel and hands the panel to G.Open; the back button (the panel's child "BackButton")
+-- closes it, releases the game's resources and tells the hall through G.OnClosed.
 local Ui = require("Game_201.lua.Ui")
 local Hand = require("Game_201.lua.Hand")
 local RubTable = require("Game_201.lua.RubTable")
@@ -79,7 +80,7 @@ function G.Open(panel)
     Ui.label(panel, "Title", "Card table", 40, -260, 320, 30, Engine.Color(0.95, 0.9, 0.7, 1))
     status = Ui.label(panel, "Status", "", 20, 0, -345, 30, Engine.Color(0.9, 0.95, 0.9, 1))
     status.Width = 1200
-    Ui.button(panel, "Back", "Back", -560, 320, close, 140)
+    Ui.button(panel, "BackButton", "Back", -560, 320, close, 140)
     Ui.button(panel, "Deal", "Deal again", 430, -90, deal)
     Ui.button(panel, "AutoFlip", "Auto flip", -260, -110, function() PictureBook.AutoFlip() end)
     PictureBook.Build(panel, -260, 110, 250, 320)

@@ -1,7 +1,9 @@
 -- Game 301: The mini-games: jump and football (placeholder).
 -- The hall requires this module as "Game_301.lua.Main" and builds G.panel with PanelManager.CreateGamePanel;
--- the built panel object comes to G.Open. The back button closes the panel, releases the game's resources and
--- tells the hall through G.OnClosed (when the hall set one).
+-- the built panel object comes to G.Open. The back button (the panel's child "BackButton") closes the panel,
+-- releases the game's resources and tells the hall through G.OnClosed (when the hall set one). The hall also hands G
+-- to the panel's script behaviour as its table, so G.Start, G.Update and G.OnDestroy (when defined) run with the
+-- panel; G.panel may list more templates, each placed under the first one (or under the object at its "depend" path).
 local G = {}
 
 G.id = 301

@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Tarnwick.Engine.Drawing;
+
+namespace Tarnwick.Desktop.Tests.Window;
+
+/// <summary>
+/// The demo hall's game list in the window against `tarnwick sandbox` serving a build of a copy of the content: a tile
+/// caught mid-download, the first open that downloads and then shows the game's panel, a second open straight to the
+/// panel, and after a change of the game on the server an update file by file.
+/// </summary>
+public partial class GameListWindowTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    [GeneratedRegex(@"^HTTP 127\.0\.0\.1:(\d+)$")]
+    private static partial Regex HttpLine();
+
+    // Screen points of the 1280×720 window: the first screen's "Games" button, tiles 534 and 201, the game panel's back button.
+    private const string Clicks = """
+        games() { click 640 650; sleep 0.5; }
+        tile534() { click 280 360; }
+        tile201() { click 640 360; }
+        back() { click 140 70; sleep 0.3; }
+        seen() { for i in $(seq 300); do [ "$(grep -c "$1" "$LOG")" -ge "${2:-1}" ] && return 0; sleep 0.05; done; return 1; }
+        """;
+
+    private static (byte R, byte G, byte B) Pixel(Image image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 4;
+        return (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
+    }
+
+    private static bool Orange((byte R, byte G, byte B) p) => p.R > 200 && p.G > 100 && p.G < 160 && p.B < 90;
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    private static void Build(string content, string output)
+    {
+        var key = Path.Combine(Path.GetDirectoryName(ProgramRunner.CheckoutPath("content/hall"))!, "keys", "dev-filelist-private.pem");
+        var (code, text) = ProgramRunner.Run(false, "build", content, output, "--key", key);
+        Assert.True(code == 0 && text.Contains("lists signed", StringComparison.Ordinal), text);
+    }
+
+    private readonly List<string> _sandboxLines = [];
+
+    /// <summary>The tree files the sandbox has served since line <paramref name="from"/>, without their cache-busters.</summary>
+    private List<string> Served(int from)
+    {
+        lock (_sandboxLines)
+            return _sandboxLines.Skip(from).Where(l => l.Contains("GET /Android/Res_4/", StringComparison.Ordinal))
+                .Select(l => l[(l.IndexOf("/Android/Res_4/", StringComparison.Ordinal) + 15)..].Split('?')[0].Trim()).ToList();
+    }
+
+    private int SandboxLineCount
+    {
+        get { lock (_sandboxLines) return _sandboxLines.Count; }
+    }
+
+    private async Task<int> WebPort(Process sandbox)
+    {
+        var port = 0;
+        var reading = Task.Run(() =>
+        {
+            while (sandbox.StandardOutput.ReadLine() is { } line)
+            {
+                if (HttpLine().Match(line) is { Success: true } m) port = int.Parse(m.Groups[1].Value);
+                if (line.StartsWith("sandbox running", StringComparison.Ordinal)) return;
+            }
+        });
+        Assert.True(await Task.WhenAny(reading, Task.Delay(Patience)) == reading, "the sandbox did not report its address");
+        // Its request lines keep coming: kept, and read away so that it never waits on a full pipe.
+        _ = Task.Run(() =>
+        {
+            while (sandbox.StandardOutput.ReadLine() is { } line)
+                lock (_sandboxLines) _sandboxLines.Add(line);
+        });
+        return port;
+    }
+
+    /// <summary>One window run against the web interface with the clicks; returns its log.</summary>
+    private static string Run(string web, string data, string shot, int frames, string steps, string dir, string name)
+    {
+        var log = Path.Combine(dir, name + ".log");
+        var script = "LOG=\"$4\"\ndotnet \"$1\" run --frames " + frames + " --data-dir \"$2\" --screenshot \"$3\" --operator \"$5\" > \"$4\" 2>&1 &\npid=$!\n" +
+                     WindowScript.AwaitWindowAndClick + "\n" + Clicks + "\n" + steps + "\nwait $pid\n";
+        var (code, output) = ProgramRunner.RunRaw("xvfb-run", "-a", "-s", "-screen 0 1280x800x24", "bash", "-c", script, "bash",
+            ProgramRunner.ProgramDll, data, shot, log, web);
+        var text = File.Exists(log) ? File.ReadAllText(log) : "";
+        Assert.True(code == 0, output + text);
+        return text;
+    }
+
+    [SkippableFact]
+    public async Task TheListDownloadsAGameOnItsFirstOpenGoesStraightToItSecondAndUpdatesAChangedGameFileByFile()
+    {
+        Skip.If(ProgramRunner.FindOnPath("xdotool") == null || ProgramRunner.FindOnPath("xvfb-run") == null, "xdotool and xvfb-run are needed to click in a window");
+        var dir = ProgramRunner.TempDir();
+        var content = Path.Combine(dir, "content");
+        var checkout = Path.GetDirectoryName(ProgramRunner.CheckoutPath("content/hall"))!;
+        foreach (var part in new[] { "app", "hall", "games" }) Copy(Path.Combine(checkout, part), Path.Combine(content, part));
+        var tree = Path.Combine(dir, "out");
+        Build(content, tree);
+        var data = Path.Combine(dir, "data");
+
+        using var sandbox = ProgramRunner.Start("sandbox", "--port", "0", "--tree", tree);
+        try
+        {
+            var web = "http://127.0.0.1:" + await WebPort(sandbox);
+
+            // Full speed: the first open downloads, unpacks and opens the panel; back, and the second open goes straight to it.
+            var log = Run(web, data, Path.Combine(dir, "first.png"), 900, """
+                games
+                tile534
+                seen "Game_534: panel open" || exit 3
+                back
+                tile534
+                seen "Game_534: panel open" 2 || exit 4
+                back
+                """, dir, "first");
+            foreach (var line in new[] { "[info] DownloadBegin 534", "[info] DownloadComplete 534", "[info] ExtractCompleted 534", "[info] OnUpdateCompleted 534" })
+                Assert.Contains(line, log);
+            Assert.Equal(2, Regex.Count(log, @"\[info\] Game_534: panel open"));
+            Assert.Single(Regex.Matches(log, "DownloadBegin 534"));
+            Assert.Contains("[info] OnUpdateGameZips resID 534 localResCode 1 serverResCode 1", log);
+            Assert.Contains("[info] Game_534: panel closed", log);
+
+            // The archives now come at 40 bytes a second (about 50 s each): the run ends while tile 201's bar is under way.
+            using var client = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = new Uri(web), Timeout = Patience };
+            Assert.Contains("rate=40 ", await client.GetStringAsync("/sandbox/switch?rate=40"));
+            var shot = Path.Combine(dir, "mid-download.png");
+            log = Run(web, data, shot, 600, "games\ntile201\nxdotool mousemove --window \"$wid\" 640 180\n", dir, "mid");
+            Assert.Contains("[info] DownloadBegin 201", log);
+            Assert.DoesNotContain("DownloadComplete 201", log);
+            var image = Image.Decode(File.ReadAllBytes(shot));
+            // Tile 201's bar runs from x 510 to 770 at y 455: filled at its start, not at its end; tile 534's is full.
+            Assert.True(Orange(Pixel(image, 513, 455)), "the bar has begun: " + Pixel(image, 513, 455));
+            Assert.False(Orange(Pixel(image, 765, 455)), "the bar is not full: " + Pixel(image, 765, 455));
+            Assert.True(Orange(Pixel(image, 405, 455)), "the installed game's bar is full: " + Pixel(image, 405, 455));
+            Assert.Contains("rate=0 ", await client.GetStringAsync("/sandbox/switch?reset"));
+
+            // The game changes on the server; its archive and checksum stay, so the next open fetches the changed files only.
+            var main = Path.Combine(content, "games", "Game_534", "lua", "Main.lua");
+            File.WriteAllText(main, File.ReadAllText(main).Replace("local G = {}", "local G = {}\nprint(\"Game_534: the changed table\")"));
+            Build(content, tree);
+            var before = SandboxLineCount;
+            log = Run(web, data, Path.Combine(dir, "updated.png"), 600, "games\ntile534\nseen \"Game_534: panel open\" || exit 5\n", dir, "updated");
+            Assert.Contains("[info] OnUpdateGameZips resID 534 localResCode 1 serverResCode 2", log);
+            var md5 = Regex.Match(log, @"\[info\] serverMD5 (\w+) localMD5 (\w+)");
+            Assert.True(md5.Success && md5.Groups[1].Value == md5.Groups[2].Value, log);
+            Assert.Contains("[info] UpdateStart 534", log);
+            Assert.DoesNotContain("DownloadBegin 534", log);
+            Assert.Equal(["Zips/Game_534.txt", "Game_534/files.txt", "Game_534/files.txt.sig", "Game_534/lua/Main.lua"],
+                Served(before).Where(p => p.Contains("534", StringComparison.Ordinal)));
+            Assert.Contains("[info] Game_534: the changed table", log);
+            Assert.Contains("[info] Game_534: panel open", log);
+        }
+        finally
+        {
+            sandbox.StandardInput.Close();
+            if (!sandbox.WaitForExit(Patience)) sandbox.Kill(entireProcessTree: true);
+        }
+    }
+}
