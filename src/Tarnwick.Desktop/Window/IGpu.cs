@@ -20,6 +20,9 @@ internal interface IGpu
 
     void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Color tint);
 
+    /// <summary>A convex polygon of textured corners (screen pixels, uv with v from the top) as a fan of triangles.</summary>
+    void DrawPolygon(Texture2D? texture, ReadOnlySpan<Engine.Drawing.TexturedVertex> vertices, Color tint);
+
     /// <summary>Limits drawing to a rectangle until <see cref="EndClip"/>.</summary>
     void BeginClip(int x, int y, int width, int height);
 

@@ -54,6 +54,9 @@ internal sealed class RaylibRenderer(IGpu gpu) : IDisposable
                 case DrawKind.Quad:
                     DrawQuad(cmd);
                     break;
+                case DrawKind.Polygon:
+                    if (cmd.Vertices != null) gpu.DrawPolygon(cmd.Texture != null ? Upload(cmd.Texture) : null, cmd.Vertices, ToRl(cmd.Color));
+                    break;
                 case DrawKind.Text:
                     if (Text != null) Text.Draw(cmd);
                     else DrawFallbackText(cmd);

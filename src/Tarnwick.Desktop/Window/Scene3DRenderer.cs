@@ -11,7 +11,8 @@ namespace Tarnwick.Desktop.Window;
 /// <summary>
 /// Draws the 3D scene with raylib: each live camera in depth order into its viewport (or into a render texture
 /// that its image effects then carry to the screen), clearing as the camera says, its visible renderers with
-/// depth testing — opaque queues first, then blended ones far to near — each material's shader bound with the
+/// depth testing — opaque queues first, then blended ones far to near, both faces where the material's "_Cull" is 0 —
+/// each material's shader bound with the
 /// material's values and the scene's lights. The interface is drawn over it afterwards.
 /// </summary>
 internal sealed unsafe class Scene3DRenderer : IDisposable
@@ -130,8 +131,12 @@ internal sealed unsafe class Scene3DRenderer : IDisposable
             var program = _shaders.Get(material.Shader, registry);
             Bind(program, material, time);
             var blended = item.Queue >= EngineMaterial.FirstBlendedQueue;
+            // A material with "_Cull" 0 is seen from both sides (a card curled over shows its underside).
+            var twoSided = material.Floats.TryGet(EngineMaterial.CullName, out var cull) && cull == 0;
             if (blended) Rlgl.DisableDepthMask();
+            if (twoSided) Rlgl.DisableBackfaceCulling();
             Raylib.DrawMesh(gpu.Value, program.Material, Matrix4x4.Transpose(item.Renderer.Transform.LocalToWorld));
+            if (twoSided) Rlgl.EnableBackfaceCulling();
             if (blended) Rlgl.EnableDepthMask();
         }
         _items.Clear();

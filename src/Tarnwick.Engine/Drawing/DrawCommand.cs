@@ -4,7 +4,8 @@ namespace Tarnwick.Engine.Drawing;
 
 /// <summary>
 /// One step of a frame's drawing, in screen pixels from the top-left corner. Quads may carry a texture
-/// (with its uv rectangle, v from the top), a tint and a material whose shader draws them; text boxes carry the text, size and alignment.
+/// (with its uv rectangle, v from the top), a tint and a material whose shader draws them; text boxes carry the text,
+/// size and alignment; polygons carry their corners (<see cref="Vertices"/>) with the tint and an optional texture.
 /// </summary>
 public readonly record struct DrawCommand(
     DrawKind Kind,
@@ -16,4 +17,5 @@ public readonly record struct DrawCommand(
     float FontSize = 0,
     TextAlignment Alignment = TextAlignment.Left,
     bool Wrap = false,
-    Rendering.Material? Material = null);
+    Rendering.Material? Material = null,
+    TexturedVertex[]? Vertices = null);

@@ -7,4 +7,7 @@ public enum DrawKind
     Text,
     PushClip,
     PopClip,
+
+    /// <summary>A convex polygon of textured corners, drawn as a fan of triangles.</summary>
+    Polygon,
 }

@@ -19,6 +19,10 @@ public sealed class DrawList
     public void Quad(Rect rect, Color tint, Texture2D texture, Rect? uv = null) =>
         _commands.Add(new DrawCommand(DrawKind.Quad, rect, tint, texture, uv ?? FullUv));
 
+    /// <summary>A convex polygon (at least three corners), tinted and optionally textured.</summary>
+    public void Polygon(TexturedVertex[] vertices, Color tint, Texture2D? texture) =>
+        _commands.Add(new DrawCommand(DrawKind.Polygon, default, tint, texture, Vertices: vertices));
+
     /// <summary>A textured quad drawn with a material's shader (hosts without shaders draw it plain).</summary>
     public void Quad(Rect rect, Color tint, Texture2D texture, Rect uv, Rendering.Material? material) =>
         _commands.Add(new DrawCommand(DrawKind.Quad, rect, tint, texture, uv, Material: material));
@@ -29,6 +33,8 @@ public sealed class DrawList
     public void PushClip(Rect rect) => _commands.Add(new DrawCommand(DrawKind.PushClip, rect, default));
 
     public void PopClip() => _commands.Add(new DrawCommand(DrawKind.PopClip, default, default));
+
+    public void Add(in DrawCommand command) => _commands.Add(command);
 
     public void AddRange(DrawList other) => _commands.AddRange(other._commands);
 }

@@ -17,6 +17,9 @@ public sealed class Material : IOpacity, IFloatParameters
     public const string LitColor = "Lit/Color";
     public const string ColorName = "_Color";
     public const string MainTextureName = "_MainTex";
+
+    /// <summary>A number hosts read: 0 draws both faces of the triangles; anything else, or none, the front ones.</summary>
+    public const string CullName = "_Cull";
     public const int OpaqueQueue = 2000;
     public const int TransparentQueue = 3000;
 

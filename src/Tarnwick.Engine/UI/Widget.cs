@@ -50,6 +50,29 @@ public abstract class Widget : Component, IOpacity
         }
     }
 
+    /// <summary>
+    /// The four corners of the widget's box in screen pixels from the top-left corner, turned with its transform:
+    /// top-left, top-right, bottom-right, bottom-left. False when it is under no root.
+    /// </summary>
+    public bool ScreenCorners(Span<Vector2> corners)
+    {
+        var root = Root;
+        if (root == null || corners.Length < 4) return false;
+        float x0 = -Pivot.X * Width, x1 = x0 + Width, y0 = -Pivot.Y * Height, y1 = y0 + Height;
+        var toRoot = Transform.LocalToWorld * root.Transform.WorldToLocal;
+        corners[0] = Corner(root, toRoot, x0, y1);
+        corners[1] = Corner(root, toRoot, x1, y1);
+        corners[2] = Corner(root, toRoot, x1, y0);
+        corners[3] = Corner(root, toRoot, x0, y0);
+        return true;
+    }
+
+    private static Vector2 Corner(UIRoot root, in Matrix4x4 toRoot, float x, float y)
+    {
+        var local = Vector3.Transform(new Vector3(x, y, 0), toRoot);
+        return root.ToScreen(new Vector2(local.X, local.Y));
+    }
+
     /// <summary>The colour drawn: the widget's colour with its alpha and the alpha of the panels above it.</summary>
     public Color DrawColor => Color with { A = Color.A * Alpha * InheritedAlpha };
 

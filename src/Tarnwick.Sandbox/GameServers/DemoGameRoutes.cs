@@ -30,5 +30,6 @@ public static class DemoGameRoutes
         g.Route(Jump, new Games.JumpScores().Handle);
         g.Route(Football, new Games.FootballReels().Handle);
         Games.MahjongRoute.Register(g);
+        Games.CardTableGame.Register(g);
     }
 }

@@ -135,9 +135,10 @@ public partial class GameListWindowTests
             Assert.Contains("[info] OnUpdateGameZips resID 534 localResCode 1 serverResCode 1", log);
             Assert.Contains("[info] Game_534: panel closed", log);
 
-            // The archives now come at 40 bytes a second (about 50 s each): the run ends while tile 201's bar is under way.
+            // The archives now come slowly (game 201's in about 50 s): the run ends while tile 201's bar is under way.
             using var client = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = new Uri(web), Timeout = Patience };
-            Assert.Contains("rate=40 ", await client.GetStringAsync("/sandbox/switch?rate=40"));
+            var rate = Math.Max(40, new FileInfo(Path.Combine(tree, "Android", "Res_4", "Zips", "Game_201.zip")).Length / 50);
+            Assert.Contains("rate=" + rate + " ", await client.GetStringAsync("/sandbox/switch?rate=" + rate));
             var shot = Path.Combine(dir, "mid-download.png");
             log = Run(web, data, shot, 600, "games\ntile201\nxdotool mousemove --window \"$wid\" 640 180\n", dir, "mid");
             Assert.Contains("[info] DownloadBegin 201", log);

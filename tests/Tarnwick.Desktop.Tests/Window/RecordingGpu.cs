@@ -16,11 +16,12 @@ internal sealed class RecordingGpu : IGpu
     public int TextureDraws { get; private set; }
     public int Clips { get; private set; }
     public int FallbackTexts { get; private set; }
+    public int Polygons { get; private set; }
 
     /// <summary>Calls with pixels of the wrong size or an unknown texture (checked here, asserted by the test: no allocation).</summary>
     public int Faults { get; private set; }
 
-    public void ResetCounts() => Loads = Updates = Unloads = Clamps = Rectangles = TextureDraws = Clips = FallbackTexts = 0;
+    public void ResetCounts() => Loads = Updates = Unloads = Clamps = Rectangles = TextureDraws = Clips = FallbackTexts = Polygons = 0;
 
     public Texture2D Load(int width, int height, ReadOnlySpan<byte> rgba, bool smooth)
     {
@@ -45,6 +46,12 @@ internal sealed class RecordingGpu : IGpu
     {
         if (texture.Id == 0) Faults++;
         TextureDraws++;
+    }
+
+    public void DrawPolygon(Texture2D? texture, ReadOnlySpan<Engine.Drawing.TexturedVertex> vertices, Color tint)
+    {
+        if (texture is { Id: 0 } || vertices.Length < 3) Faults++;
+        Polygons++;
     }
 
     public void BeginClip(int x, int y, int width, int height) => Clips++;

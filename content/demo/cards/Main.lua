@@ -1,0 +1,23 @@
+-- Development road to the card table (game 201) without the hall: opens the game's panel straight away.
+-- The game's files must be under the data directory as the game update puts them:
+--
+--   ./tarnwick build content /tmp/cards-tree --key content/keys/dev-filelist-private.pem
+--   mkdir -p DATA/tarnwick && cp -r /tmp/cards-tree/Android/Res_4/Game_201 DATA/tarnwick/
+--   ./tarnwick sandbox &          (optional: the sandbox deals; without it the table deals itself)
+--   ./tarnwick run --scripts content/demo/cards --data-dir DATA
+--
+-- CARDS_DEMO names a scripted pose for screenshots: "curl" (a page mid-turn), "rub" (the card mid-rub),
+-- "hand" (a drag run held over the hand with two cards raised), "open" (rubbed to the limit: the face blends in),
+-- "turn" (the automatic turn under way).
+local world = Engine.World.Current
+
+function Main()
+    Tarnwick.LoadingManager.Instance:ShowLoading(false, Tarnwick.LoadingProgressType.None)
+    local root = world:Find("UI Root")
+    local panel = world:CreateObject("CardTablePanel", root.Transform)
+    local G = require("Game_201.lua.Main")
+    G.OnClosed = function() world:RequestQuit() end
+    G.Open(panel)
+    local pose = os.getenv("CARDS_DEMO")
+    if pose and pose ~= "" then require("Poses").Start(pose) end
+end
