@@ -103,7 +103,7 @@ function FirstScreen.Awake(panel)
     FirstScreen.effects = button(panel, "EffectsButton", "Effects", 340, -290)
     FirstScreen.wechat = button(panel, "WeChatButton", "WeChat log-in", -460, 290)
     FirstScreen.share = button(panel, "ShareButton", "Share", 460, 290)
-    FirstScreen.voice = button(panel, "VoiceButton", "Voice room", 0, 280)
+    FirstScreen.voice = button(panel, "VoiceButton", "Voice room", 0, 290)
 end
 
 -- First frame: the clicks; the loading screen is put away.
