@@ -24,6 +24,7 @@ public sealed class VoiceRelay
 
     private readonly GameServer _server;
     private readonly ConcurrentDictionary<GameSession, (uint User, long Order)> _listed = new();
+    private readonly SemaphoreSlim _listing = new(1, 1);
     private long _joins;
 
     public VoiceRelay(GameServer server)
@@ -69,11 +70,28 @@ public sealed class VoiceRelay
         if (_listed.TryRemove(gone, out _)) _ = ListAsync(TableOf(gone));
     }
 
-    // Everyone at the table gets the whole list, so a late joiner learns who was already there.
-    private Task ListAsync(uint table)
+    // Everyone at the table gets the whole list, so a late joiner learns who was already there. One list at a time,
+    // each made when its turn comes: whatever the order of joins and leaves, the last list sent is the table as it is.
+    private async Task ListAsync(uint table)
+    {
+        await _listing.WaitAsync();
+        try
+        {
+            await SendListAsync(table);
+        }
+        finally
+        {
+            _listing.Release();
+        }
+    }
+
+    private Task SendListAsync(uint table)
     {
         var here = _server.Sessions.Where(s => TableOf(s) == table).ToList();
-        var users = here.Where(_listed.ContainsKey).Select(s => _listed[s]).OrderBy(u => u.Order).Select(u => u.User).ToList();
+        var joined = new List<(uint User, long Order)>();
+        foreach (var s in here)
+            if (_listed.TryGetValue(s, out var user)) joined.Add(user);
+        var users = joined.OrderBy(u => u.Order).Select(u => u.User).ToList();
         var list = new byte[8 + 4 * users.Count];
         BinaryPrimitives.WriteUInt32LittleEndian(list, table);
         BinaryPrimitives.WriteUInt32LittleEndian(list.AsSpan(4), (uint)users.Count);
