@@ -103,6 +103,7 @@ function FirstScreen.Awake(panel)
     FirstScreen.effects = button(panel, "EffectsButton", "Effects", 340, -290)
     FirstScreen.wechat = button(panel, "WeChatButton", "WeChat log-in", -460, 290)
     FirstScreen.share = button(panel, "ShareButton", "Share", 460, 290)
+    FirstScreen.voice = button(panel, "VoiceButton", "Voice room", 0, 290)
 end
 
 -- First frame: the clicks; the loading screen is put away.
@@ -135,6 +136,11 @@ function FirstScreen.Start(behaviour)
         local panel = behaviour.SceneObject
         panel:SetActive(false)
         require("ShareScreen").Open(function() panel:SetActive(true) end)
+    end)
+    behaviour:AddClick(FirstScreen.voice, function()
+        local panel = behaviour.SceneObject
+        panel:SetActive(false)
+        require("VoiceRoom").Open(function() panel:SetActive(true) end)
     end)
     behaviour:AddClick(FirstScreen.lang, function()
         language.LanguageIndex = language.LanguageIndex % 3 + 1

@@ -86,4 +86,40 @@ public class VoiceRelayTests : IDisposable
         await otherTable.SendAsync(SandboxCommands.Main, SandboxCommands.Echo, [5]);
         Assert.Equal(new byte[] { 5 }, (await otherTable.ReceiveAsync()).Body);
     }
+
+    private static byte[] User(uint id)
+    {
+        var body = new byte[4];
+        BinaryPrimitives.WriteUInt32LittleEndian(body, id);
+        return body;
+    }
+
+    [Fact]
+    public async Task TheTableListsWhoJoinedToEveryoneThereAndAgainWhenOneLeaves()
+    {
+        using var first = await Join();
+        var second = await Join();
+        UntilSeated(2);
+
+        await first.SendAsync(DemoGameRoutes.Voice, VoiceRelay.Join, User(5));
+        const string alone = "100/2 " + "00000000" + "01000000" + "05000000";
+        Assert.Equal(alone, await Next(first));
+        Assert.Equal(alone, await Next(second));
+
+        // The later joiner learns who was there before it, in the order they came.
+        await second.SendAsync(DemoGameRoutes.Voice, VoiceRelay.Join, User(9));
+        const string both = "100/2 " + "00000000" + "02000000" + "05000000" + "09000000";
+        Assert.Equal(both, await Next(first));
+        Assert.Equal(both, await Next(second));
+
+        second.Dispose();
+        Assert.Equal(alone, await Next(first));
+    }
+
+    // "main/sub hex", so that lists compare by their bytes.
+    private static async Task<string> Next(WireClient client)
+    {
+        var p = await client.ReceiveAsync();
+        return p.Main + "/" + p.Sub + " " + Convert.ToHexString(p.Body);
+    }
 }

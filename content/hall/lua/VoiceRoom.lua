@@ -1,0 +1,157 @@
+-- The voice room: the G connection to the game server named by the operator's game configuration
+-- (its "GServer" element), the users at the table, a hold-to-talk button (the shell's record button:
+-- press records, release sends; under a second it is cancelled with a tip) and a line per message heard,
+-- which the record button plays in turn. Closing it hides the room and leaves the table.
+local world = Engine.World.Current
+
+VoiceRoom = {}
+
+local VOICE, JOIN, TABLE, MESSAGE = 100, 1, 2, 12 -- the voice commands of the G server
+local LINES = 5                                  -- messages heard, newest last
+
+local room, button
+local heard = {}
+
+-- The record button mutes the game's sound while it records or plays; the hall itself has none to mute.
+AudioManager = AudioManager or {}
+AudioManager.AudioQuiet = AudioManager.AudioQuiet or function(quiet)
+    print("VoiceRoom: game sound " .. (quiet and "muted" or "back"))
+end
+
+local function text(parent, name, value, size, x, y)
+    local go = world:CreateObject(name, parent.Transform)
+    go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
+    local l = go:AddComponent("Label")
+    l.Text = value
+    l.FontSize = size
+    l.Width = 1000
+    l.Height = size * 1.6
+    l.Depth = 32
+    return l
+end
+
+local function box(parent, name, value, w, h, x, y)
+    local go = world:CreateObject(name, parent.Transform)
+    go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
+    local t = go:AddComponent("UITexture")
+    t.Width = w
+    t.Height = h
+    t.Color = Engine.Color(0.91, 0.51, 0.23, 1)
+    t.Depth = 31
+    local l = text(go, "Label", value, 30, 0, 0)
+    l.Width = w - 10
+    l.Color = Engine.Color(0.11, 0.16, 0.23, 1)
+    return go
+end
+
+-- The id this shell is known by at the table: the logged-in user, else the guest's game ID, else a number of its own.
+local function me()
+    local user = Tarnwick.MyUserInfo.Instance
+    if user.dwUserID == 0 then
+        user.dwUserID = user.dwGameID ~= 0 and user.dwGameID or math.random(1000, 9999)
+    end
+    return user.dwUserID
+end
+
+-- The G server's address as the operator's game configuration gives it.
+function VoiceRoom.GServerOf(config)
+    local element = config:match("<GServer%s[^>]*>")
+    if not element then return nil end
+    return element:match('ip="([^"]+)"'), tonumber(element:match('port="(%d+)"'))
+end
+
+local function showTable(body)
+    local table_, count = body:ReadUInt32(), body:ReadUInt32()
+    local users = {}
+    for i = 1, count do users[i] = tostring(body:ReadUInt32()) end
+    VoiceRoom.table.Text = "Table " .. table_ .. ": " .. table.concat(users, ", ")
+    print("VoiceRoom: at the table " .. table.concat(users, ", "))
+end
+
+local function showHeard(body)
+    -- The record button keeps its own copy of the message; the line reads the same body afterwards.
+    VoiceRoom.record:ReceiveRecordData(body)
+    local user = body:ReadUInt32()
+    body:ReadUInt32() -- the table
+    local line = "heard " .. user .. ": " .. body:ReadUInt32() .. " bytes"
+    heard[#heard + 1] = line
+    if #heard > LINES then table.remove(heard, 1) end
+    VoiceRoom.heard.Text = table.concat(heard, "\n")
+    print("VoiceRoom: " .. line)
+end
+
+-- The room's commands; everything else goes to whoever handled the G connection before.
+local function listen()
+    NetGServer = NetGServer or {}
+    local before = NetGServer.HandleData
+    function NetGServer.HandleData(main, sub, absent, body)
+        if main == VOICE and sub == TABLE and room.ActiveSelf then return showTable(body) end
+        if main == VOICE and sub == MESSAGE and room.ActiveSelf then return showHeard(body) end
+        if before then return before(main, sub, absent, body) end
+    end
+end
+
+local function connect()
+    VoiceRoom.status.Text = "reading the game configuration"
+    local url = Tarnwick.AppConst.WebUrl .. "Config/gameconfig.xml?xRand=" .. math.random(1, 9998)
+    Tarnwick.LoadingManager.Instance:LoadWWWText(url, nil, function(config)
+        local ip, port = VoiceRoom.GServerOf(config)
+        if not ip or not port then
+            VoiceRoom.status.Text = "the game configuration names no G server"
+            return
+        end
+        Tarnwick.AppConst.GSocketAddress = ip
+        Tarnwick.AppConst.GSocketPort = port
+        local id = me()
+        local body = Tarnwick.ByteBuffer()
+        body:WriteUInt32(id)
+        Tarnwick.NetGServer.Instance:ConnectAndSend(VOICE, JOIN, body)
+        VoiceRoom.status.Text = "you are " .. id .. " at " .. ip .. ":" .. port
+        print("VoiceRoom: joining " .. ip .. ":" .. port .. " as " .. id)
+    end)
+end
+
+local function build()
+    local root = world:Find("UI Root")
+    room = world:CreateObject("VoiceRoom", root.Transform)
+    local back = room:AddComponent("UITexture")
+    back.Width = 1280
+    back.Height = 720
+    back.Color = Engine.Color(0.11, 0.16, 0.23, 1)
+    back.Depth = 30
+    text(room, "Title", "Voice room", 48, 0, 300)
+    VoiceRoom.status = text(room, "Status", "", 26, 0, 240)
+    VoiceRoom.table = text(room, "Table", "Table: nobody yet", 30, 0, 180)
+    VoiceRoom.heard = text(room, "Heard", "", 26, 0, 30)
+    VoiceRoom.heard.Height = 26 * 1.6 * LINES
+
+    -- The shell's record button takes the presses of this one.
+    button = box(room, "TalkButton", "Hold to talk", 360, 110, 0, -220)
+    button:AddComponent("UIButton")
+    local record = button:AddComponent("RecordBtn")
+    record.mAniObject = text(button, "Recording", "recording…", 24, 0, -80).SceneObject
+    record.mAniObject:SetActive(false)
+    VoiceRoom.record = record
+    text(room, "Hint", "hold at least a second", 22, 0, -310)
+
+    local close = box(room, "CloseButton", "Close", 160, 70, 520, 300)
+    close:AddComponent("UIButton")
+    Tarnwick.Util.AddClick(close, VoiceRoom.Close)
+    listen()
+end
+
+function VoiceRoom.Open(onClose)
+    VoiceRoom.onClose = onClose
+    if room then room:SetActive(true) else build() end
+    print("VoiceRoom: open")
+    connect()
+end
+
+function VoiceRoom.Close()
+    Tarnwick.NetGServer.Instance:CloseServerSocket()
+    room:SetActive(false)
+    print("VoiceRoom: closed")
+    if VoiceRoom.onClose then VoiceRoom.onClose() end
+end
+
+return VoiceRoom
