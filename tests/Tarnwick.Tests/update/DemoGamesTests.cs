@@ -6,8 +6,8 @@ namespace Tarnwick.Tests.Update;
 
 /// <summary>
 /// The checkout's demo games, built by the resource build and served by the sandbox, keep the hall's entry contract:
-/// "Game_N.lua.Main" returns G with G.panel and G.Open; the panel opens from its bundles; its back button closes it,
-/// releases the game's resources and calls G.OnClosed.
+/// "Game_N.lua.Main" returns G with G.panel and G.Open; the panel opens from its bundles; its back button (in the panel,
+/// or in the interface the game puts up when it opens) closes it, releases the game's resources and calls G.OnClosed.
 /// </summary>
 public sealed class DemoGamesTests : IDisposable
 {
@@ -51,11 +51,13 @@ public sealed class DemoGamesTests : IDisposable
         var panel = (SceneObject)lua.DoString("return opened")[0]!;
         lua.DoString("G.Open(opened)");
         Assert.Equal(lua.DoString("return G.panel.data[1].name")[0] + "Panel", panel.Name);
-        Assert.NotNull(panel.GetComponentInChildren<Label>());
         Assert.NotEmpty(GameResManager.Instance!.LoadedResList);
 
-        // The back button (the panel's "BackButton"), tapped where it shows: the 1280×720 design is the screen.
-        var back = panel.Transform.Find("BackButton")!.SceneObject;
+        // The back button ("BackButton": in the panel, or in the interface a 3D table puts up beside it), labelled and
+        // tapped where it shows: the 1280×720 design is the screen.
+        var back = panel.Transform.Find("BackButton")?.SceneObject ?? r.Shell.World.Find("BackButton");
+        Assert.NotNull(back);
+        Assert.NotNull(back.GetComponentInChildren<Label>());
         r.Shell.Host.Step();
         var (x, y) = (640 + back.Transform.Position.X, back.Transform.Position.Y);
         var fromTop = new System.Numerics.Vector2(x, 360 - y);
