@@ -21,7 +21,7 @@ public partial class GameListWindowTests
         games() { click 640 650; sleep 0.5; }
         tile534() { click 280 360; }
         tile201() { click 640 360; }
-        back() { click 140 70; sleep 0.3; }
+        back() { click 80 40; sleep 0.3; }
         seen() { for i in $(seq 300); do [ "$(grep -c "$1" "$LOG")" -ge "${2:-1}" ] && return 0; sleep 0.05; done; return 1; }
         """;
 
