@@ -27,6 +27,36 @@ public sealed class DemoGamesTests : IDisposable
         throw new DirectoryNotFoundException("content/games above " + AppContext.BaseDirectory);
     }
 
+    private (GameRig Rig, SceneObject Panel) InstallAndOpen(int id)
+    {
+        var output = Path.Combine(_root, "out");
+        var built = ResourceBuild.Run(new BuildOptions { Content = Content(), Output = output });
+        var r = _rig = new GameRig(Path.Combine(_root, "device"), output);
+        r.Game.AddKorvaneGameList(id.ToString(), built.GameVersions[id]);
+        r.Game.OnUpdateGameAction(id);
+        Assert.True(r.RunUntilEvent(NotiConst.RES_DOWNLOAD_EXTRACT_COMPLETE, NotiConst.RES_DOWNLOAD_FAIL), string.Join("\n", r.Messages));
+        r.Game.StartRoutine(r.Game.OnUpdateRes(id));
+        Assert.True(r.RunUntilEvent(NotiConst.RES_UPDATE_COMPLETE, NotiConst.RES_UPDATE_FAIL), string.Join("\n", r.Messages));
+        var lua = r.Shell.Lua;
+        lua.DoString("G = require('Game_" + id + ".lua.Main') " +
+                     "Tarnwick.LuaHelper.GetPanelManager():CreateGamePanel(" + id + ", false, function(p) opened = p end, G, G.panel)");
+        Assert.True(r.RunUntil(() => lua.DoString("return opened")[0] is SceneObject), string.Join("\n", r.Messages));
+        lua.DoString("G.Open(opened)");
+        return (r, (SceneObject)lua.DoString("return opened")[0]!);
+    }
+
+    [Fact]
+    public void TheMiniGamesLeftBeforeTheirReelsLandLeaveNoReelBehind()
+    {
+        var (r, panel) = InstallAndOpen(301);
+        r.Shell.Lua.DoString("G.Close()");
+        Assert.True(panel.IsDestroyed || r.RunUntil(() => panel.IsDestroyed));
+        Assert.True(r.RunUntil(() => LuaHelper.GetResManager()!.mLoadingResActionDic.Count == 0), string.Join("\n", r.Messages));
+        r.Shell.Host.Step(2);
+        Assert.Null(r.Shell.World.FindObjectOfType<FootBallItem>());
+        Assert.Null(r.Shell.World.FindObjectOfType<JumpPlayer>());
+    }
+
     [Theory]
     [InlineData(534)]
     [InlineData(201)]
@@ -52,6 +82,8 @@ public sealed class DemoGamesTests : IDisposable
         lua.DoString("G.Open(opened)");
         Assert.Equal(lua.DoString("return G.panel.data[1].name")[0] + "Panel", panel.Name);
         Assert.NotEmpty(GameResManager.Instance!.LoadedResList);
+        // What the game loads as it opens has landed (a load landing after the release is recorded anew).
+        Assert.True(r.RunUntil(() => LuaHelper.GetResManager()!.mLoadingResActionDic.Count == 0), string.Join("\n", r.Messages));
 
         // The back button ("BackButton": in the panel, or in the interface a 3D table puts up beside it), labelled and
         // tapped where it shows: the 1280×720 design is the screen.

@@ -13,21 +13,35 @@ local function resources()
     return Tarnwick.LuaHelper.GetResManager()
 end
 
+-- One more each time the game is left: a load that lands after that belongs to a game no longer shown.
+Res.visit = 0
+
+local function current(callback, drop)
+    local visit = Res.visit
+    return function(value)
+        if visit == Res.visit then return callback(value) end
+        if drop and value then Engine.World.Current:Destroy(value) end
+    end
+end
+
 -- A new copy of a template of the game ("Prefabs/Name"), handed to the callback.
 function Res.Object(path, callback)
     local manager = games()
+    callback = current(callback, true)
     if manager then manager:LoadGameGameobject(Res.GAME, path, callback)
     else resources():LoadGameObjectRes("Game_301/" .. path, callback, false) end
 end
 
 function Res.Texture(path, callback)
     local manager = games()
+    callback = current(callback)
     if manager then manager:LoadGameTexture(Res.GAME, path, callback)
     else resources():LoadTextureRes("Game_301/" .. path, callback, false) end
 end
 
 function Res.Audio(path, callback)
     local manager = games()
+    callback = current(callback)
     if manager then manager:LoadGameAudioClip(Res.GAME, path, callback)
     else resources():LoadAudioClipRes("Game_301/" .. path, callback, false) end
 end
@@ -39,6 +53,7 @@ function Res.ClosePanel(name, object)
 end
 
 function Res.UnloadAll()
+    Res.visit = Res.visit + 1
     local manager = games()
     if manager then manager:UnLoadAllGameRes() end
 end
