@@ -136,7 +136,11 @@ public static class RunCommand
                 return 1;
             }
             if (options.Headless) WatchScriptStart(host.World);
-            using var voice = options.Headless ? null : new WindowVoice();
+            // Sounds are unloaded (sound, voice) before the shared device closes (audio): the usings end in reverse.
+            using var audio = options.Headless ? null : new WindowAudioDevice();
+            using var voice = audio == null ? null : new WindowVoice(audio: audio);
+            using var sound = audio == null ? null : new WindowSound(audio);
+            sound?.Attach(host.World);
             RunSettings.Current.Voice = voice;
             using var webPage = options.WebPage != null ? WebPageOverlay.Show(host.World, options.WebPage) : null;
             if (options.PhaseShots != null) PhaseShots.Watch(host, options.PhaseShots);

@@ -7,16 +7,22 @@ namespace Tarnwick.Desktop.Window;
 /// <summary>
 /// Voice messages in the window: recorded through the operating system's recorder, played through the window's
 /// sound output. Playback needs a WAV, OGG or MP3 file (what desktop peers send); a phone's AMR cannot be played
-/// here and says so in the log. The sound output is opened on the first message played.
+/// here and says so in the log. The sound output is opened on the first message played; without a shared
+/// device the voice opens and closes its own.
 /// </summary>
 internal sealed class WindowVoice : IVoiceDevice, IDisposable
 {
     private readonly OsVoiceRecorder _recorder;
-    private bool _audioTried;
-    private bool _ownsAudio;
+    private readonly WindowAudioDevice _audio;
+    private readonly bool _ownsAudio;
     private Sound? _sound;
 
-    public WindowVoice(OsVoiceRecorder? recorder = null) => _recorder = recorder ?? new OsVoiceRecorder();
+    public WindowVoice(OsVoiceRecorder? recorder = null, WindowAudioDevice? audio = null)
+    {
+        _recorder = recorder ?? new OsVoiceRecorder();
+        _ownsAudio = audio == null;
+        _audio = audio ?? new WindowAudioDevice();
+    }
 
     public bool CanRecord => _recorder.CanRecord;
 
@@ -37,7 +43,7 @@ internal sealed class WindowVoice : IVoiceDevice, IDisposable
             Log.Warning("voice: " + Path.GetFileName(path) + " is in a format the desktop cannot play (a phone's AMR)");
             return;
         }
-        if (!OpenAudio()) return;
+        if (!_audio.Open()) return;
         Release();
         var wave = Raylib.LoadWaveFromMemory("." + format, bytes);
         if (!Raylib.IsWaveValid(wave))
@@ -51,18 +57,6 @@ internal sealed class WindowVoice : IVoiceDevice, IDisposable
         _sound = sound;
     }
 
-    // A machine without a sound card plays nothing, once said in the log.
-    private bool OpenAudio()
-    {
-        if (Raylib.IsAudioDeviceReady()) return true;
-        if (_audioTried) return false;
-        _audioTried = true;
-        Raylib.InitAudioDevice();
-        _ownsAudio = Raylib.IsAudioDeviceReady();
-        if (!_ownsAudio) Log.Warning("voice: no sound output, messages are not played");
-        return _ownsAudio;
-    }
-
     private void Release()
     {
         if (_sound is not { } sound) return;
@@ -74,7 +68,6 @@ internal sealed class WindowVoice : IVoiceDevice, IDisposable
     {
         _recorder.Cancel();
         Release();
-        if (_ownsAudio) Raylib.CloseAudioDevice();
-        _ownsAudio = false;
+        if (_ownsAudio) _audio.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Logging;
 using Tarnwick.Engine.SceneGraph;
 using Tarnwick.Engine.UI;
@@ -104,8 +105,15 @@ public partial class RecordBtn : Singleton<RecordBtn>, IPointerHandler
 
     private void Quiet(bool quiet)
     {
-        CallMethod("AudioQuiet", quiet);
+        CallAudioQuiet(quiet);
         if (quiet) mVolumeZero = true;
+    }
+
+    // The world's sound sources go quiet with the scripts' own sound (music a game plays itself).
+    private void CallAudioQuiet(bool quiet)
+    {
+        if (World.Services.Get<ISoundOutput>() is { } output) output.Quiet = quiet;
+        CallMethod("AudioQuiet", quiet);
     }
 
     /// <summary>Saves one received message as the playback file and plays it.</summary>
@@ -144,7 +152,7 @@ public partial class RecordBtn : Singleton<RecordBtn>, IPointerHandler
         }
         if (spaced && mVolumeZero && !mIsPressed && !IsPlaying())
         {
-            CallMethod("AudioQuiet", false);
+            CallAudioQuiet(false);
             mVolumeZero = false;
         }
     }

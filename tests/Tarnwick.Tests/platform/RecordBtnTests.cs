@@ -1,3 +1,6 @@
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Audio;
+
 namespace Tarnwick.Tests.Platform;
 
 public class RecordBtnTests : IDisposable
@@ -20,6 +23,15 @@ public class RecordBtnTests : IDisposable
 
     public void Dispose() => _s.Dispose();
 
+    private sealed class QuietOutput : ISoundOutput
+    {
+        public readonly List<bool> Changes = [];
+        public void Play(AudioSource source, AudioClip clip, float volume, bool loop) { }
+        public void Stop(AudioSource source) { }
+        public bool IsPlaying(AudioSource source) => false;
+        public bool Quiet { get => Changes.Count > 0 && Changes[^1]; set => Changes.Add(value); }
+    }
+
     private RecordBtn Button => RecordBtn.Instance!;
 
     private string Quiet => (string)_s.Lua.DoString("return table.concat(AudioManager.calls, ',')")[0]!;
@@ -41,6 +53,7 @@ public class RecordBtnTests : IDisposable
     [Fact]
     public void AReleaseAfterHalfASecondCancelsWithTheTipAndKeepsTheSoundMutedUntil12Seconds()
     {
+        var output = _s.World.Services.GetOrAdd<ISoundOutput>(() => new QuietOutput());
         var button = Button;
         _s.Host.Step(1);
         button.OnPress(true);
@@ -54,9 +67,12 @@ public class RecordBtnTests : IDisposable
         // Nothing was ever played: the 1.2 s count from time 0, which has not passed yet.
         _s.Host.Advance(0.5);
         Assert.Equal("true", Quiet);
+        Assert.True(output.Quiet);
         _s.Host.Advance(0.3);
         Assert.Equal("true,false", Quiet);
         Assert.False(button.mVolumeZero);
+        // The world's sound output went quiet and came back with the scripts' sound.
+        Assert.Equal([true, false], ((QuietOutput)output).Changes);
     }
 
     [Fact]
