@@ -101,6 +101,8 @@ function FirstScreen.Awake(panel)
     FirstScreen.check = button(panel, "EngineCheckButton", "Engine check", -340, -290)
     FirstScreen.games = button(panel, "GamesButton", "Games", 0, -290)
     FirstScreen.effects = button(panel, "EffectsButton", "Effects", 340, -290)
+    FirstScreen.wechat = button(panel, "WeChatButton", "WeChat log-in", -340, 280)
+    FirstScreen.share = button(panel, "ShareButton", "Share", 340, 280)
 end
 
 -- First frame: the clicks; the loading screen is put away.
@@ -127,6 +129,12 @@ function FirstScreen.Start(behaviour)
         local panel = behaviour.SceneObject
         panel:SetActive(false)
         require("EffectsCorner").Open(function() panel:SetActive(true) end)
+    end)
+    behaviour:AddClick(FirstScreen.wechat, function() require("WeChatLogin").Start(status) end)
+    behaviour:AddClick(FirstScreen.share, function()
+        local panel = behaviour.SceneObject
+        panel:SetActive(false)
+        require("ShareScreen").Open(function() panel:SetActive(true) end)
     end)
     behaviour:AddClick(FirstScreen.lang, function()
         language.LanguageIndex = language.LanguageIndex % 3 + 1

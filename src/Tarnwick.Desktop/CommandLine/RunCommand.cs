@@ -116,6 +116,7 @@ public static class RunCommand
             {
                 RunSettings.Current.LocalUrlOverride = options.Operator ?? sandbox!.Web.BaseUrl;
                 Log.Info("operator: " + RunSettings.Current.LocalUrlOverride + (options.Operator == null ? " (embedded sandbox)" : ""));
+                if (sandbox != null) UseSandboxLogIns(RunSettings.Current, sandbox.Web.BaseUrl);
             }
             var scene = Path.Combine(locations.PackagedContent, StartScene);
             if (!File.Exists(scene))
@@ -160,6 +161,14 @@ public static class RunCommand
             }
         }
         return host.World.ExitCode;
+    }
+
+    /// <summary>The WeChat and Facebook hosts the settings leave empty are the embedded sandbox's stand-ins.</summary>
+    internal static void UseSandboxLogIns(RunSettings settings, string sandbox)
+    {
+        if (settings.WeChatApiHost.Length == 0) settings.WeChatApiHost = sandbox;
+        if (settings.FacebookOAuthHost.Length == 0) settings.FacebookOAuthHost = sandbox;
+        if (settings.FacebookGraphHost.Length == 0) settings.FacebookGraphHost = sandbox;
     }
 
     /// <summary>Ends a headless run once the scripts failed to start: nothing would ever look at its frames.</summary>

@@ -23,8 +23,13 @@ public sealed class SandboxWebInterface : IDisposable
     public const string GameConfigPath = "/Android/Config/gameconfig.xml";
     public const string SwitchPath = "/sandbox/switch";
     public const string ResourcePath = "/Android";
+    public const string WeChatAuthorizePath = "/connect/oauth2/authorize";
+    public const string FacebookDialogPath = "/dialog/oauth";
+    public const string WebLoginPath = "/weblogin";
+    public const string LoginCheckPath = "/WS/LoginCheck.ashx";
 
     private readonly List<string> _served = [];
+    private readonly List<string> _requests = [];
 
     private readonly WebApplication _app;
     private readonly CancellationTokenSource _stopping = new();
@@ -41,6 +46,9 @@ public sealed class SandboxWebInterface : IDisposable
     public SandboxWebSettings Settings { get; }
 
     public SandboxWebSwitches Switches { get; } = new();
+
+    /// <summary>The codes, tokens and web log-ins the log-in stand-ins handed out.</summary>
+    public SandboxGrants Grants { get; } = new();
 
     /// <summary>The port listened on.</summary>
     public int Port { get; private set; }
@@ -59,6 +67,17 @@ public sealed class SandboxWebInterface : IDisposable
     public IReadOnlyList<string> ServedFiles
     {
         get { lock (_served) return [.. _served]; }
+    }
+
+    /// <summary>The paths of every request so far, in order (a test counts the requests of an endpoint).</summary>
+    public IReadOnlyList<string> RequestPaths
+    {
+        get { lock (_requests) return [.. _requests]; }
+    }
+
+    private void RecordRequest(string path)
+    {
+        lock (_requests) _requests.Add(path);
     }
 
     internal void RecordServed(string path)
@@ -116,10 +135,14 @@ public sealed class SandboxWebInterface : IDisposable
         app.Use((c, next) =>
         {
             Log.Info("sandbox web: " + c.Request.Method + " " + Redact.Url(c.Request.Path + c.Request.QueryString.ToString()));
+            web.RecordRequest(c.Request.Path);
             return next(c);
         });
 
-        app.Map(VersionCheckPath, web.Guarded(SandboxEndpoint.VersionCheck, c => VersionCheckEndpoint.Handle(c, web)));
+        app.Map(VersionCheckPath, c => c.Request.Query["action"] == SpreadShareEndpoint.Action
+            ? SpreadShareEndpoint.Handle(c, web)
+            : web.Guarded(SandboxEndpoint.VersionCheck, v => VersionCheckEndpoint.Handle(v, web))(c));
+        MapLogIns(app, web);
         app.MapPost(LogUploadPath, web.Guarded(SandboxEndpoint.LogUpload, c => LogUploadEndpoint.Handle(c, web)));
         app.MapGet(GameConfigPath, web.Guarded(SandboxEndpoint.GameConfig, c => GameConfigEndpoint.Handle(c, web)));
         app.MapGet(ResourcePath + "/{**path}", web.Guarded(SandboxEndpoint.Resources, c => TreeEndpoint.Handle(c, web)));
@@ -142,6 +165,27 @@ public sealed class SandboxWebInterface : IDisposable
         Log.Info("sandbox web interface on " + web.BaseUrl);
         if (settings.SignKey.Length == 0) Log.Warning("sandbox web interface: no signing key in the settings, every version check is refused");
         return web;
+    }
+
+    // The WeChat and Facebook stand-ins and the web log-in with its check interface.
+    private static void MapLogIns(WebApplication app, SandboxWebInterface web)
+    {
+        var s = web.Settings;
+        app.MapGet(WeChatAuthorizePath, c => OAuthAuthorizeEndpoint.Page(c, web, "appid", s.WeChatAppId, "WeChat"));
+        app.MapGet(WeChatAuthorizePath + "/approve", c => OAuthAuthorizeEndpoint.Approve(c, web, "appid", s.WeChatAppId));
+        app.MapGet("/sns/oauth2/access_token", c => WeChatTokenEndpoint.Handle(c, web));
+        app.MapGet("/sns/userinfo", c => WeChatUserInfoEndpoint.Handle(c, web));
+        app.MapGet(FacebookDialogPath, c => OAuthAuthorizeEndpoint.Page(c, web, "client_id", s.FacebookAppId, "Facebook"));
+        app.MapGet(FacebookDialogPath + "/approve", c => OAuthAuthorizeEndpoint.Approve(c, web, "client_id", s.FacebookAppId));
+        app.MapGet("/oauth/access_token", c => FacebookTokenEndpoint.Handle(c, web));
+        app.MapGet("/me", c => GraphEndpoint.Handle(c, web));
+        app.MapGet(WebLoginPath, WebLoginPageEndpoint.Page);
+        app.MapPost(WebLoginPath + "/approve", c => WebLoginPageEndpoint.Approve(c, web));
+        app.MapPost(LoginCheckPath, c => LoginCheckEndpoint.Handle(c, web));
+        app.MapGet("/share/{gameId}", (string gameId) => Results.Content(
+            "<!doctype html><title>Tarnwick</title><p>Join game ID " + WebUtility.HtmlEncode(gameId) + " in the Tarnwick hall.</p>", "text/html; charset=utf-8"));
+        app.MapGet("/policy/{page}", (string page) => Results.Content(
+            "<!doctype html><title>Tarnwick</title><p>The sandbox's " + WebUtility.HtmlEncode(page) + " page.</p>", "text/html; charset=utf-8"));
     }
 
     /// <summary>

@@ -48,6 +48,14 @@ public sealed class SandboxWebSettings
     /// <summary>Another server the version check names as the resource address ("Field1"); none: the interface itself.</summary>
     public string? ResourcesUrl { get; init; }
 
+    /// <summary>The WeChat application the OAuth stand-in knows ("WXAppID", "WXAppSecret" of the app's settings).</summary>
+    public string WeChatAppId { get; init; } = "";
+
+    public string WeChatAppSecret { get; init; } = "";
+
+    /// <summary>The Facebook application the dialog and Graph stand-ins know ("FacebookAppId").</summary>
+    public string FacebookAppId { get; init; } = "";
+
     /// <summary>The clock signatures are checked against.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
@@ -73,6 +81,9 @@ public sealed class SandboxWebSettings
             DesktopDownloadPage = Text(own, "DesktopDownloadPage", defaults.DesktopDownloadPage),
             TreeDirectory = treeDirectory,
             ResourcesUrl = resourcesUrl,
+            WeChatAppId = settings.GetString("WXAppID"),
+            WeChatAppSecret = settings.GetString("WXAppSecret"),
+            FacebookAppId = settings.GetString("FacebookAppId"),
         };
     }
 

@@ -66,6 +66,26 @@ internal sealed class RunSettings
     /// <summary>The Android host activity the bridge calls; tests put a scripted one here before the bridge is made.</summary>
     public IAndroidActivity Activity = new DesktopActivity();
 
+    /// <summary>WeChat's open-platform API host with its scheme ("WeChatApiHost"); the desktop points it at its sandbox.</summary>
+    public string WeChatApiHost = AppSettings.Current.GetString("WeChatApiHost");
+
+    /// <summary>The Facebook SDK the Facebook manager drives; tests put a scripted one here before the manager is made.</summary>
+    public Func<IFacebookSdk> FacebookSdk = () => new DesktopFacebookSdk();
+
+    /// <summary>The Facebook application of the build ("FacebookAppId").</summary>
+    public string FacebookAppId = AppSettings.Current.GetString("FacebookAppId");
+
+    /// <summary>Where the desktop Facebook SDK logs in ("FacebookOAuthHost") and sends its Graph requests ("FacebookGraphHost").</summary>
+    public string FacebookOAuthHost = AppSettings.Current.GetString("FacebookOAuthHost");
+
+    public string FacebookGraphHost = AppSettings.Current.GetString("FacebookGraphHost");
+
+    /// <summary>Makes the engine of each embedded browser component; tests put a scripted one here.</summary>
+    public Func<IEmbeddedBrowser> EmbeddedBrowsers = () => new UnavailableEmbeddedBrowser();
+
+    /// <summary>Makes the engine of each web view component; the desktop's opens pages in the system browser.</summary>
+    public Func<IWebView> WebViews = () => new SystemBrowserWebView();
+
     // LuaManager
     public string? ScriptsDirectory;
     public Func<byte[], byte[]>? LuacDecipher;

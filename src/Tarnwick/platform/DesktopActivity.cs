@@ -14,6 +14,7 @@ internal sealed class DesktopActivity : IAndroidActivity
     private readonly string _osRoot;
     private readonly AppSettings? _settings;
     private string _recordingDirectory = "";
+    private readonly DesktopWeChat _weChat = new();
 
     /// <param name="osRoot">Where /sys and /proc are looked for ("/" but in tests).</param>
     /// <param name="settings">The settings file's values; the app's own when not given.</param>
@@ -75,17 +76,21 @@ internal sealed class DesktopActivity : IAndroidActivity
             case "GetMetaData":
                 return Settings.GetNode("MetaData")?[Arg<string>(args, 0, method)] is System.Text.Json.Nodes.JsonValue meta &&
                        meta.TryGetValue(out string? value) ? value : "";
-            case "OpenWeiXin":
             case "StartWeiXin":
-            case "unregisterWXApp":
+                _weChat.StartAuthorization();
+                return null;
             case "RegisterWeiXin":
+                _weChat.Register(Arg<string>(args, 0, method));
+                return null;
+            case "OpenWeiXin":
+            case "unregisterWXApp":
             case "WXShareText":
             case "WXShareImage":
             case "WXShareWebPage":
                 NotHere("WeChat");
                 return null;
             case "isWXAppInstalled":
-                return false;
+                return DesktopWeChat.Available;
             case "WeChatPay":
                 NotHere("WeChat Pay");
                 return null;

@@ -143,8 +143,10 @@ public class JavaManager : Singleton<JavaManager>
 
     public void ReceiveWechatLoginCode(string code)
     {
-        // The code itself is a credential: never logged. The WeChat token exchange is not part of this shell yet.
-        Log.Warning("ReceiveWechatLoginCode: WeChat log-in is not available, the code is dropped");
+        // The code is a credential: never logged.
+        Log.Info("ReceiveWechatLoginCode");
+        var login = SDKLoginManager.Instance;
+        if (login != null) StartRoutine(login.GetAccess_token(code));
     }
 
     public void GPSLocation(string s)

@@ -3,14 +3,14 @@ using System.Text.RegularExpressions;
 namespace Tarnwick;
 
 /// <summary>
-/// Takes secrets out of texts before they are logged: the values of signature, token, password, secret and key
+/// Takes secrets out of texts before they are logged: the values of signature, code, token, password, secret and key
 /// fields in addresses and JSON replies, and any given secret text itself.
 /// </summary>
 internal static partial class Redact
 {
     public const string Mask = "***";
 
-    private const string SecretName = @"sign|signature|[A-Za-z_]*(?:token|password|passwd|pwd|secret|key)[A-Za-z_]*";
+    private const string SecretName = @"sign|signature|code|[A-Za-z_]*(?:token|password|passwd|pwd|secret|key)[A-Za-z_]*";
 
     [GeneratedRegex(@"(?<=[?&](?:" + SecretName + ")=)[^&#]*", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex QueryValue();

@@ -44,7 +44,7 @@ public class VersionCheckTests : IClassFixture<WebInterfaceFixture>
     [InlineData("no sign", "missing time or sign")]
     [InlineData("no time", "missing time or sign")]
     [InlineData("time not a date", "time is not yyyyMMddHHmmss")]
-    [InlineData("other action", "unknown action 'getspreadshare'")]
+    [InlineData("other action", "unknown action 'getplayerlist'")]
     public async Task ABadRequestAnswersCode1WithTheReason(string fault, string message)
     {
         var query = WebInterfaceFixture.VersionCheckQuery(WebInterfaceFixture.Now);
@@ -56,7 +56,7 @@ public class VersionCheckTests : IClassFixture<WebInterfaceFixture>
             "no sign" => query.Replace("&sign=" + sign, ""),
             "no time" => query.Replace("time=20261218032404&", ""),
             "time not a date" => query.Replace("time=20261218032404", "time=20261318032404"),
-            _ => query.Replace("GetMobileLoginData", "getspreadshare"),
+            _ => query.Replace("GetMobileLoginData", "getplayerlist"),
         };
         var reply = await AskAsync(query);
         Assert.Equal(1, (int)reply["code"]!);

@@ -1,0 +1,93 @@
+-- The share panel: the player's share link as a QR picture (long press on it saves it to the gallery), the
+-- link as text, and the spread-share fetch of the shell's SharePanel. Closing it removes everything it made.
+local world = Engine.World.Current
+
+local ShareScreen = {}
+local made
+
+local function text(parent, name, value, size, x, y)
+    local go = world:CreateObject(name, parent.Transform)
+    go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
+    local l = go:AddComponent("Label")
+    l.Text = value
+    l.FontSize = size
+    l.Width = 900
+    l.Height = size * 1.6
+    l.Depth = 32
+    return l
+end
+
+-- The link a friend opens: the web interface's share page of this player's game ID (0 before a log-in),
+-- the link the spread-share answer names.
+function ShareScreen.Link()
+    return Tarnwick.AppConst.HTTP_URL .. "/share/" .. Tarnwick.MyUserInfo.Instance.dwGameID
+end
+
+-- Long press on the picture.
+function ShareScreen.SaveCode()
+    local qr = Tarnwick.QREncodeManager.Instance
+    qr:SaveTextureToGallery(qr.qrCodeImage)
+    ShareScreen.status.Text = "saved to the gallery"
+    print("ShareScreen: saving the code to the gallery")
+end
+
+function ShareScreen.Open(onClose)
+    if made then return end
+    ShareScreen.onClose = onClose
+    local root = world:Find("UI Root")
+    made = world:CreateObject("ShareScreen", root.Transform)
+    local back = made:AddComponent("UITexture")
+    back.Width = 1280
+    back.Height = 720
+    back.Color = Engine.Color(0.11, 0.16, 0.23, 1)
+    back.Depth = 30
+    made:AddComponent("QRCodeEncoder")
+    made:AddComponent("GallerySaver")
+    made:AddComponent("SharePanel")
+
+    text(made, "Title", "Share", 48, 0, 300)
+    local link = ShareScreen.Link()
+    text(made, "Link", link, 26, 0, -250)
+    ShareScreen.status = text(made, "Status", "hold the code to save it", 24, 0, -290)
+
+    local code = world:CreateObject("Code", made.Transform)
+    code.Transform.LocalPosition = Engine.Vector3(0, 20, 0)
+    local picture = code:AddComponent("UITexture")
+    picture.Width = 400
+    picture.Height = 400
+    picture.Depth = 31
+    local press = code:AddComponent("BtnQRcodeSave")
+    press.LuaCodeName = "ShareScreen"
+    press.FuncionName = "SaveCode"
+    press.PressTime = 1.5
+
+    local qr = Tarnwick.QREncodeManager.Instance
+    qr:ClearCode()
+    qr.e_qrController = made:GetComponent("QRCodeEncoder")
+    qr:Encode(code, link)
+    print("ShareScreen: open, code for " .. link)
+
+    local close = world:CreateObject("CloseButton", made.Transform)
+    close.Transform.LocalPosition = Engine.Vector3(520, 300, 0)
+    local t = close:AddComponent("UITexture")
+    t.Width = 160
+    t.Height = 70
+    t.Color = Engine.Color(0.91, 0.51, 0.23, 1)
+    t.Depth = 31
+    close:AddComponent("UIButton")
+    local l = text(close, "Label", "Close", 28, 0, 0)
+    l.Width = 150
+    l.Color = Engine.Color(0.11, 0.16, 0.23, 1)
+    Tarnwick.Util.AddClick(close, ShareScreen.Close)
+end
+
+function ShareScreen.Close()
+    if not made then return end
+    world:Destroy(made)
+    made = nil
+    print("ShareScreen: closed")
+    if ShareScreen.onClose then ShareScreen.onClose() end
+end
+
+_G.ShareScreen = ShareScreen
+return ShareScreen

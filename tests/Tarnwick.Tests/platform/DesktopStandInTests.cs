@@ -1,0 +1,77 @@
+namespace Tarnwick.Tests.Platform;
+
+/// <summary>The desktop's WeChat and Facebook stand-ins against the sandbox: the whole road from the scripts' call to the stored profile.</summary>
+public class DesktopStandInTests : IDisposable
+{
+    private readonly ApprovingBrowser _browser;
+    private readonly LogInSandbox _s;
+
+    public DesktopStandInTests() : this(false)
+    {
+    }
+
+    private DesktopStandInTests(bool deny)
+    {
+        _browser = new ApprovingBrowser { Deny = deny };
+        _s = new LogInSandbox("""
+            calls, cancels = 0, 0
+            function Main() end
+            function WeChat() Tarnwick.SDKLoginManager.Instance:WechatLogin(function() calls = calls + 1 end) end
+            function Facebook() Tarnwick.FacebookManager.Instance:Login(function() calls = calls + 1 end, function() cancels = cancels + 1 end) end
+            """, configure: () =>
+        {
+            RunSettings.Current.Activity = new DesktopActivity();
+            RunSettings.Current.UrlOpener = _browser;
+            RunSettings.Current.FacebookAppId = LogInSandbox.FacebookApp;
+        });
+        SDKLoginManager.Instance!.RegisterWeiXin(LogInSandbox.AppId, LogInSandbox.AppSecret);
+    }
+
+    public void Dispose()
+    {
+        _s.Dispose();
+        _browser.Dispose();
+    }
+
+    private long Lua(string name) => Convert.ToInt64(_s.Lua(name));
+
+    [Fact]
+    public void StartWeiXinApprovesAtTheAuthorizePageAndTheCodeLogsIn()
+    {
+        Assert.True(SDKLoginManager.Instance!.IsWeChatClientValid());
+        _s.Shell.Lua.DoString("WeChat()");
+        Assert.True(_s.RunUntil(() => Lua("calls") == 1), string.Join("\n", _s.Log.Messages));
+        Assert.Equal(1, _s.Requests("/connect/oauth2/authorize"));
+        Assert.Equal(Sandbox.Web.SandboxGrants.WeChatNickname, MyUserInfo.Instance!.sdkInfo_nickname);
+    }
+
+    [Fact]
+    public void FacebookLogsInThroughTheBrowserAndReadsTheGraphProfile()
+    {
+        _s.Shell.Host.Step(2);
+        _s.Shell.Lua.DoString("Facebook()");
+        Assert.True(_s.RunUntil(() => Lua("calls") == 1), string.Join("\n", _s.Log.Messages));
+        var dialog = Assert.Single(_browser.Opened);
+        Assert.StartsWith(_s.Web.BaseUrl + "/dialog/oauth?client_id=900000000000009&redirect_uri=http%3A%2F%2F127.0.0.1%3A", dialog);
+        Assert.Contains("&scope=public_profile%2Cemail%2Cuser_birthday%2Cuser_gender%2Cuser_hometown", dialog);
+        Assert.Equal(Sandbox.Web.SandboxGrants.FacebookName, MyUserInfo.Instance!.sdkInfo_nickname);
+        Assert.Equal(_s.Web.BaseUrl + "/sandbox/head.png", MyUserInfo.Instance.sdkInfo_headimgurl);
+        Assert.Equal(1f, _s.Shell.World.Time.TimeScale);
+    }
+
+    public sealed class Denied : IDisposable
+    {
+        private readonly DesktopStandInTests _t = new(true);
+
+        public void Dispose() => _t.Dispose();
+
+        [Fact]
+        public void ADeniedFacebookDialogIsACancel()
+        {
+            _t._s.Shell.Host.Step(2);
+            _t._s.Shell.Lua.DoString("Facebook()");
+            Assert.True(_t._s.RunUntil(() => _t.Lua("cancels") == 1));
+            Assert.Equal(0L, _t.Lua("calls"));
+        }
+    }
+}
