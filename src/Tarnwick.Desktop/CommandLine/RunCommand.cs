@@ -1,5 +1,6 @@
 using Tarnwick.Build;
 using Tarnwick.Desktop.Text;
+using Tarnwick.Desktop.Web;
 using Tarnwick.Desktop.Window;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Logging;
@@ -134,6 +135,9 @@ public static class RunCommand
                 return 1;
             }
             if (options.Headless) WatchScriptStart(host.World);
+            using var voice = options.Headless ? null : new WindowVoice();
+            RunSettings.Current.Voice = voice;
+            using var webPage = options.WebPage != null ? WebPageOverlay.Show(host.World, options.WebPage) : null;
             host.Run(options.Frames);
             if (options.Headless && host.World.FindObjectOfType<LuaManager>() is { ScriptsFailed: true })
             {

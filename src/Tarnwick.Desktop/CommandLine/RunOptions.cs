@@ -15,6 +15,7 @@ public sealed class RunOptions
           --operator URL     use the operator's web interface at URL (http or https) instead of the embedded sandbox
           --lang N           store the interface language first: 1 Chinese, 2 English, 3 Hindi
           --size WxH         window (or headless frame) size in pixels, e.g. 720x1280
+          --web-page URL     also show the http(s) page at URL in the middle of the window (the web view check)
           -h, --help         show this help
         """;
 
@@ -30,6 +31,8 @@ public sealed class RunOptions
     /// <summary>The operator's web interface; null runs against the sandbox started in this process.</summary>
     public string? Operator { get; set; }
     public int? Language { get; set; }
+    /// <summary>A page shown over the hall in the window's middle, through the machine's Chromium.</summary>
+    public string? WebPage { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 
@@ -73,6 +76,12 @@ public sealed class RunOptions
                         !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w is < 64 or > 8192 || h is < 64 or > 8192)
                         throw new UsageException("--size needs WIDTHxHEIGHT in pixels (64 to 8192), not '" + size + "'");
                     (o.Width, o.Height) = (w, h);
+                    break;
+                case "--web-page":
+                    var page = Value(args, ref i, arg);
+                    if (!Uri.TryCreate(page, UriKind.Absolute, out var pageUri) || (pageUri.Scheme != Uri.UriSchemeHttp && pageUri.Scheme != Uri.UriSchemeHttps))
+                        throw new UsageException("--web-page needs an http or https address, not '" + page + "'");
+                    o.WebPage = page;
                     break;
                 case "--lang":
                     var lang = Value(args, ref i, arg);

@@ -26,5 +26,6 @@ public static class DemoGameRoutes
     public static void Register(GameServer g)
     {
         ArgumentNullException.ThrowIfNull(g);
+        g.Route(Voice, new Games.VoiceRelay(g).HandleAsync);
     }
 }

@@ -86,6 +86,9 @@ internal sealed class RunSettings
     /// <summary>Makes the engine of each web view component; the desktop's opens pages in the system browser.</summary>
     public Func<IWebView> WebViews = () => new SystemBrowserWebView();
 
+    /// <summary>The desktop window's microphone and speaker for voice messages; none: the desktop has no voice.</summary>
+    public IVoiceDevice? Voice;
+
     // LuaManager
     public string? ScriptsDirectory;
     public Func<byte[], byte[]>? LuacDecipher;

@@ -7,7 +7,8 @@ namespace Tarnwick;
 /// <summary>
 /// The desktop's stand-in for the Android activity: what this machine can do it does (clipboard, version, battery,
 /// Wi-Fi, gallery folder, location from the settings, hand-offs to the system opener); the phone-only services
-/// (WeChat, Alipay, phone calls, recording) log that the desktop does not have them.
+/// (WeChat, Alipay, phone calls) log that the desktop does not have them; voice messages go through the window's
+/// microphone and speaker when it has them (<see cref="RunSettings.Voice"/>).
 /// </summary>
 internal sealed class DesktopActivity : IAndroidActivity
 {
@@ -50,15 +51,15 @@ internal sealed class DesktopActivity : IAndroidActivity
             case "GetLbsAddress":
                 return LocationText();
             case "isHaveRecordPermission":
-                return false;
+                return RunSettings.Current.Voice?.CanRecord ?? false;
             case "AudioRecordStart":
             case "AudioRecordCancel":
             case "AudioRecordStop":
             case "AudioRecordPlay":
-                NotHere("voice recording");
+                Voice(method, args);
                 return null;
             case "AudioIsPlaying":
-                return 0;
+                return RunSettings.Current.Voice?.IsPlaying == true ? 1 : 0;
             case "AudioRecordSave":
                 SaveRecording(Arg<byte[]>(args, 0, method), Arg<string>(args, 1, method));
                 return null;
@@ -153,11 +154,51 @@ internal sealed class DesktopActivity : IAndroidActivity
     private void SaveRecording(byte[] bytes, string name)
     {
         if (_recordingDirectory.Length == 0) throw new InvalidOperationException("AudioRecordSave before AudioRecordInit");
-        if (name.Length == 0 || name != Path.GetFileName(name) || name is "." or "..")
-            throw new ArgumentException("not a plain file name: " + name);
+        PlainName(name);
         Directory.CreateDirectory(_recordingDirectory);
         File.WriteAllBytes(Path.Combine(_recordingDirectory, name), bytes);
     }
+
+    /// <summary>The file the desktop records into before the recording goes out.</summary>
+    public const string RecordingFile = "record.wav";
+
+    private void Voice(string method, object?[] args)
+    {
+        var voice = RunSettings.Current.Voice;
+        if (voice == null)
+        {
+            NotHere("voice recording");
+            return;
+        }
+        switch (method)
+        {
+            case "AudioRecordStart":
+                Directory.CreateDirectory(RecordingDirectory);
+                voice.StartRecording(Path.Combine(RecordingDirectory, RecordingFile));
+                break;
+            case "AudioRecordCancel":
+                voice.CancelRecording();
+                break;
+            case "AudioRecordStop":
+            {
+                // As the activity does, the finished file comes back as a message to "GameManager".
+                var world = World.Current;
+                voice.StopRecording(path =>
+                {
+                    if (path != null) HostMessages.Post(world, "AudioRecordResult", path);
+                });
+                break;
+            }
+            default:
+                voice.Play(Path.Combine(RecordingDirectory, PlainName(Arg<string>(args, 0, method))));
+                break;
+        }
+    }
+
+    private string RecordingDirectory => _recordingDirectory.Length > 0 ? _recordingDirectory : World.Current.Locations.PersistentData;
+
+    private static string PlainName(string name) =>
+        name.Length == 0 || name != Path.GetFileName(name) || name is "." or ".." ? throw new ArgumentException("not a plain file name: " + name) : name;
 
     // ---- power and network, from the OS when it tells ----
 

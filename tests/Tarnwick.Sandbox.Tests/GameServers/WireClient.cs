@@ -27,6 +27,9 @@ internal sealed class WireClient : IDisposable
         return new WireClient(client);
     }
 
+    /// <summary>The client's own port: the server sees it as the session's remote port.</summary>
+    public int LocalPort => ((System.Net.IPEndPoint)_client.Client.LocalEndPoint!).Port;
+
     public static byte[] ValidationPacket() => DataAnalyzer.Codec.ValidatePacket(DataAnalyzer.ValidateKey);
 
     public static byte[] Packet(int main, int sub, byte[]? body = null) => DataAnalyzer.Codec.Packet(main, sub, body)!;

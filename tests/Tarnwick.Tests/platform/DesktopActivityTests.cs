@@ -126,6 +126,46 @@ public class DesktopActivityTests : IDisposable
     }
 
     [Fact]
+    public void AHeldButtonRecordsThroughTheVoiceDeviceAndTheFileGoesToTheGServer()
+    {
+        var voice = new ScriptedVoice { Recorded = [5, 6, 7, 8] };
+        RunSettings.Current.Voice = voice;
+        using var log = new LogCapture();
+        var button = RecordBtn.Instance!;
+        Assert.True(Bridge.AudioRecordPerssionCheck());
+        button.OnPress(true);
+        _s.Host.Advance(1.5);
+        button.OnPress(false);
+        _s.Host.Step(1); // the finished file comes back as a message to "GameManager"
+
+        Assert.Equal(["start " + DesktopActivity.RecordingFile, "stop"], voice.Calls);
+        Assert.Contains("android录音完成,文件路径为=>" + Path.Combine(_s.World.Locations.PersistentData, DesktopActivity.RecordingFile), log.Messages);
+        Assert.Contains("音频文件=>4 个字节!", log.Messages);
+    }
+
+    [Fact]
+    public void PlayingTakesThePlainNameInTheRecordingFolderAndReportsThePlayer()
+    {
+        var voice = new ScriptedVoice { IsPlaying = true };
+        RunSettings.Current.Voice = voice;
+        Bridge.AudioRecordPlay("audio8888.amr");
+        Assert.True(Bridge.AudioIsPlaying());
+        Assert.Equal(["play " + Path.Combine(_s.World.Locations.PersistentData, "audio8888.amr")], voice.Calls);
+        Assert.Throws<ArgumentException>(() => Bridge.AudioRecordPlay("../../etc/passwd"));
+        Bridge.AudioRecordCancel();
+        Assert.Equal("cancel", voice.Calls[^1]);
+    }
+
+    [Fact]
+    public void WithoutAVoiceDeviceRecordingSaysItIsNotHere()
+    {
+        using var log = new LogCapture();
+        Bridge.AudioRecordStart();
+        Assert.False(Bridge.AudioIsPlaying());
+        Assert.Contains("voice recording is not available on the desktop", log.Messages);
+    }
+
+    [Fact]
     public void TheGalleryIsAFolderInTheUsersPictures()
     {
         var pictures = Path.Combine(_s.Root, "Pictures");
