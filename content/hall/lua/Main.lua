@@ -101,8 +101,8 @@ function FirstScreen.Awake(panel)
     FirstScreen.check = button(panel, "EngineCheckButton", "Engine check", -340, -290)
     FirstScreen.games = button(panel, "GamesButton", "Games", 0, -290)
     FirstScreen.effects = button(panel, "EffectsButton", "Effects", 340, -290)
-    FirstScreen.wechat = button(panel, "WeChatButton", "WeChat log-in", -340, 280)
-    FirstScreen.share = button(panel, "ShareButton", "Share", 340, 280)
+    FirstScreen.wechat = button(panel, "WeChatButton", "WeChat log-in", -460, 290)
+    FirstScreen.share = button(panel, "ShareButton", "Share", 460, 290)
 end
 
 -- First frame: the clicks; the loading screen is put away.

@@ -14,4 +14,17 @@ function WeChatLogin.Start(status)
     end)
 end
 
+-- The same log-in done on the sandbox's web page in the embedded browser: each line the page writes to its
+-- console asks the log-in check; where this machine has no browser to embed, the shell logs that.
+function WeChatLogin.Web(status, state)
+    local browser = Tarnwick.ZFBorwserManager.Instance
+    local web = Tarnwick.AppConst.HTTP_URL
+    browser.checkUrl = web .. "/WS/LoginCheck.ashx"
+    status.Text = "WeChat web log-in…"
+    browser:GoToURLInput(function()
+        status.Text = "WeChat: " .. Tarnwick.MyUserInfo.Instance.sdkInfo_nickname
+        print("WeChatLogin: web log-in as " .. Tarnwick.MyUserInfo.Instance.sdkInfo_nickname)
+    end, web .. "/weblogin?state=" .. state, state)
+end
+
 return WeChatLogin

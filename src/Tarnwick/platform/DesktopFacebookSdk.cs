@@ -61,10 +61,11 @@ internal sealed class DesktopFacebookSdk : IFacebookSdk
         wait.ContinueWith(t => world.Scheduler.Post(() =>
         {
             _visibility?.Invoke(true);
-            var (token, answer) = t.Result;
+            var (token, answer) = t.IsCompletedSuccessfully ? t.Result : (null, FacebookAnswer.Failed("the log-in was interrupted"));
             _token = token;
             answered(answer);
         }), TaskScheduler.Default);
+        // A dialog address the opener refuses ends the wait at once: the log-in fails.
         if (!SystemBrowser.Open(dialog)) listener.Stop();
     }
 
@@ -94,7 +95,7 @@ internal sealed class DesktopFacebookSdk : IFacebookSdk
                 ? (null, FacebookAnswer.Failed("the code was refused (HTTP " + (int)response.StatusCode + ")"))
                 : (token, FacebookAnswer.Ok());
         }
-        catch (Exception e) when (e is HttpListenerException or HttpRequestException or IOException or System.Text.Json.JsonException or TaskCanceledException)
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or HttpRequestException or IOException or System.Text.Json.JsonException or TaskCanceledException)
         {
             return (null, FacebookAnswer.Failed(Redact.Url(e.Message)));
         }

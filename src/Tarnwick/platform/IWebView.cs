@@ -28,7 +28,7 @@ internal interface IWebView : IDisposable
     /// <summary>Shows or hides a loading spinner with its label while a page loads.</summary>
     void SetSpinner(bool shown, string label);
 
-    /// <summary>Shows or hides the tool bar (back, forward, close).</summary>
+    /// <summary>Shows or hides the view's tool bar.</summary>
     void SetToolBar(bool shown);
 
     /// <summary>A click at a screen point (pixels from the top-left corner) that the host found inside <see cref="Frame"/>.</summary>

@@ -35,7 +35,7 @@ public partial class WindowSocialTests
     [SkippableFact]
     public void TheWeChatButtonLogsInThroughTheSandboxAndShowsTheNickname()
     {
-        var (log, _) = ClickAndShoot(640, 650, "WeChatLogin: logged in");
+        var (log, _) = ClickAndShoot(180, 70, "WeChatLogin: logged in");
         Assert.Contains("[info] WeChatLogin: logged in as Sandbox Player 沙盒", log);
         Assert.Contains("GET /sns/oauth2/access_token?appid=", log);
         Assert.Contains("&secret=***&code=***&", log);
@@ -45,7 +45,7 @@ public partial class WindowSocialTests
     [SkippableFact]
     public void TheSharePanelShowsACodeThatReadsAsTheShareLink()
     {
-        var (log, shot) = ClickAndShoot(980, 650, "ShareScreen: open");
+        var (log, shot) = ClickAndShoot(1100, 70, "ShareScreen: open");
         var link = ShareLine().Match(log).Groups[1].Value;
         Assert.StartsWith("http://127.0.0.1:", link);
         Assert.Equal(link, QrReader.Read(Image.Decode(File.ReadAllBytes(shot))));

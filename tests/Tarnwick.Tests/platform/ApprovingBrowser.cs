@@ -11,7 +11,8 @@ public sealed partial class ApprovingBrowser : IUrlOpener, IDisposable
 {
     private readonly List<Thread> _threads = [];
 
-    public bool Deny { get; init; }
+    /// <summary>Follows the deny link instead (set before the page opens).</summary>
+    public bool Deny { get; set; }
 
     public List<string> Opened { get; } = [];
 

@@ -6,13 +6,9 @@ public class DesktopStandInTests : IDisposable
     private readonly ApprovingBrowser _browser;
     private readonly LogInSandbox _s;
 
-    public DesktopStandInTests() : this(false)
+    public DesktopStandInTests()
     {
-    }
-
-    private DesktopStandInTests(bool deny)
-    {
-        _browser = new ApprovingBrowser { Deny = deny };
+        _browser = new ApprovingBrowser();
         _s = new LogInSandbox("""
             calls, cancels = 0, 0
             function Main() end
@@ -59,19 +55,14 @@ public class DesktopStandInTests : IDisposable
         Assert.Equal(1f, _s.Shell.World.Time.TimeScale);
     }
 
-    public sealed class Denied : IDisposable
+    [Fact]
+    public void ADeniedFacebookDialogIsACancel()
     {
-        private readonly DesktopStandInTests _t = new(true);
-
-        public void Dispose() => _t.Dispose();
-
-        [Fact]
-        public void ADeniedFacebookDialogIsACancel()
-        {
-            _t._s.Shell.Host.Step(2);
-            _t._s.Shell.Lua.DoString("Facebook()");
-            Assert.True(_t._s.RunUntil(() => _t.Lua("cancels") == 1));
-            Assert.Equal(0L, _t.Lua("calls"));
-        }
+        _browser.Deny = true;
+        _s.Shell.Host.Step(2);
+        _s.Shell.Lua.DoString("Facebook()");
+        Assert.True(_s.RunUntil(() => Lua("cancels") == 1));
+        Assert.Equal(0L, Lua("calls"));
+        Assert.Equal(1f, _s.Shell.World.Time.TimeScale);
     }
 }

@@ -41,6 +41,22 @@ public class FacebookManagerTests : IDisposable
     }
 
     [Fact]
+    public void AFailedInitialisationIsLoggedAndTriedAgainByInit()
+    {
+        using var log = new LogCapture();
+        var sdk = new ScriptedFacebookSdk { Initializes = false };
+        RunSettings.Current.FacebookSdk = () => sdk;
+        var manager = _s.World.CreateObject("Other").AddComponent<FacebookManager>();
+        _s.Host.Step(1);
+        Assert.Contains("初始化FB失败！", log.Messages);
+        sdk.Initializes = true;
+        manager.Init();
+        _s.Host.Step(1);
+        Assert.Contains("初始化FB成功！", log.Messages);
+        Assert.Equal(["Init", "Init", "ActivateApp"], sdk.Calls);
+    }
+
+    [Fact]
     public void ASuccessfulLogInStoresIdNameAndPictureAndCallsSuccess()
     {
         _sdk.GraphAnswer = FacebookAnswer.Ok("""{"id":"1234","name":"Ann","email":"a@b","picture":{"data":{"url":"http://pic/1.png"}}}""");

@@ -105,6 +105,19 @@ public class SDKLoginManagerTests : IDisposable
     }
 
     [Fact]
+    public void AProfileAnswerThatIsWeChatsErrorObjectStoresNothingAndCallsNothing()
+    {
+        var user = MyUserInfo.Instance!;
+        user.sdkInfo_nickname = "before";
+        var stored = false;
+        _s.Shell.World.Routines.Start(null, WeChatProfile.Fetch("forged-token", Sandbox.Web.SandboxGrants.OpenIdFor(LogInSandbox.AppId), () => stored = true));
+        Assert.True(_s.RunUntil(() => _s.Log.Messages.Any(m => m.StartsWith("Getuserinfo Error = errcode 40001", StringComparison.Ordinal))));
+        Assert.False(stored);
+        Assert.Equal("before", user.sdkInfo_nickname);
+        Assert.DoesNotContain(_s.Log.Messages, m => m.Contains("forged-token"));
+    }
+
+    [Fact]
     public void GetSaveTexturePathWritesJpegBytesToShareTexturePngAndPassesThePathAfterTheFrame()
     {
         var texture = new Texture2D(16, 8);
