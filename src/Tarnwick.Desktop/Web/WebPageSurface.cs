@@ -8,8 +8,9 @@ namespace Tarnwick.Desktop.Web;
 /// <summary>
 /// Shows a <see cref="IWebPage"/> in its screen rectangle through the texture widget of its object, which sits
 /// directly under a UI root, and hands the page the clicks, pointer moves and keys that fall in that rectangle.
+/// It takes the pointer's place as a widget too, so the interface under the page is not pressed through it.
 /// </summary>
-public sealed class WebPageSurface : Component
+public sealed class WebPageSurface : Component, IPointerHandler
 {
     private static readonly (KeyCode Key, string Name)[] Keys =
     [
@@ -26,6 +27,18 @@ public sealed class WebPageSurface : Component
 
     /// <summary>The pointer was over the page this frame.</summary>
     public bool PointerInside { get; private set; }
+
+    void IPointerHandler.OnPointerPress(bool pressed)
+    {
+    }
+
+    void IPointerHandler.OnPointerClick()
+    {
+    }
+
+    void IPointerHandler.OnPointerDragOver(SceneObject dragged)
+    {
+    }
 
     protected override void OnCreate() => _texture = GetComponent<UITexture>() ?? SceneObject.AddComponent<UITexture>();
 

@@ -186,4 +186,24 @@ public class SaveDataTests : IDisposable
         Assert.Null(o.GetComponent<UITexture>()!.MainTexture);
         Assert.NotNull(o.GetComponent<SaveUIName>());
     }
+
+    [Fact]
+    public void TheScriptsReachTheSaveManagerAndTheRegistry()
+    {
+        var save = Boot();
+        save.SetServerLevel(3);
+        _s.Lua.SetGlobal("save", save);
+        _s.Lua.DoString("""
+            save:SetUserId(7)
+            save:SaveGameDataByLua("from lua")
+            Game.exists = save:GameDataExists()
+            Game.loaded = save:LoadGameDataByLua(false, 0, function(text) Game.last = text end)
+            Game.noAtlas = Tarnwick.DynamicUILoad.Instance:GetAtlas("none") == nil
+            """);
+        Assert.Equal(true, Game("exists"));
+        Assert.Equal(true, Game("loaded"));
+        Assert.Equal("from lua", Game("last"));
+        Assert.Equal(true, Game("noAtlas"));
+        Assert.EndsWith("/Glidestack/3/7/gameSave.dat", save.SaveFilePath);
+    }
 }

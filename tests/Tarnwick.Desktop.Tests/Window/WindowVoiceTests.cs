@@ -1,0 +1,65 @@
+using System.Text;
+using Tarnwick.Desktop.Window;
+
+namespace Tarnwick.Desktop.Tests.Window;
+
+public class WindowVoiceTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnwick-window-voice-" + Guid.NewGuid().ToString("N"));
+
+    public WindowVoiceTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    /// <summary>A 16 kHz mono WAV of the given length, as the desktop recorder writes.</summary>
+    private string Wav(string name, double seconds)
+    {
+        var samples = (int)(16000 * seconds);
+        using var stream = new MemoryStream();
+        using (var w = new BinaryWriter(stream, Encoding.ASCII, leaveOpen: true))
+        {
+            w.Write("RIFF"u8);
+            w.Write(36 + samples * 2);
+            w.Write("WAVEfmt "u8);
+            w.Write(16);
+            w.Write((short)1);
+            w.Write((short)1);
+            w.Write(16000);
+            w.Write(32000);
+            w.Write((short)2);
+            w.Write((short)16);
+            w.Write("data"u8);
+            w.Write(samples * 2);
+            for (var i = 0; i < samples; i++) w.Write((short)(Math.Sin(i * 0.1) * 8000));
+        }
+        var path = Path.Combine(_dir, name);
+        File.WriteAllBytes(path, stream.ToArray());
+        return path;
+    }
+
+    [SkippableFact]
+    public void AWavMessagePlaysThroughTheSoundOutputUntilItEnds()
+    {
+        // CI gives the machine a null ALSA device (.ci/run); elsewhere a machine without sound has nothing to play on.
+        Skip.If(Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") == null && !File.Exists("/proc/asound/pcm"),
+            "no sound output on this machine (no ALSA device and no ALSA_CONFIG_PATH)");
+        using var voice = new WindowVoice(new OsVoiceRecorder(Path.Combine(_dir, "no-recorder")));
+        voice.Play(Wav("audio8888.amr", 3));
+        var started = voice.IsPlaying;
+        // With CI's null device the sound output must open; a real card may be taken by something else.
+        if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") != null) Assert.True(started, "the sound output did not play the message");
+        else Skip.IfNot(started, "the sound output did not open");
+        Assert.True(SpinWait.SpinUntil(() => !voice.IsPlaying, TimeSpan.FromSeconds(10)), "the message never ended");
+    }
+
+    [Fact]
+    public void APhonesAmrIsNotPlayedAndSaysSo()
+    {
+        var path = Path.Combine(_dir, "audio8888.amr");
+        File.WriteAllBytes(path, "#!AMR\n\x3c\x00"u8.ToArray());
+        using var voice = new WindowVoice(new OsVoiceRecorder(Path.Combine(_dir, "no-recorder")));
+        voice.Play(path);
+        Assert.False(voice.IsPlaying);
+        Assert.False(voice.CanRecord);
+    }
+}
