@@ -103,6 +103,7 @@ function FirstScreen.Awake(panel)
     FirstScreen.effects = button(panel, "EffectsButton", "Effects", 340, -290)
     FirstScreen.wechat = button(panel, "WeChatButton", "WeChat log-in", -460, 290)
     FirstScreen.share = button(panel, "ShareButton", "Share", 460, 290)
+    FirstScreen.weblogin = button(panel, "WebLogInButton", "Web log-in", 0, 290)
 end
 
 -- First frame: the clicks; the loading screen is put away.
@@ -131,6 +132,7 @@ function FirstScreen.Start(behaviour)
         require("EffectsCorner").Open(function() panel:SetActive(true) end)
     end)
     behaviour:AddClick(FirstScreen.wechat, function() require("WeChatLogin").Start(status) end)
+    behaviour:AddClick(FirstScreen.weblogin, function() require("WeChatLogin").Web(status, math.random(1000, 99999)) end)
     behaviour:AddClick(FirstScreen.share, function()
         local panel = behaviour.SceneObject
         panel:SetActive(false)

@@ -137,7 +137,9 @@ public static class RunCommand
             if (options.Headless) WatchScriptStart(host.World);
             using var voice = options.Headless ? null : new WindowVoice();
             RunSettings.Current.Voice = voice;
-            using var webPage = options.WebPage != null ? WebPageOverlay.Show(host.World, options.WebPage) : null;
+            using var web = DesktopWebEngines.Choose(AppSettings.Current.GetString(ChromiumLocator.Setting));
+            web.Install(host.World, RunSettings.Current);
+            using var webPage = options.WebPage != null ? WebPageOverlay.Show(host.World, options.WebPage, web.Browser) : null;
             host.Run(options.Frames);
             if (options.Headless && host.World.FindObjectOfType<LuaManager>() is { ScriptsFailed: true })
             {
