@@ -211,6 +211,8 @@ public sealed class ChromiumWebPage : IWebPage
             Warn("web page: Chromium did not start: " + e.Message);
             return;
         }
+        var pid = browser.Process?.Id;
+        OnMain(() => Log.Info("web page: a tab of Chromium process " + pid));
         var pages = source == _own ? await browser.PagesAsync().ConfigureAwait(false) : [];
         var page = pages.Length > 0 ? pages[0] : await browser.NewPageAsync().ConfigureAwait(false);
         await page.SetViewportAsync(new ViewPortOptions { Width = size.Width, Height = size.Height }).ConfigureAwait(false);
