@@ -205,15 +205,21 @@ public sealed class ChromiumWebPage : IWebPage
         {
             browser = await source.BrowserAsync().ConfigureAwait(false);
         }
-        catch (Exception e) when (e is PuppeteerException or IOException or ObjectDisposedException or System.ComponentModel.Win32Exception)
+        catch (Exception e) when (e is not OperationCanceledException)
         {
+            // Whatever the launcher throws (its ProcessException is none of PuppeteerSharp's others), no page follows.
             _launchFailed = true;
             Warn("web page: Chromium did not start: " + e.Message);
+            // Nothing will load: a spinner waiting for it stops.
+            OnMain(() =>
+            {
+                if (generation == _generation) Loaded?.Invoke();
+            });
             return;
         }
         var pid = browser.Process?.Id;
         OnMain(() => Log.Info("web page: a tab of Chromium process " + pid));
-        var pages = source == _own ? await browser.PagesAsync().ConfigureAwait(false) : [];
+        var pages = source != _shared ? await browser.PagesAsync().ConfigureAwait(false) : [];
         var page = pages.Length > 0 ? pages[0] : await browser.NewPageAsync().ConfigureAwait(false);
         await page.SetViewportAsync(new ViewPortOptions { Width = size.Width, Height = size.Height }).ConfigureAwait(false);
         page.Console += (_, e) =>

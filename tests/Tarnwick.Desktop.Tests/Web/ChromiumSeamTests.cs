@@ -148,6 +148,25 @@ public class ChromiumSeamTests : IDisposable
     }
 
     [Fact]
+    public void ABrowserThatDoesNotStartEndsTheSpinnerAndSaysSo()
+    {
+        var log = new List<string>();
+        Tarnwick.Engine.Logging.Log.Subscribe((message, _, _) =>
+        {
+            lock (log) log.Add(message);
+        });
+        using var broken = new ChromiumBrowser("/nonexistent/chromium");
+        using var view = new WebPageView(_host.World, new ChromiumWebPage(_host.World, broken)) { Frame = new Rect(100, 50, 400, 300) };
+        view.SetSpinner(true, "Loading");
+        view.Show();
+        view.Load(_server.Url());
+        Assert.True(view.SpinnerShown);
+        Assert.True(Until(() => !view.Loading), "the spinner still waits: " + string.Join("|", log));
+        Assert.False(view.SpinnerShown);
+        lock (log) Assert.Contains(log, m => m.StartsWith("web page: Chromium did not start", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void WithoutChromiumTheRunKeepsTheSystemBrowserAndTheUnavailableLogIn()
     {
         var empty = Path.Combine(Path.GetTempPath(), "tarnwick-nochromium-" + Guid.NewGuid().ToString("N"));
