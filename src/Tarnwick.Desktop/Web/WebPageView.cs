@@ -9,7 +9,8 @@ namespace Tarnwick.Desktop.Web;
 /// <summary>
 /// A page of the shell's web seams shown in the window: its surface in the frame above every panel, a spinner
 /// label while a load is under way and, when asked, a tool bar whose button closes the page. The objects exist
-/// only while the page is shown; closing removes them and ends the page's tab.
+/// only while the page is shown; closing removes them and ends the page's tab. When the window changes size the
+/// frame keeps its distances from the screen's edges, as a phone's view keeps its margins.
 /// </summary>
 internal sealed class WebPageView : IDisposable
 {
@@ -22,6 +23,7 @@ internal sealed class WebPageView : IDisposable
     private readonly World _world;
     private readonly IWebPage _page;
     private Rect _frame;
+    private (int Width, int Height) _frameScreen;
     private SceneObject? _root;
     private WebPageSurface? _surface;
     private UITexture? _spinner;
@@ -37,6 +39,7 @@ internal sealed class WebPageView : IDisposable
         _world = world;
         _page = page;
         _page.Loaded += OnLoaded;
+        _world.Screen.Resized += OnResized;
     }
 
     /// <summary>The page, for its address and console lines.</summary>
@@ -58,6 +61,7 @@ internal sealed class WebPageView : IDisposable
         set
         {
             _frame = value;
+            _frameScreen = (_world.Screen.Width, _world.Screen.Height);
             _page.Rect = value;
             Place();
         }
@@ -138,8 +142,22 @@ internal sealed class WebPageView : IDisposable
     public void Dispose()
     {
         _page.Loaded -= OnLoaded;
+        _world.Screen.Resized -= OnResized;
         Close();
         _page.Dispose();
+    }
+
+    private void OnResized()
+    {
+        var screen = _world.Screen;
+        var right = _frameScreen.Width - _frame.X - _frame.Width;
+        var bottom = _frameScreen.Height - _frame.Y - _frame.Height;
+        if (_root?.GetComponent<UIRoot>() is { } root)
+        {
+            root.DesignWidth = screen.Width;
+            root.DesignHeight = screen.Height;
+        }
+        Frame = new Rect(_frame.X, _frame.Y, Math.Max(0, screen.Width - _frame.X - right), Math.Max(0, screen.Height - _frame.Y - bottom));
     }
 
     private void OnLoaded()

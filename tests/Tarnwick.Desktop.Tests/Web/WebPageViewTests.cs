@@ -115,6 +115,19 @@ public class WebPageViewTests : IDisposable
     }
 
     [Fact]
+    public void ANewWindowSizeKeepsTheFramesDistancesFromTheEdges()
+    {
+        Open();
+        _host.World.Screen.SetSize(1000, 600);
+        _host.Step(1);
+        var expected = new Rect(100, 50, 800, 500);
+        Assert.Equal(expected, View.Frame);
+        Assert.Equal(expected, _page.Rect);
+        var shown = _host.World.Find("Web View")!.GetComponentInChildren<WebPageSurface>()!.GetComponent<UITexture>()!.ScreenRect;
+        Assert.Equal(expected, new Rect(MathF.Round(shown.X), MathF.Round(shown.Y), MathF.Round(shown.Width), MathF.Round(shown.Height)));
+    }
+
+    [Fact]
     public void ClosingTheViewClosesThePageAndAShowAfterOpensItAgain()
     {
         Open();
