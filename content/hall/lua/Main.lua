@@ -101,9 +101,10 @@ function FirstScreen.Awake(panel)
     FirstScreen.check = button(panel, "EngineCheckButton", "Engine check", -340, -290)
     FirstScreen.games = button(panel, "GamesButton", "Games", 0, -290)
     FirstScreen.effects = button(panel, "EffectsButton", "Effects", 340, -290)
-    FirstScreen.wechat = button(panel, "WeChatButton", "WeChat log-in", -460, 290)
-    FirstScreen.share = button(panel, "ShareButton", "Share", 460, 290)
-    FirstScreen.voice = button(panel, "VoiceButton", "Voice room", 0, 290)
+    FirstScreen.wechat = button(panel, "WeChatButton", "WeChat log-in", -480, 290)
+    FirstScreen.voice = button(panel, "VoiceButton", "Voice room", -160, 290)
+    FirstScreen.weblogin = button(panel, "WebLogInButton", "Web log-in", 160, 290)
+    FirstScreen.share = button(panel, "ShareButton", "Share", 480, 290)
 end
 
 -- First frame: the clicks; the loading screen is put away.
@@ -132,6 +133,7 @@ function FirstScreen.Start(behaviour)
         require("EffectsCorner").Open(function() panel:SetActive(true) end)
     end)
     behaviour:AddClick(FirstScreen.wechat, function() require("WeChatLogin").Start(status) end)
+    behaviour:AddClick(FirstScreen.weblogin, function() require("WeChatLogin").Web(status, math.random(1000, 99999)) end)
     behaviour:AddClick(FirstScreen.share, function()
         local panel = behaviour.SceneObject
         panel:SetActive(false)

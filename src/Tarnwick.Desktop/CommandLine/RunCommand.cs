@@ -142,7 +142,9 @@ public static class RunCommand
             using var sound = audio == null ? null : new WindowSound(audio);
             sound?.Attach(host.World);
             RunSettings.Current.Voice = voice;
-            using var webPage = options.WebPage != null ? WebPageOverlay.Show(host.World, options.WebPage) : null;
+            using var web = DesktopWebEngines.Choose(AppSettings.Current.GetString(ChromiumLocator.Setting));
+            web.Install(host.World, RunSettings.Current);
+            using var webPage = options.WebPage != null ? WebPageOverlay.Show(host.World, options.WebPage, web.Browser) : null;
             if (options.PhaseShots != null) PhaseShots.Watch(host, options.PhaseShots);
             host.Run(options.Frames);
             if (options.Headless && host.World.FindObjectOfType<LuaManager>() is { ScriptsFailed: true })

@@ -13,8 +13,9 @@ namespace Tarnwick.Desktop.Web;
 /// <summary>
 /// A web page in the machine's Chromium, driven over its DevTools protocol (PuppeteerSharp, over a pipe, so the
 /// browser ends with this process however it ends). Its paints arrive as a screencast of JPEG frames, taken at
-/// most <see cref="FramesPerSecond"/> times a second. One browser per page; the browser work runs in order on a
-/// worker of its own and reports back through the world's dispatcher.
+/// most <see cref="FramesPerSecond"/> times a second. A page is a tab of a <see cref="ChromiumBrowser"/> shared by
+/// the run's pages, or of a browser of its own; the browser work runs in order on a worker of the page's own and
+/// reports back through the world's dispatcher.
 /// </summary>
 public sealed class ChromiumWebPage : IWebPage
 {
@@ -25,13 +26,13 @@ public sealed class ChromiumWebPage : IWebPage
 
     private readonly World _world;
     private readonly string _configuredPath;
+    private readonly ChromiumBrowser? _shared;
+    private ChromiumBrowser? _own;
     private Channel<Func<Task>>? _work;
     private Task? _worker;
     private CancellationTokenSource? _stop;
-    private IBrowser? _browser;
     private IPage? _page;
     private ICDPSession? _screencast;
-    private Process? _process;
     private bool _launchFailed;
     private int _generation;
     private byte[]? _pendingFrame;
@@ -48,14 +49,24 @@ public sealed class ChromiumWebPage : IWebPage
         Frame = new Texture2D(1, 1, "web page");
     }
 
+    /// <param name="world">The world whose main thread receives the page's events.</param>
+    /// <param name="browser">The run's browser, which this page opens a tab of.</param>
+    public ChromiumWebPage(World world, ChromiumBrowser browser)
+        : this(world)
+    {
+        _shared = browser;
+    }
+
     public string Url { get; private set; } = "";
 
     public Texture2D Frame { get; }
 
     public event Action<string>? ConsoleMessage;
 
+    public event Action? Loaded;
+
     /// <summary>The running browser's process, once it started.</summary>
-    internal Process? BrowserProcess => _process;
+    internal Process? BrowserProcess => (_shared ?? _own)?.Process;
 
     /// <summary>Whether the page is open (its browser starting or running).</summary>
     public bool IsOpen => _work != null;
@@ -73,7 +84,7 @@ public sealed class ChromiumWebPage : IWebPage
 
     public void Open(string url, Rect rect)
     {
-        var executable = ChromiumLocator.Require(_configuredPath);
+        var executable = _shared == null ? ChromiumLocator.Require(_configuredPath) : "";
         Close();
         _rect = rect;
         Url = "";
@@ -83,11 +94,11 @@ public sealed class ChromiumWebPage : IWebPage
         _work = Channel.CreateUnbounded<Func<Task>>(new UnboundedChannelOptions { SingleReader = true });
         var reader = _work.Reader;
         var size = ViewSize(rect);
-        _work.Writer.TryWrite(() => Launch(executable, size, generation));
+        var browser = _shared ?? (_own = new ChromiumBrowser(executable));
+        _work.Writer.TryWrite(() => Launch(browser, size, generation));
         _work.Writer.TryWrite(() => Navigate(url, generation));
         var stop = _stop.Token;
         _worker = Task.Run(() => Work(reader, stop));
-        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
 
     public void Load(string url)
@@ -122,22 +133,22 @@ public sealed class ChromiumWebPage : IWebPage
     public void Close()
     {
         if (_work == null) return;
-        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         _generation++;
         _work.Writer.TryComplete();
         _stop!.Cancel();
         var worker = _worker!;
         _work = null;
         _worker = null;
-        // The worker ends the browser on its way out; should it hang, the process is ended here.
+        // The worker closes the tab on its way out; should it hang, a browser of the page's own is ended here.
         try
         {
-            if (!worker.Wait(StopPatience)) Kill();
+            worker.Wait(StopPatience);
         }
         catch (AggregateException)
         {
-            Kill();
         }
+        _own?.Dispose();
+        _own = null;
         _stop.Dispose();
         _stop = null;
     }
@@ -187,30 +198,30 @@ public sealed class ChromiumWebPage : IWebPage
         }
     }
 
-    private async Task Launch(string executable, (int Width, int Height) size, int generation)
+    private async Task Launch(ChromiumBrowser source, (int Width, int Height) size, int generation)
     {
-        var options = new LaunchOptions
-        {
-            ExecutablePath = executable,
-            Headless = true,
-            Pipe = true,
-            Timeout = 30_000,
-            DefaultViewport = new ViewPortOptions { Width = size.Width, Height = size.Height },
-            Args = BrowserArguments(),
-        };
+        IBrowser browser;
         try
         {
-            _browser = await Puppeteer.LaunchAsync(options).ConfigureAwait(false);
+            browser = await source.BrowserAsync().ConfigureAwait(false);
         }
-        catch (Exception e) when (e is PuppeteerException or IOException or System.ComponentModel.Win32Exception)
+        catch (Exception e) when (e is not OperationCanceledException)
         {
+            // Whatever the launcher throws (its ProcessException is none of PuppeteerSharp's others), no page follows.
             _launchFailed = true;
             Warn("web page: Chromium did not start: " + e.Message);
+            // Nothing will load: a spinner waiting for it stops.
+            OnMain(() =>
+            {
+                if (generation == _generation) Loaded?.Invoke();
+            });
             return;
         }
-        _process = _browser.Process;
-        var pages = await _browser.PagesAsync().ConfigureAwait(false);
-        var page = pages.Length > 0 ? pages[0] : await _browser.NewPageAsync().ConfigureAwait(false);
+        var pid = browser.Process?.Id;
+        OnMain(() => Log.Info("web page: a tab of Chromium process " + pid));
+        var pages = source != _shared ? await browser.PagesAsync().ConfigureAwait(false) : [];
+        var page = pages.Length > 0 ? pages[0] : await browser.NewPageAsync().ConfigureAwait(false);
+        await page.SetViewportAsync(new ViewPortOptions { Width = size.Width, Height = size.Height }).ConfigureAwait(false);
         page.Console += (_, e) =>
         {
             // The browser's own entries (a failed request, a blocked script) carry no arguments: only what the
@@ -235,14 +246,6 @@ public sealed class ChromiumWebPage : IWebPage
         _screencast.MessageReceived += (_, e) => OnScreencastMessage(e, generation);
         _page = page;
         await StartScreencast(size).ConfigureAwait(false);
-    }
-
-    /// <summary>Headless, quiet and without first-run screens; the sandbox needs a user other than root.</summary>
-    private static string[] BrowserArguments()
-    {
-        var args = new List<string> { "--mute-audio", "--no-first-run", "--no-default-browser-check", "--hide-scrollbars", "--disable-gpu", "--disable-dev-shm-usage" };
-        if (Environment.UserName == "root") args.Add("--no-sandbox");
-        return [.. args];
     }
 
     private Task StartScreencast((int Width, int Height) size) =>
@@ -272,7 +275,9 @@ public sealed class ChromiumWebPage : IWebPage
         var address = _page!.Url;
         OnMain(() =>
         {
-            if (generation == _generation) Url = address;
+            if (generation != _generation) return;
+            Url = address;
+            Loaded?.Invoke();
         });
     }
 
@@ -323,33 +328,17 @@ public sealed class ChromiumWebPage : IWebPage
 
     private async Task EndBrowser()
     {
-        var browser = _browser;
-        _browser = null;
+        var page = _page;
         _page = null;
         _screencast = null;
-        if (browser == null) return;
+        if (page == null) return;
         try
         {
-            await browser.CloseAsync().WaitAsync(StopPatience).ConfigureAwait(false);
+            await page.CloseAsync().WaitAsync(StopPatience).ConfigureAwait(false);
         }
         catch (Exception e) when (e is PuppeteerException or TimeoutException or ObjectDisposedException or InvalidOperationException)
         {
-        }
-        Kill();
-    }
-
-    private void Kill()
-    {
-        var process = _process;
-        try
-        {
-            if (process is { HasExited: false }) process.Kill(entireProcessTree: true);
-        }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            // Already gone.
+            // The browser went first.
         }
     }
-
-    private void OnProcessExit(object? sender, EventArgs e) => Kill();
 }

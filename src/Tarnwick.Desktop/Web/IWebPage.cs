@@ -28,6 +28,9 @@ public interface IWebPage : IDisposable
     /// <summary>The text of each message the page's scripts write to its console, once per message, in order.</summary>
     event Action<string>? ConsoleMessage;
 
+    /// <summary>A load (the first, or a later one) ended, loaded or failed; <see cref="Url"/> is then where it ended.</summary>
+    event Action? Loaded;
+
     /// <summary>The page's last painted picture, the size of <see cref="Rect"/>; blank until the first frame.</summary>
     Texture2D Frame { get; }
 

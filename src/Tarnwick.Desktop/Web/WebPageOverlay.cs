@@ -11,10 +11,10 @@ public static class WebPageOverlay
     /// <summary>Above every panel of the hall.</summary>
     private const int Depth = 10_000;
 
-    /// <summary>Opens the page; null (and a log line) when the machine has no browser engine.</summary>
-    public static ChromiumWebPage? Show(World world, string url)
+    /// <summary>Opens the page (a tab of the run's browser when given); null (and a log line) when the machine has no browser engine.</summary>
+    public static ChromiumWebPage? Show(World world, string url, ChromiumBrowser? browser = null)
     {
-        var page = new ChromiumWebPage(world, Tarnwick.AppSettings.Current.GetString(ChromiumLocator.Setting));
+        var page = browser != null ? new ChromiumWebPage(world, browser) : new ChromiumWebPage(world, Tarnwick.AppSettings.Current.GetString(ChromiumLocator.Setting));
         var screen = world.Screen;
         var rect = new Rect(MathF.Round(screen.Width * 0.2f), MathF.Round(screen.Height * 0.15f), MathF.Round(screen.Width * 0.6f), MathF.Round(screen.Height * 0.7f));
         try

@@ -18,13 +18,22 @@ internal sealed class RecordingWebPage : IWebPage
 
     public event Action<string>? ConsoleMessage;
 
+    public event Action? Loaded;
+
+    /// <summary>Ends the load under way, as the browser would when the page has loaded.</summary>
+    public void FinishLoad() => Loaded?.Invoke();
+
     public void Open(string url, Rect rect)
     {
         (Url, Rect) = (url, rect);
         ConsoleMessage?.Invoke("opened");
     }
 
-    public void Load(string url) => Url = url;
+    public void Load(string url)
+    {
+        Url = url;
+        Sent.Add("load " + url);
+    }
 
     public void SendClick(Vector2 point) => Sent.Add("click " + point.X + "," + point.Y);
 

@@ -20,7 +20,7 @@ public class VoiceRoomWindowTests
             dotnet "$1" run --frames 1800 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
             pid=$!
             """ + "\n" + WindowScript.AwaitWindowAndClick + "\n" + """
-            click 640 70
+            click 480 70
             for i in $(seq 200); do grep -q "VoiceRoom: at the table" "$4" && break; sleep 0.05; done
             click 640 580
             port=$(grep -o "sandbox G server on 127.0.0.1:[0-9]*" "$4" | head -1 | sed 's/.*://')

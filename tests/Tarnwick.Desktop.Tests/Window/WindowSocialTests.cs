@@ -35,7 +35,7 @@ public partial class WindowSocialTests
     [SkippableFact]
     public void TheWeChatButtonLogsInThroughTheSandboxAndShowsTheNickname()
     {
-        var (log, _) = ClickAndShoot(180, 70, "WeChatLogin: logged in");
+        var (log, _) = ClickAndShoot(160, 70, "WeChatLogin: logged in");
         Assert.Contains("[info] WeChatLogin: logged in as Sandbox Player 沙盒", log);
         Assert.Contains("GET /sns/oauth2/access_token?appid=", log);
         Assert.Contains("&secret=***&code=***&", log);
