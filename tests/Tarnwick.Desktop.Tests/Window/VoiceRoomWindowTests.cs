@@ -15,7 +15,7 @@ public class VoiceRoomWindowTests
         var shot = Path.Combine(dir, "shot.png");
         var log = Path.Combine(dir, "run.log");
         var clientLog = Path.Combine(dir, "client.log");
-        // The first screen's "Voice room" button (screen (640, 70)), then the room's talk button (640, 580) held briefly.
+        // The first screen's "Voice room" button (screen (480, 70)), then the room's talk button (640, 580) held briefly.
         const string script = """
             dotnet "$1" run --frames 1800 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
             pid=$!

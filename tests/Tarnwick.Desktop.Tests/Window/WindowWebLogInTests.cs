@@ -19,7 +19,7 @@ public partial class WindowWebLogInTests
         var dir = ProgramRunner.TempDir();
         Directory.CreateDirectory(dir);
         var log = Path.Combine(dir, "run.log");
-        // The hall's "Web log-in" button, then the page's own "Log in" button in the middle under its title.
+        // The hall's "Web log-in" button (screen (800, 70)), then the page's own "Log in" button in the middle under its title.
         var script = """
             dotnet "$1" run --frames 600 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
             pid=$!
