@@ -2,6 +2,7 @@
 -- shake, a scrolling ticker, a flowing light and a dialog that blurs the picture behind it.
 -- Opened from the hall's first screen; closing it removes everything it made.
 local world = Engine.World.Current
+local Widgets = require("Widgets")
 
 EffectsCorner = {}
 
@@ -18,28 +19,8 @@ local function keep(go)
     return go
 end
 
-local function widget(parent, name, w, h, color, x, y, depth)
-    local go = world:CreateObject(name, parent.Transform)
-    go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
-    local t = go:AddComponent("UITexture")
-    t.Width = w
-    t.Height = h
-    t.Color = color
-    t.Depth = depth
-    return go, t
-end
-
-local function text(parent, name, value, size, x, y, depth)
-    local go = world:CreateObject(name, parent.Transform)
-    go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
-    local l = go:AddComponent("Label")
-    l.Text = value
-    l.FontSize = size
-    l.Width = 900
-    l.Height = size * 1.6
-    l.Depth = depth
-    return l
-end
+local widget = Widgets.Rect
+local text = Widgets.Label
 
 local function button(parent, name, value, x, y, depth, onClick)
     local go = widget(parent, name, 230, 70, Engine.Color(0.91, 0.51, 0.23, 1), x, y, depth)

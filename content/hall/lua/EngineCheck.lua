@@ -2,6 +2,7 @@
 -- moved by a tween, a clip whose events reach the scripts, and a button that writes a JPEG screenshot.
 -- Opened from the hall's first screen; closing it removes everything it made.
 local world = Engine.World.Current
+local Widgets = require("Widgets")
 local tweens = Tarnwick.TweenBridge.GetInstance()
 
 EngineCheck = {}
@@ -32,25 +33,12 @@ local function solid(name, mesh, color, x, y, z, sx, sy, sz)
 end
 
 local function widget(parent, name, w, h, color, x, y, depth)
-    local go = world:CreateObject(name, parent.Transform)
-    go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
-    local t = go:AddComponent("UITexture")
-    t.Width = w
-    t.Height = h
-    t.Color = color
-    t.Depth = depth or 20
-    return go
+    return (Widgets.Rect(parent, name, w, h, color, x, y, depth or 20))
 end
 
 local function text(parent, name, value, x, y)
-    local go = world:CreateObject(name, parent.Transform)
-    go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
-    local l = go:AddComponent("Label")
-    l.Text = value
-    l.FontSize = 28
-    l.Width = 600
+    local l = Widgets.Label(parent, name, value, 28, x, y, 22, 600)
     l.Height = 44
-    l.Depth = 22
     return l
 end
 

@@ -3,6 +3,7 @@
 -- its game up to date (the whole archive the first time, changed files afterwards) and then opens the game's
 -- panel, built by the game's own Main module.
 local world = Engine.World.Current
+local Widgets = require("Widgets")
 
 GameList = {}
 
@@ -27,15 +28,7 @@ function GameList.ReadVersions()
 end
 
 local function text(parent, name, value, size, x, y)
-    local go = world:CreateObject(name, parent.Transform)
-    go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
-    local l = go:AddComponent("Label")
-    l.Text = value
-    l.FontSize = size
-    l.Width = 900
-    l.Height = size * 1.6
-    l.Depth = 22
-    return l
+    return Widgets.Label(parent, name, value, size, x, y, 22)
 end
 
 local function showState(tile)

@@ -2,35 +2,18 @@
 -- a tip, and the interface language — and the accounts row: the accounts stored on this device and a
 -- guest log-in that stores a new one. At start the loading screen, a tip and the question box show.
 local world = Engine.World.Current
+local Widgets = require("Widgets")
 local loading = Tarnwick.LoadingManager.Instance
 local language = Tarnwick.LanguageManager.Instance
 local names = { "中文", "English", "हिन्दी" }
 local status
 
-local function place(go, x, y)
-    go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
-end
-
 local function label(parent, name, text, size, x, y, depth)
-    local go = world:CreateObject(name, parent.Transform)
-    place(go, x, y)
-    local l = go:AddComponent("Label")
-    l.Text = text
-    l.FontSize = size
-    l.Width = 900
-    l.Height = size * 1.6
-    l.Depth = depth or 10
-    return l
+    return Widgets.Label(parent, name, text, size, x, y, depth or 10)
 end
 
 local function button(parent, name, text, x, y)
-    local go = world:CreateObject(name, parent.Transform)
-    place(go, x, y)
-    local t = go:AddComponent("UITexture")
-    t.Width = 300
-    t.Height = 84
-    t.Color = Engine.Color(0.91, 0.51, 0.23, 1)
-    t.Depth = 5
+    local go = Widgets.Rect(parent, name, 300, 84, Engine.Color(0.91, 0.51, 0.23, 1), x, y, 5)
     go:AddComponent("UIButton")
     local l = label(go, "Label", text, 30, 0, 0, 6)
     l.Width = 290

@@ -1,20 +1,13 @@
 -- The share panel: the player's share link as a QR picture (long press on it saves it to the gallery), the
 -- link as text, and the spread-share fetch of the shell's SharePanel. Closing it removes everything it made.
 local world = Engine.World.Current
+local Widgets = require("Widgets")
 
 local ShareScreen = {}
 local made
 
 local function text(parent, name, value, size, x, y)
-    local go = world:CreateObject(name, parent.Transform)
-    go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
-    local l = go:AddComponent("Label")
-    l.Text = value
-    l.FontSize = size
-    l.Width = 900
-    l.Height = size * 1.6
-    l.Depth = 32
-    return l
+    return Widgets.Label(parent, name, value, size, x, y, 32)
 end
 
 -- The link a friend opens: the web interface's share page of this player's game ID (0 before a log-in),

@@ -3,6 +3,7 @@
 -- press records, release sends; under a second it is cancelled with a tip) and a line per message heard,
 -- which the record button plays in turn. Closing it hides the room and leaves the table.
 local world = Engine.World.Current
+local Widgets = require("Widgets")
 
 VoiceRoom = {}
 
@@ -19,25 +20,11 @@ AudioManager.AudioQuiet = AudioManager.AudioQuiet or function(quiet)
 end
 
 local function text(parent, name, value, size, x, y)
-    local go = world:CreateObject(name, parent.Transform)
-    go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
-    local l = go:AddComponent("Label")
-    l.Text = value
-    l.FontSize = size
-    l.Width = 1000
-    l.Height = size * 1.6
-    l.Depth = 32
-    return l
+    return Widgets.Label(parent, name, value, size, x, y, 32, 1000)
 end
 
 local function box(parent, name, value, w, h, x, y)
-    local go = world:CreateObject(name, parent.Transform)
-    go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
-    local t = go:AddComponent("UITexture")
-    t.Width = w
-    t.Height = h
-    t.Color = Engine.Color(0.91, 0.51, 0.23, 1)
-    t.Depth = 31
+    local go = Widgets.Rect(parent, name, w, h, Engine.Color(0.91, 0.51, 0.23, 1), x, y, 31)
     local l = text(go, "Label", value, 30, 0, 0)
     l.Width = w - 10
     l.Color = Engine.Color(0.11, 0.16, 0.23, 1)

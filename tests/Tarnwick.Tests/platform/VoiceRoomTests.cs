@@ -61,6 +61,7 @@ public sealed class VoiceRoomTests : IDisposable
         var voice = new ScriptedVoice { Recorded = recording };
         RunSettings.Current.Voice = voice;
         shell.Script("VoiceRoom.lua", HallScript("VoiceRoom.lua"));
+        shell.Script("Widgets.lua", HallScript("Widgets.lua"));
         shell.BootWithScripts("function Main() end");
         AppConst.UpdateURL = _web.BaseUrl;
         MyUserInfo.Instance!.dwUserID = user;
@@ -147,6 +148,7 @@ public sealed class VoiceRoomTests : IDisposable
     {
         using var shell = new ShellHost();
         shell.Script("VoiceRoom.lua", HallScript("VoiceRoom.lua"));
+        shell.Script("Widgets.lua", HallScript("Widgets.lua"));
         shell.BootWithScripts("function Main() end");
         shell.Lua.DoString("require('VoiceRoom')");
         var found = shell.Lua.CallTableFunction("VoiceRoom", "GServerOf", config) ?? [];
