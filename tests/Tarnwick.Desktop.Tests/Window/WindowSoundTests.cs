@@ -8,6 +8,7 @@ using Tarnwick.Engine.Storage;
 
 namespace Tarnwick.Desktop.Tests.Window;
 
+[Collection(AudioDeviceCollection.Name)]
 public class WindowSoundTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnwick-window-sound-" + Guid.NewGuid().ToString("N"));

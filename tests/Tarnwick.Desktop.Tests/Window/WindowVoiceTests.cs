@@ -3,6 +3,7 @@ using Tarnwick.Desktop.Window;
 
 namespace Tarnwick.Desktop.Tests.Window;
 
+[Collection(AudioDeviceCollection.Name)]
 public class WindowVoiceTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnwick-window-voice-" + Guid.NewGuid().ToString("N"));
