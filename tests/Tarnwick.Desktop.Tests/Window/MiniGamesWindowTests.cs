@@ -23,23 +23,31 @@ public class MiniGamesWindowTests
         var log = Path.Combine(dir, "run.log");
         // Spin (screen (1080, 58) from the top left), then a press held below the top strip, as a hand would; the
         // development road ends the run once the reels have settled and the piece has come down, however slow the frames.
+        // A busy machine can drop a click that lands while the window is still settling, so each is given again until seen.
         const string script = """
             MINIGAMES_QUIT_WHEN_DONE=1 dotnet "$1" run --scripts "$5" --frames 20000 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
             pid=$!
+            log="$4"
+            seen() { for i in $(seq 100); do grep -q "$1" "$log" && return 0; sleep 0.05; done; return 1; }
             for i in $(seq 600); do grep -q "Jump: the scene is up" "$4" && break; sleep 0.05; done
             wid=$(xdotool search --sync --name Tarnwick | head -1)
             sleep 0.3
-            xdotool mousemove --window "$wid" 1080 58
-            sleep 0.2
-            xdotool mousedown 1
-            sleep 0.1
-            xdotool mouseup 1
-            sleep 0.3
-            xdotool mousemove --window "$wid" 640 420
-            sleep 0.2
-            xdotool mousedown 1
-            sleep 0.8
-            xdotool mouseup 1
+            for try in 1 2 3 4 5; do
+              xdotool mousemove --window "$wid" 1080 58
+              sleep 0.2
+              xdotool mousedown 1
+              sleep 0.1
+              xdotool mouseup 1
+              seen "Football: spinning to" && break
+            done
+            for try in 1 2 3 4 5; do
+              xdotool mousemove --window "$wid" 640 420
+              sleep 0.2
+              xdotool mousedown 1
+              sleep 0.8
+              xdotool mouseup 1
+              seen "Down pos=>" && break
+            done
             wait $pid
             """;
         var (code, output) = ProgramRunner.RunRaw("xvfb-run", "-a", "-s", "-screen 0 1280x800x24", "bash", "-c", script, "bash",
