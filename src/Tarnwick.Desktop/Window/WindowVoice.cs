@@ -34,6 +34,9 @@ internal sealed class WindowVoice : IVoiceDevice, IDisposable
 
     public bool IsPlaying => _sound is { } sound && Raylib.IsSoundPlaying(sound);
 
+    /// <summary>A message is loaded on the open sound output (it may already have played through).</summary>
+    internal bool HasMessage => _sound is { } sound && Raylib.IsSoundValid(sound) && Raylib.IsAudioDeviceReady();
+
     public void Play(string path)
     {
         var bytes = File.ReadAllBytes(path);

@@ -46,9 +46,11 @@ public class WindowVoiceTests : IDisposable
             "no sound output on this machine (no ALSA device and no ALSA_CONFIG_PATH)");
         using var voice = new WindowVoice(new OsVoiceRecorder(Path.Combine(_dir, "no-recorder")));
         voice.Play(Wav("audio8888.amr", 3));
-        var started = voice.IsPlaying;
+        // The null device runs through a message faster than real time, so whether it is still playing by the
+        // next line is a matter of scheduling: what must hold is that it was loaded on the output and then ends.
+        var started = voice.HasMessage;
         // With CI's null device the sound output must open; a real card may be taken by something else.
-        if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") != null) Assert.True(started, "the sound output did not play the message");
+        if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") != null) Assert.True(started, "the sound output did not take the message");
         else Skip.IfNot(started, "the sound output did not open");
         Assert.True(SpinWait.SpinUntil(() => !voice.IsPlaying, TimeSpan.FromSeconds(10)), "the message never ended");
     }
