@@ -8,16 +8,18 @@ public class OsVoiceRecorderTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    // Stands in for arecord: writes down its arguments, and on an interrupt writes a short WAV and ends.
+    // Stands in for arecord: writes down its arguments, and on an interrupt writes a short WAV and ends. Perl, like
+    // arecord and unlike sh, takes the interrupt even when started from a background job that ignores it; the handler
+    // is set before the arguments are written, since the test interrupts as soon as it sees them.
     private string FakeRecorder()
     {
         var program = Path.Combine(_dir, "arecord");
         File.WriteAllText(program, """
-            #!/bin/sh
-            for a in "$@"; do out="$a"; done
-            printf '%s\n' "$@" > "$out.args"
-            trap 'printf "RIFF\044\000\000\000WAVE" > "$out"; exit 0' INT
-            while :; do sleep 0.02; done
+            #!/usr/bin/perl
+            my $out = $ARGV[-1];
+            $SIG{INT} = sub { open my $f, '>', $out or die; binmode $f; print $f "RIFF\x24\0\0\0WAVE"; close $f; exit 0 };
+            open my $a, '>', "$out.args" or die; print $a map { "$_\n" } @ARGV; close $a;
+            sleep 1 while 1;
             """);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return program;
