@@ -38,7 +38,9 @@ public static class ProgramRunner
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException(program + " did not stop");
+            // What it printed before it was stopped says where it hung.
+            var printed = Task.WaitAll([stdout, stderr], TimeSpan.FromSeconds(10)) ? stdout.Result + stderr.Result : "(its output did not close)";
+            throw new TimeoutException(program + " did not stop within 2 minutes; it printed:\n" + printed);
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
