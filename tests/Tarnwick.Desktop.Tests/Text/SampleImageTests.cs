@@ -38,8 +38,11 @@ public sealed class SampleImageTests(SystemFaces faces, ITestOutputHelper output
         var image = TextCompositor.Render(layout, Color.FromArgb(255, 20, 20, 30), Color.FromArgb(255, 250, 246, 236), margin: 12);
         Directory.CreateDirectory(Folder);
         var path = Path.Combine(Folder, name + ".png");
-        using (var stream = File.Create(path))
+        // Written aside and moved into place: two test runs at once each leave a whole picture, never a clash.
+        var aside = path + "." + Guid.NewGuid().ToString("N");
+        using (var stream = File.Create(aside))
             new ImageWriter().WritePng(image.Pixels, image.Width, image.Height, ColorComponents.RedGreenBlueAlpha, stream);
+        File.Move(aside, path, overwrite: true);
         output.WriteLine($"wrote {path} ({image.Width}x{image.Height}, {layout.Lines.Count} lines)");
         return path;
     }
