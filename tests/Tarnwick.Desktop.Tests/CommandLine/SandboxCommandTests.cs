@@ -66,11 +66,11 @@ public partial class SandboxCommandTests
     [Fact]
     public void TheNetEchoDemoWithoutAServerSaysSoAndEndsWithExitCode1()
     {
-        // A port nothing listens on: the connect is refused.
-        var free = new TcpListener(IPAddress.Loopback, 0);
-        free.Start();
-        var port = ((IPEndPoint)free.LocalEndpoint).Port;
-        free.Stop();
+        // A port held bound but never listening: the connect is refused, and no server another test starts meanwhile
+        // can take it.
+        using var held = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        held.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        var port = ((IPEndPoint)held.LocalEndPoint!).Port;
 
         var dir = ProgramRunner.TempDir();
         var (code, output) = ProgramRunner.RunRaw("dotnet",

@@ -43,13 +43,13 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
         return host.World.Time.FrameCount - first;
     }
 
-    private static int ClosedPort()
+    /// <summary>A port held bound but never listening: connects are refused, and no other test's server can take it meanwhile.</summary>
+    private static Socket ClosedPort(out int port)
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
+        var held = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        held.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        port = ((IPEndPoint)held.LocalEndPoint!).Port;
+        return held;
     }
 
     [Theory]
@@ -169,7 +169,7 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
     [Fact]
     public void ARefusedConnectionSaysSo()
     {
-        var port = ClosedPort();
+        using var held = ClosedPort(out var port);
         var op = _t.World.Web.Get("http://127.0.0.1:" + port + "/x");
         RunUntilDone(op);
         Assert.Equal("connection refused by 127.0.0.1:" + port, op.Error);
