@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using Tarnwick.Engine.Drawing;
 
 namespace Tarnwick.Desktop.Tests.Window;
 
@@ -22,14 +21,7 @@ public partial class GameListWindowTests
         tile534() { click 280 360; }
         tile201() { click 640 360; }
         back() { click 80 40; sleep 0.3; }
-        seen() { for i in $(seq 300); do [ "$(grep -c "$1" "$LOG")" -ge "${2:-1}" ] && return 0; sleep 0.05; done; return 1; }
         """;
-
-    private static (byte R, byte G, byte B) Pixel(Image image, int x, int y)
-    {
-        var i = (y * image.Width + x) * 4;
-        return (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
-    }
 
     private static bool Orange((byte R, byte G, byte B) p) => p.R > 200 && p.G > 100 && p.G < 160 && p.B < 90;
 
@@ -88,23 +80,14 @@ public partial class GameListWindowTests
         return port;
     }
 
-    /// <summary>One window run against the web interface with the clicks; returns its log.</summary>
-    private static string Run(string web, string data, string shot, int frames, string steps, string dir, string name)
-    {
-        var log = Path.Combine(dir, name + ".log");
-        var script = "LOG=\"$4\"\ndotnet \"$1\" run --frames " + frames + " --data-dir \"$2\" --screenshot \"$3\" --operator \"$5\" > \"$4\" 2>&1 &\npid=$!\n" +
-                     WindowScript.AwaitWindowAndClick + "\n" + Clicks + "\n" + steps + "\nwait $pid\n";
-        var (code, output) = ProgramRunner.RunRaw("xvfb-run", "-a", "-s", "-screen 0 1280x800x24", "bash", "-c", script, "bash",
-            ProgramRunner.ProgramDll, data, shot, log, web);
-        var text = File.Exists(log) ? File.ReadAllText(log) : "";
-        Assert.True(code == 0, output + text);
-        return text;
-    }
+    /// <summary>One window run against the web interface with the clicks.</summary>
+    private static ClickedRun Run(string web, string data, int frames, string steps) =>
+        ClickedRun.Start(frames, Clicks + "\n" + steps, options: "--operator \"$5\"", data: data, values: [web]);
 
     [SkippableFact]
     public async Task TheListDownloadsAGameOnItsFirstOpenGoesStraightToItSecondAndUpdatesAChangedGameFileByFile()
     {
-        Skip.If(ProgramRunner.FindOnPath("xdotool") == null || ProgramRunner.FindOnPath("xvfb-run") == null, "xdotool and xvfb-run are needed to click in a window");
+        ClickedRun.RequireClicks();
         var dir = ProgramRunner.TempDir();
         var content = Path.Combine(dir, "content");
         var checkout = Path.GetDirectoryName(ProgramRunner.CheckoutPath("content/hall"))!;
@@ -119,7 +102,7 @@ public partial class GameListWindowTests
             var web = "http://127.0.0.1:" + await WebPort(sandbox);
 
             // Full speed: the first open downloads, unpacks and opens the panel; back, and the second open goes straight to it.
-            var log = Run(web, data, Path.Combine(dir, "first.png"), 900, """
+            var log = Run(web, data, 900, """
                 games
                 tile534
                 seen "Game_534: panel open" || exit 3
@@ -127,7 +110,7 @@ public partial class GameListWindowTests
                 tile534
                 seen "Game_534: panel open" 2 || exit 4
                 back
-                """, dir, "first");
+                """).Log;
             foreach (var line in new[] { "[info] DownloadBegin 534", "[info] DownloadComplete 534", "[info] ExtractCompleted 534", "[info] OnUpdateCompleted 534" })
                 Assert.Contains(line, log);
             Assert.Equal(2, Regex.Count(log, @"\[info\] Game_534: panel open"));
@@ -139,15 +122,14 @@ public partial class GameListWindowTests
             using var client = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = new Uri(web), Timeout = Patience };
             var rate = Math.Max(40, new FileInfo(Path.Combine(tree, "Android", "Res_4", "Zips", "Game_201.zip")).Length / 50);
             Assert.Contains("rate=" + rate + " ", await client.GetStringAsync("/sandbox/switch?rate=" + rate));
-            var shot = Path.Combine(dir, "mid-download.png");
-            log = Run(web, data, shot, 600, "games\ntile201\nxdotool mousemove --window \"$wid\" 640 180\n", dir, "mid");
-            Assert.Contains("[info] DownloadBegin 201", log);
-            Assert.DoesNotContain("DownloadComplete 201", log);
-            var image = Image.Decode(File.ReadAllBytes(shot));
+            var mid = Run(web, data, 600, "games\ntile201\nxdotool mousemove --window \"$wid\" 640 180\n");
+            Assert.Contains("[info] DownloadBegin 201", mid.Log);
+            Assert.DoesNotContain("DownloadComplete 201", mid.Log);
+            var image = mid.Shot;
             // Tile 201's bar runs from x 510 to 770 at y 455: filled at its start, not at its end; tile 534's is full.
-            Assert.True(Orange(Pixel(image, 513, 455)), "the bar has begun: " + Pixel(image, 513, 455));
-            Assert.False(Orange(Pixel(image, 765, 455)), "the bar is not full: " + Pixel(image, 765, 455));
-            Assert.True(Orange(Pixel(image, 405, 455)), "the installed game's bar is full: " + Pixel(image, 405, 455));
+            Assert.True(Orange(image.Rgb(513, 455)), "the bar has begun: " + image.Rgb(513, 455));
+            Assert.False(Orange(image.Rgb(765, 455)), "the bar is not full: " + image.Rgb(765, 455));
+            Assert.True(Orange(image.Rgb(405, 455)), "the installed game's bar is full: " + image.Rgb(405, 455));
             Assert.Contains("rate=0 ", await client.GetStringAsync("/sandbox/switch?reset"));
 
             // The game changes on the server; its archive and checksum stay, so the next open fetches the changed files only.
@@ -155,7 +137,7 @@ public partial class GameListWindowTests
             File.WriteAllText(main, File.ReadAllText(main).Replace("local G = {}", "local G = {}\nprint(\"Game_534: the changed table\")"));
             Build(content, tree);
             var before = SandboxLineCount;
-            log = Run(web, data, Path.Combine(dir, "updated.png"), 600, "games\ntile534\nseen \"Game_534: panel open\" || exit 5\n", dir, "updated");
+            log = Run(web, data, 600, "games\ntile534\nseen \"Game_534: panel open\" || exit 5\n").Log;
             Assert.Contains("[info] OnUpdateGameZips resID 534 localResCode 1 serverResCode 2", log);
             var md5 = Regex.Match(log, @"\[info\] serverMD5 (\w+) localMD5 (\w+)");
             Assert.True(md5.Success && md5.Groups[1].Value == md5.Groups[2].Value, log);

@@ -3,9 +3,14 @@ namespace Tarnwick.Desktop.Tests.Window;
 /// <summary>Shell lines the window tests share (run by bash under xvfb-run, with the run's log as $4).</summary>
 internal static class WindowScript
 {
-    /// <summary>Waits for the hall's scripts, finds the window and defines `click X Y`: a press held a moment, as a hand would.</summary>
+    /// <summary>
+    /// Waits for the hall's scripts, finds the window and defines `click X Y` (a press held a moment, as a hand
+    /// would) and `seen TEXT [COUNT]` (waits up to 20 s until the log holds TEXT COUNT times, 1 if not given).
+    /// </summary>
     public const string AwaitWindowAndClick = """
-        for i in $(seq 400); do grep -q "scripts are running" "$4" && break; sleep 0.05; done
+        log="$4"
+        seen() { for i in $(seq 400); do [ "$(grep -c -- "$1" "$log")" -ge "${2:-1}" ] && return 0; sleep 0.05; done; return 1; }
+        seen "scripts are running"
         wid=$(xdotool search --sync --name Tarnwick | head -1)
         click() {
           xdotool mousemove --window "$wid" "$1" "$2"

@@ -1,4 +1,3 @@
-using System.Text;
 using Tarnwick.Desktop.Window;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Audio;
@@ -35,29 +34,7 @@ public class WindowSoundTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
-    /// <summary>A 22 kHz mono 16-bit WAV of a tone.</summary>
-    private static byte[] Wav(double seconds)
-    {
-        var samples = (int)(22050 * seconds);
-        using var stream = new MemoryStream();
-        using (var w = new BinaryWriter(stream, Encoding.ASCII, leaveOpen: true))
-        {
-            w.Write("RIFF"u8);
-            w.Write(36 + samples * 2);
-            w.Write("WAVEfmt "u8);
-            w.Write(16);
-            w.Write((short)1);
-            w.Write((short)1);
-            w.Write(22050);
-            w.Write(44100);
-            w.Write((short)2);
-            w.Write((short)16);
-            w.Write("data"u8);
-            w.Write(samples * 2);
-            for (var i = 0; i < samples; i++) w.Write((short)(Math.Sin(i * 0.2) * 6000));
-        }
-        return stream.ToArray();
-    }
+    private static byte[] Wav(double seconds) => ToneWav.Make(22050, seconds);
 
     private void RequireDevice()
     {

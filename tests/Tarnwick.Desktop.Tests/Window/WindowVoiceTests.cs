@@ -1,4 +1,3 @@
-using System.Text;
 using Tarnwick.Desktop.Window;
 
 namespace Tarnwick.Desktop.Tests.Window;
@@ -15,26 +14,8 @@ public class WindowVoiceTests : IDisposable
     /// <summary>A 16 kHz mono WAV of the given length, as the desktop recorder writes.</summary>
     private string Wav(string name, double seconds)
     {
-        var samples = (int)(16000 * seconds);
-        using var stream = new MemoryStream();
-        using (var w = new BinaryWriter(stream, Encoding.ASCII, leaveOpen: true))
-        {
-            w.Write("RIFF"u8);
-            w.Write(36 + samples * 2);
-            w.Write("WAVEfmt "u8);
-            w.Write(16);
-            w.Write((short)1);
-            w.Write((short)1);
-            w.Write(16000);
-            w.Write(32000);
-            w.Write((short)2);
-            w.Write((short)16);
-            w.Write("data"u8);
-            w.Write(samples * 2);
-            for (var i = 0; i < samples; i++) w.Write((short)(Math.Sin(i * 0.1) * 8000));
-        }
         var path = Path.Combine(_dir, name);
-        File.WriteAllBytes(path, stream.ToArray());
+        File.WriteAllBytes(path, ToneWav.Make(16000, seconds));
         return path;
     }
 

@@ -14,27 +14,16 @@ public partial class WindowWebLogInTests
     [SkippableFact]
     public void TheWebLogInPageShowsInTheWindowAndItsButtonLogsInThroughTheCheck()
     {
-        Skip.If(ProgramRunner.FindOnPath("xdotool") == null || ProgramRunner.FindOnPath("xvfb-run") == null, "xdotool and xvfb-run are needed to click in a window");
+        ClickedRun.RequireClicks();
         Skip.If(ChromiumLocator.Find() == null, "no Chromium on this machine (the package \"chromium\" is not installed)");
-        var dir = ProgramRunner.TempDir();
-        Directory.CreateDirectory(dir);
-        var log = Path.Combine(dir, "run.log");
         // The hall's "Web log-in" button (screen (800, 70)), then the page's own "Log in" button in the middle under its title.
-        var script = """
-            dotnet "$1" run --frames 600 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
-            pid=$!
-            """ + "\n" + WindowScript.AwaitWindowAndClick + "\n" + """
+        var runLog = ClickedRun.Start(600, """
             click 800 70
-            for i in $(seq 400); do grep -q "login page ready" "$4" && break; sleep 0.05; done
+            seen "login page ready"
             sleep 1
             click 640 194
-            for i in $(seq 400); do grep -q "web log-in as" "$4" && break; sleep 0.05; done
-            wait $pid
-            """;
-        var (code, output) = ProgramRunner.RunRaw("xvfb-run", "-a", "-s", "-screen 0 1280x800x24", "bash", "-c", script, "bash",
-            ProgramRunner.ProgramDll, Path.Combine(dir, "data"), Path.Combine(dir, "shot.png"), log);
-        var runLog = File.Exists(log) ? File.ReadAllText(log) : "";
-        Assert.True(code == 0, output + runLog);
+            seen "web log-in as"
+            """).Log;
         Assert.Contains("web pages: Chromium ", runLog);
         Assert.Contains(": login page ready, state ", runLog);
         Assert.Contains(": login approved, state ", runLog);
