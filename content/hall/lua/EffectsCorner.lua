@@ -23,13 +23,7 @@ local widget = Widgets.Rect
 local text = Widgets.Label
 
 local function button(parent, name, value, x, y, depth, onClick)
-    local go = widget(parent, name, 230, 70, Engine.Color(0.91, 0.51, 0.23, 1), x, y, depth)
-    go:AddComponent("UIButton")
-    local l = text(go, "Label", value, 28, 0, 0, depth + 1)
-    l.Width = 220
-    l.Color = Engine.Color(0.11, 0.16, 0.23, 1)
-    Tarnwick.Util.AddClick(go, onClick)
-    return go
+    return (Widgets.Button(parent, name, value, 230, 70, 28, x, y, depth, onClick))
 end
 
 -- The shaders are hall content: their text is registered under the names the materials ask for.

@@ -43,12 +43,9 @@ local function text(parent, name, value, x, y)
 end
 
 local function button(parent, name, value, x, y, onClick)
-    local go = widget(parent, name, 240, 70, Engine.Color(0.91, 0.51, 0.23, 1), x, y, 20)
-    go:AddComponent("UIButton")
-    local l = text(go, "Label", value, 0, 0)
-    l.Width = 230
-    l.Color = Engine.Color(0.11, 0.16, 0.23, 1)
-    Tarnwick.Util.AddClick(go, onClick)
+    local go, l = Widgets.Button(parent, name, value, 240, 70, 28, x, y, 20, onClick)
+    l.Depth = 22
+    l.Height = 44
     return go
 end
 

@@ -146,18 +146,7 @@ function GameList.Open(onClose)
     text(panel, "Title", "Games", 56, 0, 260)
     for index, game in ipairs(GameList.games) do addTile(panel, index, game) end
 
-    local close = world:CreateObject("CloseButton", panel.Transform)
-    close.Transform.LocalPosition = Engine.Vector3(0, -280, 0)
-    local c = close:AddComponent("UITexture")
-    c.Width = 240
-    c.Height = 76
-    c.Color = Engine.Color(0.91, 0.51, 0.23, 1)
-    c.Depth = 21
-    close:AddComponent("UIButton")
-    local l = text(close, "Label", "Close", 30, 0, 0)
-    l.Width = 230
-    l.Color = Engine.Color(0.11, 0.16, 0.23, 1)
-    Tarnwick.Util.AddClick(close, function() GameList.Close() end)
+    Widgets.Button(panel, "CloseButton", "Close", 240, 76, 30, 0, -280, 21, function() GameList.Close() end)
     print("GameList: open")
 end
 

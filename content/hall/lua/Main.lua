@@ -13,12 +13,7 @@ local function label(parent, name, text, size, x, y, depth)
 end
 
 local function button(parent, name, text, x, y)
-    local go = Widgets.Rect(parent, name, 300, 84, Engine.Color(0.91, 0.51, 0.23, 1), x, y, 5)
-    go:AddComponent("UIButton")
-    local l = label(go, "Label", text, 30, 0, 0, 6)
-    l.Width = 290
-    l.Color = Engine.Color(0.11, 0.16, 0.23, 1)
-    return go, l
+    return Widgets.Button(parent, name, text, 300, 84, 30, x, y, 5)
 end
 
 -- The stored accounts, read back from their fixed-width records (212 bytes each).

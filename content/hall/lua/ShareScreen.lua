@@ -60,18 +60,7 @@ function ShareScreen.Open(onClose)
     qr:Encode(code, link)
     print("ShareScreen: open, code for " .. link)
 
-    local close = world:CreateObject("CloseButton", made.Transform)
-    close.Transform.LocalPosition = Engine.Vector3(520, 300, 0)
-    local t = close:AddComponent("UITexture")
-    t.Width = 160
-    t.Height = 70
-    t.Color = Engine.Color(0.91, 0.51, 0.23, 1)
-    t.Depth = 31
-    close:AddComponent("UIButton")
-    local l = text(close, "Label", "Close", 28, 0, 0)
-    l.Width = 150
-    l.Color = Engine.Color(0.11, 0.16, 0.23, 1)
-    Tarnwick.Util.AddClick(close, ShareScreen.Close)
+    Widgets.Button(made, "CloseButton", "Close", 160, 70, 28, 520, 300, 31, ShareScreen.Close)
 end
 
 function ShareScreen.Close()

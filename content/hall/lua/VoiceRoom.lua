@@ -23,12 +23,8 @@ local function text(parent, name, value, size, x, y)
     return Widgets.Label(parent, name, value, size, x, y, 32, 1000)
 end
 
-local function box(parent, name, value, w, h, x, y)
-    local go = Widgets.Rect(parent, name, w, h, Engine.Color(0.91, 0.51, 0.23, 1), x, y, 31)
-    local l = text(go, "Label", value, 30, 0, 0)
-    l.Width = w - 10
-    l.Color = Engine.Color(0.11, 0.16, 0.23, 1)
-    return go
+local function box(parent, name, value, w, h, x, y, onClick)
+    return (Widgets.Button(parent, name, value, w, h, 30, x, y, 31, onClick))
 end
 
 -- The id this shell is known by at the table: the logged-in user, else the guest's game ID, else a number of its own.
@@ -114,16 +110,13 @@ local function build()
 
     -- The shell's record button takes the presses of this one.
     button = box(room, "TalkButton", "Hold to talk", 360, 110, 0, -220)
-    button:AddComponent("UIButton")
     local record = button:AddComponent("RecordBtn")
     record.mAniObject = text(button, "Recording", "recording…", 24, 0, -80).SceneObject
     record.mAniObject:SetActive(false)
     VoiceRoom.record = record
     text(room, "Hint", "hold at least a second", 22, 0, -310)
 
-    local close = box(room, "CloseButton", "Close", 160, 70, 520, 300)
-    close:AddComponent("UIButton")
-    Tarnwick.Util.AddClick(close, VoiceRoom.Close)
+    box(room, "CloseButton", "Close", 160, 70, 520, 300, VoiceRoom.Close)
     listen()
 end
 

@@ -1,4 +1,5 @@
--- The hall screens' two building blocks: a coloured rectangle and a label, placed under a parent.
+-- The hall screens' building blocks, placed under a parent: a coloured rectangle, a label, and the orange
+-- button made of the two.
 local world = Engine.World.Current
 
 local Widgets = {}
@@ -26,6 +27,17 @@ function Widgets.Label(parent, name, value, size, x, y, depth, width)
     l.Height = size * 1.6
     l.Depth = depth
     return l
+end
+
+-- An orange w × h button at (x, y) with a dark label of size points one depth above it; onClick, when given,
+-- is called on a click. Returns the object and its label.
+function Widgets.Button(parent, name, value, w, h, size, x, y, depth, onClick)
+    local go = Widgets.Rect(parent, name, w, h, Engine.Color(0.91, 0.51, 0.23, 1), x, y, depth)
+    go:AddComponent("UIButton")
+    local l = Widgets.Label(go, "Label", value, size, 0, 0, depth + 1, w - 10)
+    l.Color = Engine.Color(0.11, 0.16, 0.23, 1)
+    if onClick then Tarnwick.Util.AddClick(go, onClick) end
+    return go, l
 end
 
 return Widgets
