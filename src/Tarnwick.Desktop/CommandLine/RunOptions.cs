@@ -14,7 +14,7 @@ public sealed class RunOptions
           --scripts DIR      run the hall's Main from DIR (development mode: the update is skipped)
           --operator URL     use the operator's web interface at URL (http or https) instead of the embedded sandbox
           --serve-rate R     the embedded sandbox sends each resource file at R bytes a second (e.g. 200k), to watch the loading screen
-          --phase-shots DIR  write a PNG of the first frame of each loading-screen phase into DIR
+          --phase-shots DIR  write PNGs of the first and last frame of each loading-screen phase into DIR (in the window)
           --lang N           store the interface language first: 1 Chinese, 2 English, 3 Hindi
           --size WxH         window (or headless frame) size in pixels, e.g. 720x1280
           --web-page URL     also show the http(s) page at URL in the middle of the window (the web view check)
@@ -107,6 +107,9 @@ public sealed class RunOptions
                     throw new UsageException("unknown option '" + arg + "' for run");
             }
         }
+        // The shots are the window's frames; a headless run draws none but its last, and would write nothing.
+        if (o.Headless && o.PhaseShots != null)
+            throw new UsageException("--phase-shots takes its pictures from the window's frames and cannot go with --headless");
         return o;
     }
 

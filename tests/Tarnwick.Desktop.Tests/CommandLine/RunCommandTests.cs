@@ -32,6 +32,7 @@ public class RunCommandTests
     [InlineData(new[] { "--serve-rate", "fast" }, "--serve-rate needs bytes a second")]
     [InlineData(new[] { "--serve-rate", "2G" }, "--serve-rate needs bytes a second")]
     [InlineData(new[] { "--phase-shots", " " }, "--phase-shots needs a directory")]
+    [InlineData(new[] { "--phase-shots", "shots", "--headless" }, "--phase-shots takes its pictures from the window's frames and cannot go with --headless")]
     public void BadOptionsAreRefusedWithAClearMessage(string[] args, string message)
     {
         var e = Assert.Throws<UsageException>(() => RunOptions.Parse(args));
