@@ -12,6 +12,7 @@ public static class Program
                tarnwick build CONTENT OUT  the resource build: the server tree of CONTENT under OUT; tarnwick build --help
                tarnwick keygen DIR         a new key pair for signing file lists; tarnwick keygen --help
                tarnwick scene3d [options]  the 3D check scene in a window (--frames N, --screenshot FILE)
+               tarnwick lua-api [--check]  write the scripts' API for editors (content/types/tarnwick.lua, docs/lua-api.md)
                tarnwick --version          print the version
                tarnwick --help             show this help
         """;
@@ -41,6 +42,7 @@ public static class Program
             "build" => BuildCommandOptions.Usage,
             "keygen" => KeygenOptions.Usage,
             "scene3d" => Scene3DCommand.Usage,
+            "lua-api" => LuaApiCommand.Usage,
             _ => Usage,
         };
         try
@@ -61,6 +63,8 @@ public static class Program
                     return keygen.Help ? PrintUsage(usage, 0) : BuildCommand.Keygen(keygen);
                 case "scene3d":
                     return Scene3DCommand.Execute(rest);
+                case "lua-api":
+                    return rest is ["-h" or "--help"] ? PrintUsage(usage, 0) : LuaApiCommand.Execute(rest);
                 default:
                     throw new UsageException("unknown command '" + command + "'");
             }

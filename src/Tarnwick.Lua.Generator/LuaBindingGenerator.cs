@@ -46,6 +46,11 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
         {
             if (f != null) spc.AddSource(f.HintName, SourceText.From(f.Source, Encoding.UTF8));
         });
+        var api = plan.Select(static (p, _) => ApiWriter.Write(p)).WithTrackingName("Api");
+        context.RegisterSourceOutput(api, static (spc, f) =>
+        {
+            if (f != null) spc.AddSource(f.HintName, SourceText.From(f.Source, Encoding.UTF8));
+        });
         var diagnostics = plan.Select(static (p, _) => p.Diagnostics).WithTrackingName("Diagnostics");
         context.RegisterSourceOutput(diagnostics, static (spc, list) =>
         {

@@ -93,7 +93,7 @@ internal sealed class ModelBuilder
 
     private TypeModel Build()
     {
-        var model = new TypeModel(_global, _name, _fq) { IsStruct = IsStruct };
+        var model = new TypeModel(_global, _name, _fq) { IsStruct = IsStruct, Doc = DocText.Of(_type) };
         if (_type.TypeKind == TypeKind.Enum)
         {
             var fields = _type.GetMembers().OfType<IFieldSymbol>().Where(f => f.HasConstantValue).ToList();
@@ -217,7 +217,7 @@ internal sealed class ModelBuilder
                         var set = Accessor(p, x => x.SetMethod);
                         var getter = get != null && get.DeclaredAccessibility == Accessibility.Public;
                         var setter = set != null && set.DeclaredAccessibility == Accessibility.Public && !set.IsInitOnly;
-                        _accessors.Add(new AccessorModel(p.Name, p.IsStatic, kind, getter, setter));
+                        _accessors.Add(new AccessorModel(p.Name, p.IsStatic, kind, getter, setter) { Doc = DocText.Of(p) });
                         break;
                     }
                     case IFieldSymbol f:
@@ -230,7 +230,7 @@ internal sealed class ModelBuilder
                             Skip(f, why);
                             continue;
                         }
-                        _accessors.Add(new AccessorModel(f.Name, f.IsStatic || f.IsConst, kind, true, !f.IsReadOnly && !f.IsConst));
+                        _accessors.Add(new AccessorModel(f.Name, f.IsStatic || f.IsConst, kind, true, !f.IsReadOnly && !f.IsConst) { Doc = DocText.Of(f) });
                         break;
                     }
                 }
@@ -348,8 +348,8 @@ internal sealed class ModelBuilder
                     return null;
                 }
             }
-            ps.Add(new ParamModel(kind, p.RefKind == RefKind.Out, p.RefKind == RefKind.Ref, p.HasExplicitDefaultValue, p.IsParams));
+            ps.Add(new ParamModel(kind, p.RefKind == RefKind.Out, p.RefKind == RefKind.Ref, p.HasExplicitDefaultValue, p.IsParams) { Name = p.Name });
         }
-        return new OverloadModel(new EquatableArray<ParamModel>(ps), result, paramsElement, callee);
+        return new OverloadModel(new EquatableArray<ParamModel>(ps), result, paramsElement, callee) { Doc = DocText.Of(m) };
     }
 }

@@ -8,6 +8,9 @@ internal sealed record OverloadModel(EquatableArray<ParamModel> Params, KindMode
     /// <summary>For an operator: its C# token ("+", "-" ...), since operators cannot be called by name.</summary>
     public string? Operator { get; init; }
 
+    /// <summary>The method's summary, for the script API's reference.</summary>
+    public string Doc { get; init; } = "";
+
     public int ScriptCount => Params.Count(p => !p.IsOut) - (ParamsElement != null ? 1 : 0);
 
     public int Required => Params.Count(p => !p.IsOut && !p.HasDefault && !p.IsParams);

@@ -23,6 +23,9 @@ internal sealed record TypeModel(string Global, string Name, string TypeName)
 
     public bool HasToString { get; init; }
 
+    /// <summary>The type's summary, for the script API's reference.</summary>
+    public string Doc { get; init; } = "";
+
     /// <summary>Properties and fields, then constructors, operators and methods, in the order they are written.</summary>
     public EquatableArray<AccessorModel> Accessors { get; init; } = EquatableArray<AccessorModel>.Empty;
 
