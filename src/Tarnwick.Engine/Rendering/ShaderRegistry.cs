@@ -20,4 +20,7 @@ public sealed class ShaderRegistry
     public bool TryGet(string name, out ShaderSource source) => _shaders.TryGetValue(name, out source!);
 
     public bool Contains(string name) => _shaders.ContainsKey(name);
+
+    /// <summary>The registered names (a development reload finds the shaders made from a changed file).</summary>
+    public IEnumerable<string> Names => _shaders.Keys;
 }

@@ -1,0 +1,71 @@
+namespace Tarnwick;
+
+/// <summary>
+/// Where a development run's scripts and assets come from: each root pairs a source folder (the hall's or a
+/// game's content in the checkout, or `--scripts DIR`) with the folder the shell loads them from (the data
+/// directory's copy, or the same folder). Errors name the source file, and a live reload finds what a changed
+/// source file was loaded as.
+/// </summary>
+public sealed class ScriptSourceMap
+{
+    private readonly List<(string Source, string Loaded)> _roots = [];
+    private readonly string _displayBase;
+
+    /// <param name="displayBase">Paths under it are shown relative to it (the checkout's root, so editors can open them).</param>
+    public ScriptSourceMap(string displayBase) => _displayBase = Full(displayBase);
+
+    public void Add(string sourceFolder, string loadedFolder) => _roots.Add((Full(sourceFolder), Full(loadedFolder)));
+
+    public IEnumerable<string> SourceFolders => _roots.Select(r => r.Source).Distinct();
+
+    private static string Full(string path) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+
+    private static string? Under(string path, string folder) =>
+        path.Length > folder.Length + 1 && path.StartsWith(folder, StringComparison.Ordinal) && path[folder.Length] == Path.DirectorySeparatorChar
+            ? path[(folder.Length + 1)..]
+            : null;
+
+    /// <summary>The source file a loaded script came from (the deepest loaded root that holds it), or null.</summary>
+    public string? SourceOf(string loadedPath)
+    {
+        var full = Full(loadedPath);
+        string? best = null;
+        var depth = -1;
+        foreach (var (source, loaded) in _roots)
+        {
+            var relative = Under(full, loaded);
+            if (relative == null || loaded.Length <= depth) continue;
+            // A published ".luac" is the enciphered form of the source's ".lua".
+            if (relative.EndsWith(".luac", StringComparison.Ordinal)) relative = relative[..^1];
+            var candidate = Path.Combine(source, relative);
+            if (!File.Exists(candidate)) continue;
+            best = candidate;
+            depth = loaded.Length;
+        }
+        return best;
+    }
+
+    /// <summary>Where the shell may have loaded a source file from, with the root's folders.</summary>
+    public IEnumerable<(string Loaded, string SourceRoot, string LoadedRoot)> LoadedOf(string sourcePath)
+    {
+        var full = Full(sourcePath);
+        foreach (var (source, loaded) in _roots)
+        {
+            var relative = Under(full, source);
+            if (relative == null) continue;
+            var path = Path.Combine(loaded, relative);
+            yield return (path, source, loaded);
+            if (path.EndsWith(".lua", StringComparison.Ordinal)) yield return (path + "c", source, loaded);
+        }
+    }
+
+    /// <summary>A path as errors and the overlay show it: relative to the display base when under it.</summary>
+    public string Display(string path)
+    {
+        var full = Full(path);
+        return (Under(full, _displayBase) ?? full).Replace(Path.DirectorySeparatorChar, '/');
+    }
+
+    /// <summary>The name a loaded script's errors carry: its source file when there is one, else the loaded file.</summary>
+    public string? ChunkNameOf(string loadedPath) => SourceOf(loadedPath) is { } source ? Display(source) : null;
+}
