@@ -31,7 +31,11 @@ public partial class Util
     public static string GetMD5(string str) => md5(str);
 
     /// <summary>MD5 of the UTF-8 bytes, upper-case hexadecimal without separators.</summary>
-    public static string MD5EncryptPassword(string password) => WireText.Md5Upper(password);
+    public static string MD5EncryptPassword(string password)
+    {
+        ArgumentNullException.ThrowIfNull(password);
+        return WireText.Md5Upper(password);
+    }
 
     internal static string GetbyteToString(byte[] data) => Convert.ToHexStringLower(data);
 
