@@ -17,6 +17,17 @@ internal sealed class LuaScriptLoader
 
     public Func<byte[], byte[]>? Decipher { get; set; }
 
+    /// <summary>
+    /// The name a found file's errors and tracebacks carry, from its full path; null (or no hook) keeps the path
+    /// relative to its search path. A development run names the source file the loaded copy was built from.
+    /// </summary>
+    public Func<string, string?>? ChunkNames { get; set; }
+
+    private readonly Dictionary<string, string> _moduleFiles = new(StringComparer.Ordinal);
+
+    /// <summary>The file each name was last read from (a live reload finds the modules a changed file made).</summary>
+    public IReadOnlyDictionary<string, string> ModuleFiles => _moduleFiles;
+
     public void AddPath(string directory)
     {
         var full = Path.GetFullPath(directory);
@@ -73,6 +84,8 @@ internal sealed class LuaScriptLoader
             return new Result(null, name, "script '" + name + "' not found" + list, false);
         }
         var (path, relative) = found.Value;
+        if (isModule) _moduleFiles[name] = Path.GetFullPath(path);
+        if (ChunkNames?.Invoke(path) is { Length: > 0 } shown) relative = shown;
         byte[] bytes;
         try
         {

@@ -60,6 +60,20 @@ public sealed class LuaState : IDisposable
     /// <summary>Whether the state is closed.</summary>
     public bool IsDisposed => _runtime.IsClosed;
 
+    /// <summary>Names loaded scripts' errors by their source files; see <see cref="LuaScriptLoader.ChunkNames"/>.</summary>
+    public Func<string, string?>? ChunkNames
+    {
+        get => _loader.ChunkNames;
+        set => _loader.ChunkNames = value;
+    }
+
+    /// <summary>The script names (as required, or run by file name) last read from a file.</summary>
+    public IEnumerable<string> ModulesLoadedFrom(string path)
+    {
+        var full = Path.GetFullPath(path);
+        return _loader.ModuleFiles.Where(m => m.Value == full).Select(m => m.Key).ToList();
+    }
+
     /// <summary>Adds a directory to the end of the search paths (a directory already there is not added twice).</summary>
     public void AddSearchPath(string directory) => _loader.AddPath(directory);
 

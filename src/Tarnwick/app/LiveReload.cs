@@ -2,6 +2,7 @@ using Tarnwick.Engine.Drawing;
 using Tarnwick.Engine.Geometry;
 using Tarnwick.Engine.Logging;
 using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick;
 

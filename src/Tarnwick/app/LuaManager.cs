@@ -55,6 +55,7 @@ public class LuaManager : Manager
             return;
         }
         if (ScriptsDirectory != null) lua.AddSearchPath(Path.GetFullPath(ScriptsDirectory));
+        if (RunSettings.Current.ScriptSources is { } sources) lua.ChunkNames = sources.ChunkNameOf;
         foreach (var path in SearchPathsFor(Util.DataPath, IntPtr.Size == 8)) lua.AddSearchPath(path);
         lua.Start();
         try

@@ -91,6 +91,9 @@ internal sealed class RunSettings
 
     // LuaManager
     public string? ScriptsDirectory;
+
+    /// <summary>A development run's source folders: loaded scripts' errors name their source files.</summary>
+    public ScriptSourceMap? ScriptSources;
     public Func<byte[], byte[]>? LuacDecipher;
 
     /// <summary>Read from the settings file when first asked for, so only a world that signs reports a missing key.</summary>
