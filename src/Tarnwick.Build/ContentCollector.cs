@@ -47,30 +47,28 @@ internal sealed class ContentCollector(string wavCode, bool offsetRoad)
         // A line of the file list is "path|md5|size": the path must not break it, nor leave the shell's base.
         if (relative.IndexOfAny(['|', '\\', '\r', '\n', ':']) >= 0)
             throw new BuildException(source + ": a published path may not hold '|', '\\', ':' or line breaks");
-        var bytes = File.ReadAllBytes(source);
-        var folder = relative[..(relative.LastIndexOf('/') + 1)];
-        var fileName = relative[folder.Length..];
-        string published;
-        if (ContentRules.BundleOf(fileName) is { } bundle)
-        {
-            Check(bundle.Kind, bytes, source);
-            published = folder + bundle.Name + ContentRules.BundleExtension;
-            var packed = AssetBundle.Pack(bundle.Kind, bundle.Name, bytes);
-            bytes = offsetRoad ? [.. OffsetPrefix(), .. packed] : Mp3.ABWav(packed, wavCode);
-        }
-        else if (fileName.EndsWith(".lua", StringComparison.Ordinal) && encipher)
-        {
-            published = relative + "c";
-            bytes = ScriptCipher.Encipher(bytes, Encoding.ASCII.GetBytes(wavCode));
-        }
-        else
-        {
-            published = relative;
-        }
+        var (published, bytes) = Publish(relative, source, encipher);
         if (_sources.TryGetValue(published, out var other))
             throw new BuildException(other + " and " + source + " would both be published as " + published);
         _sources[published] = source;
         _files[published] = bytes;
+    }
+
+    /// <summary>One content file as published: its path below the package and its bytes (a bundle, a script, a copy).</summary>
+    internal (string Published, byte[] Bytes) Publish(string relative, string source, bool encipher)
+    {
+        var bytes = File.ReadAllBytes(source);
+        var folder = relative[..(relative.LastIndexOf('/') + 1)];
+        var fileName = relative[folder.Length..];
+        if (ContentRules.BundleOf(fileName) is { } bundle)
+        {
+            Check(bundle.Kind, bytes, source);
+            var packed = AssetBundle.Pack(bundle.Kind, bundle.Name, bytes);
+            return (folder + bundle.Name + ContentRules.BundleExtension, offsetRoad ? [.. OffsetPrefix(), .. packed] : Mp3.ABWav(packed, wavCode));
+        }
+        if (fileName.EndsWith(".lua", StringComparison.Ordinal) && encipher)
+            return (relative + "c", ScriptCipher.Encipher(bytes, Encoding.ASCII.GetBytes(wavCode)));
+        return (relative, bytes);
     }
 
     private static void Check(AssetKind kind, byte[] bytes, string source)

@@ -67,6 +67,35 @@ public static partial class ResourceBuild
         if (written.Count > 0) log?.Invoke("build: " + Path.Combine(configRoot, GameConfig) + " written");
     }
 
+    /// <summary>Game 534's bundles sit after a fixed prefix instead of the prefix cipher.</summary>
+    private static bool OpensAtOffset(int game) => game == 534;
+
+    /// <summary>
+    /// One file of a package folder (the hall's, or a game's "Game_N") published as the build publishes it: its path
+    /// below the package and its bytes (a bundle, a script plain or enciphered as its folders say, a copy). A
+    /// development run's live reload puts it where the shell loads it from. Raises <see cref="BuildException"/> for
+    /// what the build would refuse; null for a file outside the package or one the build leaves out.
+    /// </summary>
+    public static (string Relative, byte[] Bytes)? PublishFile(string package, string file, string wavCode)
+    {
+        package = Path.TrimEndingDirectorySeparator(Path.GetFullPath(package));
+        file = Path.GetFullPath(file);
+        if (!file.StartsWith(package + "/", StringComparison.Ordinal)) return null;
+        var relative = Path.GetRelativePath(package, file).Replace('\\', '/');
+        if (relative.Split('/').Any(part => part.StartsWith('.')) || Path.GetFileName(file) == ContentRules.FolderSettings) return null;
+        // The nearest folder's switch holds, as in a whole build's walk from the package down.
+        var encipher = ContentRules.EncipherScripts(package) ?? false;
+        var folder = package;
+        foreach (var part in relative.Split('/')[..^1])
+        {
+            folder = Path.Combine(folder, part);
+            encipher = ContentRules.EncipherScripts(folder) ?? encipher;
+        }
+        var match = GameFolder().Match(Path.GetFileName(package));
+        var game = match.Success ? int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
+        return new ContentCollector(wavCode, OpensAtOffset(game)).Publish(relative, file, encipher);
+    }
+
     public static BuildResult Run(BuildOptions options)
     {
         var content = Path.GetFullPath(options.Content);
@@ -107,7 +136,7 @@ public static partial class ResourceBuild
                 var match = GameFolder().Match(name);
                 if (!match.Success) throw new BuildException(dir + ": a game folder is named Game_ and its identifier");
                 var id = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
-                var files = new ContentCollector(wavCode, offsetRoad: id == 534).Collect(dir);
+                var files = new ContentCollector(wavCode, offsetRoad: OpensAtOffset(id)).Collect(dir);
                 foreach (var path in files.Keys)
                     if (path is FileList or VersionFile or SignatureFile)
                         throw new BuildException(dir + "/" + path + ": that name belongs to the published tree");

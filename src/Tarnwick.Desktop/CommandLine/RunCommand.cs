@@ -120,6 +120,9 @@ public static class RunCommand
                 Log.Info("operator: " + RunSettings.Current.LocalUrlOverride + (options.Operator == null ? " (embedded sandbox)" : ""));
                 if (sandbox != null) UseSandboxLogIns(RunSettings.Current, sandbox.Web.BaseUrl);
             }
+            var content = options.Operator == null ? DemoTree.FindContent() : null;
+            var sources = DevelopmentSources.Map(scripts, content, locations.PersistentData);
+            RunSettings.Current.ScriptSources = sources;
             var scene = Path.Combine(locations.PackagedContent, StartScene);
             if (!File.Exists(scene))
             {
@@ -136,6 +139,7 @@ public static class RunCommand
                 return 1;
             }
             if (options.Headless) WatchScriptStart(host.World);
+            if (options.Watch && sources != null) DevelopmentSources.Watch(host.World, sources, scripts == null ? content : null, locations.PersistentData);
             // Sounds are unloaded (sound, voice) before the shared device closes (audio): the usings end in reverse.
             using var audio = options.Headless ? null : new WindowAudioDevice();
             using var voice = audio == null ? null : new WindowVoice(audio: audio);

@@ -18,6 +18,8 @@ public sealed class RunOptions
           --lang N           store the interface language first: 1 Chinese, 2 English, 3 Hindi
           --size WxH         window (or headless frame) size in pixels, e.g. 720x1280
           --web-page URL     also show the http(s) page at URL in the middle of the window (the web view check)
+          --watch            live reload: a saved script, template, picture, sound or shader of the --scripts folder
+                             or of the checkout's content shows in the running hall (errors over the screen)
           -h, --help         show this help
         """;
 
@@ -41,6 +43,9 @@ public sealed class RunOptions
 
     /// <summary>Where the first frame of each loading-screen phase goes as a PNG; none: not written.</summary>
     public string? PhaseShots { get; set; }
+    /// <summary>Saved source files are brought into the running world (development runs only).</summary>
+    public bool Watch { get; set; }
+
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 
@@ -58,6 +63,9 @@ public sealed class RunOptions
                     break;
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--watch":
+                    o.Watch = true;
                     break;
                 case "--frames":
                     var text = Value(args, ref i, arg);
@@ -110,6 +118,9 @@ public sealed class RunOptions
         // The shots are the window's frames; a headless run draws none but its last, and would write nothing.
         if (o.Headless && o.PhaseShots != null)
             throw new UsageException("--phase-shots takes its pictures from the window's frames and cannot go with --headless");
+        // An operator's hall is no source folder of this machine: there is nothing to watch.
+        if (o.Watch && o.Operator != null && o.Scripts == null)
+            throw new UsageException("--watch reloads the --scripts folder or the checkout's content; it cannot go with --operator alone");
         return o;
     }
 

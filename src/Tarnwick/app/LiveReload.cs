@@ -32,10 +32,14 @@ public sealed class LiveReload : Base
     private ScriptReloader? _reloader;
 
     /// <summary>
-    /// Publishes a changed asset as the build would: (source root, source file) → its path under the loaded root and its bytes,
-    /// or null when the file is no asset. Without it only scripts and shaders are reloaded.
+    /// Publishes a changed file as the build would: (source root, source file) → its path under the loaded root and its
+    /// bytes, or null when the build leaves it out. Without it nothing is copied where the shell loads from: only
+    /// scripts loaded from their own folder and shaders are reloaded.
     /// </summary>
-    public Func<string, string, (string Relative, byte[] Bytes)?>? PublishAsset { get; set; }
+    public Func<string, string, (string Relative, byte[] Bytes)?>? Publish { get; set; }
+
+    /// <summary>Raised on the main thread after each batch of changes is taken.</summary>
+    public event Action? BatchTaken;
 
     /// <summary>The errors on screen, by the file (or hook) they came from.</summary>
     public IReadOnlyDictionary<string, string> Errors => _errors;
@@ -118,7 +122,7 @@ public sealed class LiveReload : Base
             if (!File.Exists(file)) continue;
             if (file.EndsWith(".lua", StringComparison.Ordinal))
             {
-                if (lua != null) ReloadScript(lua, map, file, modules);
+                ReloadScript(lua, map, file, modules);
             }
             else
             {
@@ -126,6 +130,7 @@ public sealed class LiveReload : Base
             }
         }
         Batches++;
+        BatchTaken?.Invoke();
         if (modules.Count == 0 && assets.Count == 0) return;
         Log.Info("live reload: " + string.Join(", ", modules.Concat(assets)));
         if (lua == null || lua.GetGlobal("HallManager.OnReload") is not LuaFunction) return;
@@ -145,11 +150,14 @@ public sealed class LiveReload : Base
         }
     }
 
-    private void ReloadScript(LuaState lua, ScriptSourceMap map, string file, List<string> reloaded)
+    private void ReloadScript(LuaState? lua, ScriptSourceMap map, string file, List<string> reloaded)
     {
         var source = ReadText(file);
         if (source == null) return;
         var shown = map.Display(file);
+        // The copy the shell loads from follows the source, so a module required later is the edited one too.
+        PublishCopies(map, file, shown);
+        if (lua == null) return;
         if (_reloader == null)
         {
             try
@@ -182,10 +190,23 @@ public sealed class LiveReload : Base
     private void ReloadAsset(ScriptSourceMap map, string file, List<string> reloaded)
     {
         if (file.EndsWith(".glsl", StringComparison.Ordinal)) ReloadShader(map, file);
-        var publish = PublishAsset;
-        if (publish == null) return;
+        var shown = map.Display(file);
+        foreach (var target in PublishCopies(map, file, shown))
+        {
+            Refresh(target, file);
+            reloaded.Add(Relative(target));
+        }
+    }
+
+    /// <summary>Writes the published form of a source file into each loaded root that is not the source itself; the paths written.</summary>
+    private List<string> PublishCopies(ScriptSourceMap map, string file, string shown)
+    {
+        var written = new List<string>();
+        var publish = Publish;
+        if (publish == null) return written;
         foreach (var (_, sourceRoot, loadedRoot) in map.LoadedOf(file).DistinctBy(l => l.LoadedRoot))
         {
+            if (sourceRoot == loadedRoot) continue;
             (string Relative, byte[] Bytes)? published;
             try
             {
@@ -193,21 +214,21 @@ public sealed class LiveReload : Base
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                // The build refuses what it could not publish either (a template that does not parse, a broken picture).
-                _errors[map.Display(file)] = e.Message;
-                Log.Error("live reload: " + map.Display(file) + ": " + e.Message);
+                // What the build refuses (a template that does not parse, a broken picture) is not put in place.
+                _errors[shown] = shown + ": " + e.Message;
+                Log.Error("live reload: " + shown + ": " + e.Message);
                 continue;
             }
             if (published is not { } p) continue;
-            _errors.Remove(map.Display(file));
+            if (!file.EndsWith(".lua", StringComparison.Ordinal)) _errors.Remove(shown);
             var target = Path.Combine(loadedRoot, p.Relative);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             var temp = target + ".reload";
             File.WriteAllBytes(temp, p.Bytes);
             File.Move(temp, target, overwrite: true);
-            Refresh(target, file);
-            reloaded.Add(Relative(target));
+            written.Add(target);
         }
+        return written;
     }
 
     /// <summary>The path the scripts load the asset by: under the data directory, without the bundle ending.</summary>
@@ -226,7 +247,16 @@ public sealed class LiveReload : Base
         if (resources.mLoadedResDic.TryGetValue(bundlePath, out var cached) && cached is Texture2D texture)
         {
             // The source file is the picture itself; the sprites that show the texture see it from the next frame.
-            texture.LoadImage(File.ReadAllBytes(sourceFile));
+            try
+            {
+                texture.LoadImage(File.ReadAllBytes(sourceFile));
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                var shown = _map!.Display(sourceFile);
+                _errors[shown] = shown + ": " + e.Message;
+                Log.Error("live reload: " + shown + ": " + e.Message);
+            }
             return;
         }
         resources.mLoadedResDic.Remove(bundlePath);
@@ -253,9 +283,9 @@ public sealed class LiveReload : Base
 
     private void Fail(string where, LuaScriptException e)
     {
-        var text = e.LuaTraceback.Length == 0 ? e.Message : e.Message + "\n" + e.LuaTraceback;
+        var text = e.LuaTraceback.Trim() is "" or "stack traceback:" ? e.Message : e.Message + "\n" + e.LuaTraceback;
         _errors[where] = text;
-        Log.Error("live reload: " + where + ": " + text);
+        Log.Error("live reload: " + (text.StartsWith(where, StringComparison.Ordinal) ? text : where + ": " + text));
     }
 
     /// <summary>A file's text once its writer is done with it; null while it cannot be read (it is taken again).</summary>

@@ -66,6 +66,10 @@ public sealed class ScriptSourceMap
         return (Under(full, _displayBase) ?? full).Replace(Path.DirectorySeparatorChar, '/');
     }
 
-    /// <summary>The name a loaded script's errors carry: its source file when there is one, else the loaded file.</summary>
-    public string? ChunkNameOf(string loadedPath) => SourceOf(loadedPath) is { } source ? Display(source) : null;
+    /// <summary>
+    /// The name a loaded copy's errors carry: its source file. Null for a file that is its own source (`--scripts`),
+    /// which keeps the name it has in its folder.
+    /// </summary>
+    public string? ChunkNameOf(string loadedPath) =>
+        SourceOf(loadedPath) is { } source && source != Full(loadedPath) ? Display(source) : null;
 }

@@ -22,11 +22,12 @@ internal sealed class ScriptReloader
         end
         local function check(source, chunkname)
             local chunk, err = load(source, chunkname, "t")
-            if not chunk then error(err, 0) end
-            return chunk
+            if not chunk then return false, err end
+            return true
         end
         local function reload(name, source, chunkname)
-            local chunk = check(source, chunkname)
+            local chunk, err = load(source, chunkname, "t")
+            if not chunk then return false, err end
             local old = loaded[name]
             local new = chunk(name)
             if type(old) == "table" and type(new) == "table" and old ~= new then
@@ -47,16 +48,38 @@ internal sealed class ScriptReloader
     private readonly LuaFunction _reload;
     private readonly LuaFunction _check;
 
+    /// <summary>The helper's chunk name; its frames are left out of the tracebacks a developer reads.</summary>
+    private const string HelperChunk = "live reload";
+
     public ScriptReloader(LuaState lua)
     {
-        var functions = lua.DoString(Source, "reload");
+        var functions = lua.DoString(Source, HelperChunk);
         _reload = functions[0] as LuaFunction ?? throw new InvalidOperationException("the reload helper did not load");
         _check = functions[1] as LuaFunction ?? throw new InvalidOperationException("the reload helper did not load");
     }
 
     /// <summary>Runs the module's new source; a syntax or run-time error raises <see cref="LuaScriptException"/>.</summary>
-    public void Reload(string module, string source, string chunkName) => _reload.Call(module, source, "@" + chunkName);
+    public void Reload(string module, string source, string chunkName) => Raise(Call(_reload, module, source, "@" + chunkName));
 
     /// <summary>Compiles without running (a file no loaded module comes from still shows its syntax errors).</summary>
-    public void Check(string source, string chunkName) => _check.Call(source, "@" + chunkName);
+    public void Check(string source, string chunkName) => Raise(Call(_check, source, "@" + chunkName));
+
+    private static object?[] Call(LuaFunction function, params object?[] args)
+    {
+        try
+        {
+            return function.Call(args);
+        }
+        catch (LuaScriptException e)
+        {
+            var frames = e.LuaTraceback.Split('\n').Where(l => !l.Contains(HelperChunk, StringComparison.Ordinal) && !l.Contains("[C]: in ?", StringComparison.Ordinal));
+            throw new LuaScriptException(e.Message, string.Join("\n", frames));
+        }
+    }
+
+    // A syntax error comes back as (false, message): it has no stack worth showing.
+    private static void Raise(object?[] results)
+    {
+        if (results is [false, var message, ..]) throw new LuaScriptException(message as string ?? "syntax error", "");
+    }
 }

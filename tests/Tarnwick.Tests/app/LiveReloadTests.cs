@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tarnwick.Engine.Drawing;
 
 namespace Tarnwick.Tests.App;
 
@@ -33,14 +34,22 @@ public sealed class LiveReloadTests : IDisposable
         return M
         """;
 
-    private void Boot(string? sources = null)
+    private void Boot(string? sources = null, Action<ScriptSourceMap>? more = null)
     {
         _shell.Script("Screen.lua", Screen("one"));
         var map = new ScriptSourceMap(_shell.Root);
         map.Add(sources ?? _shell.Scripts, _shell.Scripts);
+        more?.Invoke(map);
         RunSettings.Current.ScriptSources = map;
         _shell.BootWithScripts(Main);
         _reload = LiveReload.Watch(_shell.World, map);
+        // As the build publishes: a picture "X.png" as the bundle "X.korvane3d", anything else as it is.
+        _reload.Publish = (root, file) =>
+        {
+            var relative = Path.GetRelativePath(root, file);
+            if (relative.EndsWith(".png", StringComparison.Ordinal)) relative = relative[..^4] + AppConst.ExtName;
+            return (relative, File.ReadAllBytes(file));
+        };
     }
 
     private object? Eval(string expression) => _shell.Lua.DoString("return " + expression)[0];
@@ -157,5 +166,48 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Equal(2, glow.Version);
         Assert.True(shaders.TryGet("Hall/Other", out var other));
         Assert.Equal(1, other.Version);
+    }
+
+    [Fact]
+    public void AModuleNotLoadedYetIsPublishedWhereItWillLoadFrom()
+    {
+        var source = Path.Combine(_shell.Root, "content", "hall", "lua");
+        Directory.CreateDirectory(source);
+        _shell.Script("Later.lua", "return { v = 'old copy' }");
+        Boot(sources: source);
+        var before = _reload.Batches;
+        File.WriteAllText(Path.Combine(source, "Later.lua"), "return { v = 'edited' }");
+        WaitForBatch(before);
+
+        Assert.Equal("return { v = 'edited' }", File.ReadAllText(Path.Combine(_shell.Scripts, "Later.lua")));
+        Assert.Equal("edited", Eval("require('Later').v"));
+        Assert.Null(Eval("reloads[1]"));
+    }
+
+    [Fact]
+    public void APictureOnScreenTakesTheNewPixelsInPlace()
+    {
+        var pictures = Path.Combine(_shell.Root, "content", "hall", "Pictures");
+        Directory.CreateDirectory(pictures);
+        Boot(more: map => map.Add(pictures, Util.DataPath));
+        var red = new Image(2, 2);
+        red.Fill(255, 0, 0, 255);
+        var shown = new Texture2D(red, "Tile");
+        var bundle = Path.Combine(Util.DataPath, "Tile" + AppConst.ExtName);
+        _reload.ResManager!.mLoadedResDic[Path.GetFullPath(bundle)] = shown;
+        var version = shown.Version;
+
+        var green = new Image(3, 3);
+        green.Fill(0, 255, 0, 255);
+        var before = _reload.Batches;
+        File.WriteAllBytes(Path.Combine(pictures, "Tile.png"), green.EncodePng());
+        WaitForBatch(before);
+
+        Assert.Same(shown, _reload.ResManager.mLoadedResDic[Path.GetFullPath(bundle)]);
+        Assert.Equal((3, 3), (shown.Width, shown.Height));
+        Assert.Equal(new byte[] { 0, 255, 0, 255 }, shown.Image.Pixels[..4]);
+        Assert.True(shown.Version > version);
+        Assert.True(File.Exists(bundle));
+        Assert.Contains("|Tile", (string)Eval("reloads[#reloads]")!);
     }
 }
