@@ -59,11 +59,22 @@ public sealed class ScriptSourceMap
         }
     }
 
-    /// <summary>A path as errors and the overlay show it: relative to the display base when under it.</summary>
+    /// <summary>
+    /// A path as errors and the overlay show it: relative to the display base when under it, else from its source
+    /// folder's name on ("scripts/Main.lua"); Lua cuts longer chunk names short from the front.
+    /// </summary>
     public string Display(string path)
     {
         var full = Full(path);
-        return (Under(full, _displayBase) ?? full).Replace(Path.DirectorySeparatorChar, '/');
+        var shown = Under(full, _displayBase);
+        if (shown == null)
+            foreach (var (source, _) in _roots)
+                if (Under(full, source) is { } inRoot)
+                {
+                    shown = Path.Combine(Path.GetFileName(source), inRoot);
+                    break;
+                }
+        return (shown ?? full).Replace(Path.DirectorySeparatorChar, '/');
     }
 
     /// <summary>
