@@ -1913,6 +1913,7 @@ function Engine.Screen:SetResolution(width, height, fullScreen) end
 function Engine.Screen:SetSize(width, height) end
 
 ---@class Engine.ShaderRegistry
+---@field Names any (read-only)
 ---@overload fun(): Engine.ShaderRegistry
 Engine.ShaderRegistry = {}
 

@@ -18,8 +18,7 @@ public sealed class RunOptions
           --lang N           store the interface language first: 1 Chinese, 2 English, 3 Hindi
           --size WxH         window (or headless frame) size in pixels, e.g. 720x1280
           --web-page URL     also show the http(s) page at URL in the middle of the window (the web view check)
-          --watch            live reload: a saved script, template, picture, sound or shader of the --scripts folder
-                             or of the checkout's content shows in the running hall (errors over the screen)
+          --watch            live reload: what you save in the --scripts folder or the checkout's content shows at once
           -h, --help         show this help
         """;
 

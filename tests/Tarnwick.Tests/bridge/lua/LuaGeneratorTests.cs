@@ -137,8 +137,9 @@ public sealed class LuaGeneratorTests
         var run = driver.RunGenerators(changed).GetRunResult();
         var result = run.Results.Single();
 
-        Assert.Equal(3, before);
-        Assert.Equal(3, run.GeneratedTrees.Length);
+        // Two types' bindings, the registry and the script API text.
+        Assert.Equal(4, before);
+        Assert.Equal(4, run.GeneratedTrees.Length);
         var written = result.TrackedSteps["Source"].SelectMany(s => s.Outputs).ToDictionary(o => ((GeneratedFile)o.Value).HintName, o => o.Reason);
         Assert.Equal(seat, written["LuaBindings_Sample.B_Tarnwick_Seat.g.cs"]);
         Assert.Equal(point, written["LuaBindings_Sample.B_Engine_Point.g.cs"]);
