@@ -8,7 +8,7 @@
 --
 -- CARDS_DEMO names a scripted pose for screenshots: "curl" (a page mid-turn), "rub" (the card mid-rub),
 -- "hand" (a drag run held over the hand with two cards raised), "open" (rubbed to the limit: the face blends in),
--- "turn" (the automatic turn under way).
+-- "turn" (the automatic turn under way), "bomb" and "win" (their effects under way, the clock stopped). CARDS_AUTO=1 lets the player's seat bid and play by itself.
 local world = Engine.World.Current
 
 function Main()
@@ -17,6 +17,7 @@ function Main()
     local panel = world:CreateObject("CardTablePanel", root.Transform)
     local G = require("Game_201.lua.Main")
     G.OnClosed = function() world:RequestQuit() end
+    G.Round.autoPlay = os.getenv("CARDS_AUTO") == "1"
     G.Open(panel)
     local pose = os.getenv("CARDS_DEMO")
     if pose and pose ~= "" then require("Poses").Start(pose) end

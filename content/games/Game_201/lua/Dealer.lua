@@ -1,5 +1,5 @@
--- The deal: asked of the sandbox's card table over the G connection (main 210: sub 1 asks, sub 2 answers with a
--- count, the hand and the card to rub). Without an answer in time the table deals for itself and says so.
+-- The deal: asked of the sandbox's card table over the G connection (main 210: sub 1 asks, sub 2 answers with the
+-- three hands and the bottom cards). Without an answer in time the table deals for itself and says so.
 local M = {}
 local CARDS, DEAL_REQUEST, DEAL = 210, 1, 2
 local WAIT = 3
@@ -7,37 +7,22 @@ local WAIT = 3
 local pending
 local previous
 
+local Rules = require("Game_201.lua.Rules")
+
+-- The client's hand, the bottom three, then the two bots' hands (each after its count).
 local function readDeal(body)
-    local n = body:ReadByte()
-    local hand = {}
-    for i = 1, n do hand[i] = body:ReadByte() end
-    return hand, body:ReadByte()
-end
-
--- Deals on this side: the same deck and order as the sandbox's.
-local function strength(card)
-    local rank = card % 16
-    if rank == 15 then return 17 elseif rank == 14 then return 16 elseif rank == 2 then return 15 elseif rank == 1 then return 14 end
-    return rank
-end
-
-function M.LocalDeal()
-    local deck = {}
-    for suit = 0, 3 do for rank = 1, 13 do deck[#deck + 1] = suit * 16 + rank end end
-    deck[#deck + 1] = 4 * 16 + 14
-    deck[#deck + 1] = 4 * 16 + 15
-    for i = #deck, 2, -1 do
-        local j = math.random(i)
-        deck[i], deck[j] = deck[j], deck[i]
+    local function hand()
+        local cards = {}
+        for i = 1, body:ReadByte() do cards[i] = body:ReadByte() end
+        return cards
     end
-    local hand = {}
-    for i = 1, 17 do hand[i] = deck[i] end
-    table.sort(hand, function(a, b)
-        if strength(a) ~= strength(b) then return strength(a) > strength(b) end
-        return math.min(a // 16, 3) < math.min(b // 16, 3)
-    end)
-    return hand, deck[18]
+    local hands = { [0] = hand() }
+    local bottom = { body:ReadByte(), body:ReadByte(), body:ReadByte() }
+    hands[1], hands[2] = hand(), hand()
+    return hands, bottom
 end
+
+M.LocalDeal = Rules.deal
 
 -- Starts listening on the G connection's script table, leaving the hall's own handling of other commands.
 function M.Attach()
@@ -59,7 +44,7 @@ function M.Detach()
     pending = nil
 end
 
--- Asks for a deal; done(offline, hand, rubCard) is called once.
+-- Asks for a deal; done(offline, hands, bottom) is called once: hands[0] the player's, 1 and 2 the bots'.
 function M.Deal(done)
     pending = done
     local g = Tarnwick.NetGServer.Instance
