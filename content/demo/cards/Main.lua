@@ -3,7 +3,8 @@
 --
 --   ./tarnwick build content /tmp/cards-tree --key content/keys/dev-filelist-private.pem
 --   mkdir -p DATA/tarnwick && cp -r /tmp/cards-tree/Android/Res_4/Game_201 DATA/tarnwick/
---   ./tarnwick sandbox &          (optional: the sandbox deals; without it the table deals itself)
+--   ./tarnwick sandbox &          (optional: the sandbox deals; without it the table deals itself;
+--                                  TARNWICK_G_PORT=P names its G port)
 --   ./tarnwick run --scripts content/demo/cards --data-dir DATA
 --
 -- CARDS_DEMO names a scripted pose for screenshots: "curl" (a page mid-turn), "rub" (the card mid-rub),
@@ -12,6 +13,10 @@
 local world = Engine.World.Current
 
 function Main()
+    -- The hall's Net module, as the hall would have loaded it; TARNWICK_G_PORT names the sandbox's G port.
+    local Net = dofile("../../hall/lua/Net.lua")
+    local port = tonumber(os.getenv("TARNWICK_G_PORT") or "")
+    if port then Net.pin("G", "127.0.0.1", port) end
     Tarnwick.LoadingManager.Instance:ShowLoading(false, Tarnwick.LoadingProgressType.None)
     local root = world:Find("UI Root")
     local panel = world:CreateObject("CardTablePanel", root.Transform)

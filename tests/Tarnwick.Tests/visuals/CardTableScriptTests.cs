@@ -26,6 +26,7 @@ public class CardTableScriptTests : IDisposable
         Directory.CreateDirectory(lua);
         foreach (var file in Directory.GetFiles(Path.Combine(GameFolder(), "lua"), "*.lua"))
             File.Copy(file, Path.Combine(lua, Path.GetFileName(file)));
+        HallScripts.CopyTo(_s, "Net.lua");
     }
 
     private const string OpenOffline = """

@@ -4,8 +4,9 @@ local M = {}
 local CARDS, DEAL_REQUEST, DEAL = 210, 1, 2
 local WAIT = 3
 
+local Net = require("Net")
 local pending
-local previous
+local off
 
 local Rules = require("Game_201.lua.Rules")
 
@@ -24,46 +25,36 @@ end
 
 M.LocalDeal = Rules.deal
 
--- Starts listening on the G connection's script table, leaving the hall's own handling of other commands.
+-- Starts listening for the deals on the G connection (through the hall's Net, which other screens share).
 function M.Attach()
-    NetGServer = NetGServer or {}
-    previous = NetGServer.HandleData
-    NetGServer.HandleData = function(main, sub, absent, body)
-        if main == CARDS and sub == DEAL and not absent and pending then
-            local done = pending
-            pending = nil
-            done(false, readDeal(body))
-            return
-        end
-        if previous then previous(main, sub, absent, body) end
-    end
+    M.Detach()
+    off = Net.on(CARDS, function(sub, body)
+        if sub ~= DEAL or not pending then return end
+        local done = pending
+        pending = nil
+        done(false, readDeal(body))
+    end)
 end
 
 function M.Detach()
-    if NetGServer then NetGServer.HandleData = previous end
+    if off then off() end
+    off = nil
     pending = nil
+end
+
+local function dealHere(done)
+    if pending ~= done then return end
+    pending = nil
+    print("Game_201: no deal from the server in " .. WAIT .. " s; the table deals itself")
+    done(true, M.LocalDeal())
 end
 
 -- Asks for a deal; done(offline, hands, bottom) is called once: hands[0] the player's, 1 and 2 the bots'.
 function M.Deal(done)
     pending = done
-    local g = Tarnwick.NetGServer.Instance
-    if Tarnwick.AppConst.GSocketAddress == "" then
-        Tarnwick.AppConst.GSocketAddress = "127.0.0.1"
-        Tarnwick.AppConst.GSocketPort = tonumber(os.getenv("TARNWICK_G_PORT") or "") or 9300
-    end
-    local body = Tarnwick.ByteBuffer()
-    if g.Connected then g:SendCMD(CARDS, DEAL_REQUEST, body)
-    else
-        g.mConnectWaitTime = WAIT
-        g:ConnectAndSend(CARDS, DEAL_REQUEST, body)
-    end
-    Timer.New(function()
-        if pending ~= done then return end
-        pending = nil
-        print("Game_201: no deal from the server in " .. WAIT .. " s; the table deals itself")
-        done(true, M.LocalDeal())
-    end, WAIT + 0.5, 1, true):Start()
+    Tarnwick.NetGServer.Instance.mConnectWaitTime = WAIT
+    Net.send(CARDS, DEAL_REQUEST, Tarnwick.ByteBuffer(), "G", function() dealHere(done) end)
+    Timer.New(function() dealHere(done) end, WAIT + 0.5, 1, true):Start()
 end
 
 return M
