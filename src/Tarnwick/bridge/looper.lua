@@ -26,9 +26,25 @@ function Timer:Reset(func, duration, loop, unscaled)
     self.loop, self.unscaled = loop or 1, unscaled or false
 end
 
+-- A pass walks a copy of the list's keys: a call may start or stop timers and routines, which change the list
+-- (adding keys while pairs walks it is not allowed). What starts during a pass runs from the next frame on.
+local due = {}
+
+local function snapshot(list)
+    local n = 0
+    for k in pairs(list) do
+        n = n + 1
+        due[n] = k
+    end
+    return n
+end
+
 local function step(list, dt, udt)
-    for t in pairs(list) do
-        if t.running then
+    local n = snapshot(list)
+    for i = 1, n do
+        local t = due[i]
+        due[i] = nil
+        if t.running and list[t] then
             t.time = t.time - (t.unscaled and udt or dt)
             if t.time <= 0 then
                 if t.loop > 0 then t.loop = t.loop - 1 end
@@ -73,18 +89,24 @@ end
 
 function Looper.Update(dt, udt)
     step(timers, dt, udt)
-    for co, w in pairs(waiting) do
-        local ready
-        if w.frames then
-            w.frames = w.frames - 1
-            ready = w.frames <= 0
-        else
-            w.time = w.time - dt
-            ready = w.time <= 0
-        end
-        if ready then
-            waiting[co] = nil
-            resume(co)
+    local n = snapshot(waiting)
+    for i = 1, n do
+        local co = due[i]
+        due[i] = nil
+        local w = waiting[co]
+        if w then
+            local ready
+            if w.frames then
+                w.frames = w.frames - 1
+                ready = w.frames <= 0
+            else
+                w.time = w.time - dt
+                ready = w.time <= 0
+            end
+            if ready then
+                waiting[co] = nil
+                resume(co)
+            end
         end
     end
 end
