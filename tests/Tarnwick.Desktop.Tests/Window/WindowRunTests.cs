@@ -35,6 +35,28 @@ public class WindowRunTests
     }
 
     [SkippableFact]
+    public void AlsasOwnComplaintsBecomeOneLineOfTheLog()
+    {
+        var virtualScreen = NeedsVirtualScreen();
+        var dir = ProgramRunner.TempDir();
+        var scripts = Path.Combine(dir, "scripts");
+        Directory.CreateDirectory(scripts);
+        File.WriteAllText(Path.Combine(scripts, "Main.lua"), "function Main() end\n");
+        // A configuration without any device: ALSA complains while the window opens the sound output.
+        var config = Path.Combine(dir, "alsa-nothing.conf");
+        File.WriteAllText(config, "# no devices\n");
+        string[] run = ["run", "--scripts", scripts, "--frames", "10", "--data-dir", Path.Combine(dir, "data")];
+        var environment = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config };
+        var (code, output) = virtualScreen
+            ? ProgramRunner.RunRaw("xvfb-run", environment, ["-a", "dotnet", ProgramRunner.ProgramDll, .. run])
+            : ProgramRunner.RunRaw("dotnet", environment, [ProgramRunner.ProgramDll, .. run]);
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.Single(output.Split('\n'), l => l.StartsWith("[info] sound: ALSA reported ", StringComparison.Ordinal));
+        Assert.Contains("[warning] sound: no sound output on this machine", output);
+    }
+
+    [SkippableFact]
     public void ClicksThroughTheWindowSwitchTheLanguageAndAnswerTheBoxItShows()
     {
         NeedsVirtualScreen();
