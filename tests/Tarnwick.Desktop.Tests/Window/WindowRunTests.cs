@@ -35,6 +35,31 @@ public class WindowRunTests
     }
 
     [SkippableFact]
+    public void APointerPositionTheScriptsFedStandsWhileTheRealPointerRests()
+    {
+        var virtualScreen = NeedsVirtualScreen();
+        var dir = ProgramRunner.TempDir();
+        var scripts = Path.Combine(dir, "scripts");
+        Directory.CreateDirectory(scripts);
+        File.WriteAllText(Path.Combine(scripts, "Main.lua"), """
+            function Main()
+              local input = Engine.World.Current.Input
+              coroutine.start(function()
+                coroutine.step(3)
+                input:FeedMouseMove(Engine.Vector2(123, 456))
+                coroutine.step(10)
+                local p = input.MousePosition
+                print("pointer " .. p.X .. " " .. p.Y)
+                Engine.World.Current:RequestQuit(0)
+              end)
+            end
+            """);
+        var (code, output) = ProgramRunner.Run(virtualScreen, "run", "--frames", "300", "--scripts", scripts, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(code == 0, output);
+        Assert.Contains("pointer 123.0 456.0", output);
+    }
+
+    [SkippableFact]
     public void AlsasOwnComplaintsBecomeOneLineOfTheLog()
     {
         var virtualScreen = NeedsVirtualScreen();
