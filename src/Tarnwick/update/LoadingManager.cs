@@ -34,8 +34,17 @@ public partial class LoadingManager : Singleton<LoadingManager>
     {
         AppConst.ScreenWidth = World.Screen.Width;
         AppConst.ScreenHeight = World.Screen.Height;
+        SetFont();
         LoadingGroup?.SetActive(false);
         StartConfiguration();
+    }
+
+    /// <summary>Registers every font of <see cref="RyFont"/> with the dynamic UI loader, so widgets find them by name.</summary>
+    public void SetFont()
+    {
+        var loader = DynamicUILoad.Instance;
+        if (loader == null) return;
+        foreach (var font in RyFont) loader.AddFont(font);
     }
 
     /// <summary>Starts reading the local configuration: the first step of the configuration relay.</summary>

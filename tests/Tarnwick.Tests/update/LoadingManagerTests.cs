@@ -1,4 +1,6 @@
+using System.Text.Json.Nodes;
 using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.Templates;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Tests.Update;
@@ -33,6 +35,35 @@ public class LoadingManagerTests : IDisposable
         Assert.False(_loading.LoadingGroup!.ActiveSelf);
         Assert.Equal((1280, 720), (AppConst.ScreenWidth, AppConst.ScreenHeight));
         Assert.Equal(LoadingProgressType.None, _loading.progressType);
+    }
+
+    [Fact]
+    public void TheScenesFontsAreRegisteredByNameAtCreationAndAgainBySetFont()
+    {
+        // The start scene with two fonts given to the loading manager.
+        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(_s.World.Locations.PackagedContent, "scenes", "Start.json")))!;
+        var objects = scene["objects"]!.AsArray();
+        objects.Add(JsonNode.Parse("""
+            { "name": "Fonts", "children": [
+              { "name": "Title", "components": [ { "type": "UIFont", "faceName": "serif" } ] },
+              { "name": "Body", "components": [ { "type": "UIFont" } ] } ] }
+            """));
+        var manager = objects.Single(o => (string?)o!["name"] == "LoadingManager")!["components"]![0]!;
+        manager["ryFont"] = JsonNode.Parse("""[ { "ref": "Fonts/Title", "component": "UIFont" }, null, { "ref": "Fonts/Body", "component": "UIFont" } ]""");
+        _s.Script("Main.lua", "function Main() end");
+        LuaManager.ScriptsDirectory = _s.Scripts;
+        _s.World.LoadScene(Template.Parse(scene.ToJsonString(), "Start"));
+        _s.Host.Step(2);
+        var title = _s.World.Find("Fonts/Title")!.GetComponent<UIFont>();
+        var body = _s.World.Find("Fonts/Body")!.GetComponent<UIFont>();
+
+        Assert.Same(title, DynamicUILoad.Instance!.GetFont("Title"));
+        Assert.Same(body, DynamicUILoad.Instance.GetFont("Body"));
+
+        DynamicUILoad.Instance.Clear();
+        _s.Lua.DoString("Tarnwick.LoadingManager.Instance:SetFont()");
+        Assert.Same(title, DynamicUILoad.Instance.GetFont("Title"));
+        Assert.Same(body, DynamicUILoad.Instance.GetFont("Body"));
     }
 
     [Theory]
