@@ -151,7 +151,7 @@ public sealed class WebService : IDisposable
         }
     }
 
-    private async Task<WebResult> RunAsync(string url, HttpContent? content, TimeSpan timeout, long limit, CancellationToken abort, Action<float>? progress)
+    private async Task<WebResult> RunAsync(string url, HttpContent? content, TimeSpan timeout, long limit, CancellationToken abort, Action<long, long>? progress)
     {
         if (_stop.IsCancellationRequested) return WebResult.Failed("request aborted: the web service is stopped");
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return WebResult.Failed("not a valid URL: '" + url + "'");
@@ -174,9 +174,10 @@ public sealed class WebService : IDisposable
 
             await using var body = await response.Content.ReadAsStreamAsync(both.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
+            progress?.Invoke(0, length ?? -1);
             var bytes = length is { } announced
                 ? await ReadAnnouncedAsync(progress, body, announced, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false)
-                : await ReadUnannouncedAsync(body, limit, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false);
+                : await ReadUnannouncedAsync(progress, body, limit, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false);
             if (bytes == null) return WebResult.Failed("the answer is larger than the limit of " + limit + " bytes", status);
 
             var error = response.IsSuccessStatusCode ? null : "HTTP " + status + " " + Reason(response);
@@ -203,7 +204,7 @@ public sealed class WebService : IDisposable
     }
 
     /// <summary>An answer of known length, read straight into its array (the client enforces the length).</summary>
-    private static async Task<byte[]> ReadAnnouncedAsync(Action<float>? progress, Stream body, long length, Action heard, CancellationToken cancel)
+    private static async Task<byte[]> ReadAnnouncedAsync(Action<long, long>? progress, Stream body, long length, Action heard, CancellationToken cancel)
     {
         var bytes = new byte[length];
         var read = 0;
@@ -213,13 +214,13 @@ public sealed class WebService : IDisposable
             var n = await body.ReadAsync(bytes.AsMemory(read, Math.Min(ChunkSize, bytes.Length - read)), cancel).ConfigureAwait(false);
             if (n == 0) throw new IOException("the answer ended after " + read + " of " + length + " bytes");
             read += n;
-            progress?.Invoke((float)((double)read / length));
+            progress?.Invoke(read, length);
         }
         return bytes;
     }
 
-    /// <summary>An answer of unknown length; null when it grows past the limit.</summary>
-    private static async Task<byte[]?> ReadUnannouncedAsync(Stream body, long limit, Action heard, CancellationToken cancel)
+    /// <summary>An answer of unknown length, its bytes counted as they come; null when it grows past the limit.</summary>
+    private static async Task<byte[]?> ReadUnannouncedAsync(Action<long, long>? progress, Stream body, long limit, Action heard, CancellationToken cancel)
     {
         using var kept = new MemoryStream();
         var buffer = ArrayPool<byte>.Shared.Rent(ChunkSize);
@@ -232,6 +233,7 @@ public sealed class WebService : IDisposable
                 if (n == 0) return kept.ToArray();
                 if (kept.Length + n > limit) return null;
                 kept.Write(buffer, 0, n);
+                progress?.Invoke(kept.Length, -1);
             }
         }
         finally

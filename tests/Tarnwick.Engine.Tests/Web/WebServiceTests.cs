@@ -123,6 +123,25 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
         Assert.Equal(LoopbackWebServer.HalfLength, op.Bytes.Length);
     }
 
+    [Theory]
+    [InlineData("/half", true)]
+    [InlineData("/unsized-half", false)]
+    public void TheBytesReceivedAreCountedWithOrWithoutAnAnnouncedLength(string path, bool announced)
+    {
+        var op = _t.World.Web.Get(_server.Url(path));
+        var clock = Stopwatch.StartNew();
+        _t.Host.Until(() => op.BytesReceived > 0 || clock.Elapsed > Patience, int.MaxValue);
+        Assert.Equal(LoopbackWebServer.HalfLength / 2, op.BytesReceived);
+        Assert.Equal(announced ? LoopbackWebServer.HalfLength : null, op.TotalBytes);
+        Assert.Equal(announced ? 0.5f : 0f, op.Progress);
+        Assert.False(op.IsDone);
+        if (announced) _server.ReleaseHalf();
+        else _server.ReleaseUnsizedHalf();
+        RunUntilDone(op);
+        Assert.Equal(LoopbackWebServer.HalfLength, op.BytesReceived);
+        Assert.Equal(1f, op.Progress);
+    }
+
     [Fact]
     public void AMultipartPostDeliversItsFieldsAndFile()
     {
