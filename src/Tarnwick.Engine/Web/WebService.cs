@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Net.Http.Headers;
 using System.Net.Sockets;
+using System.Security.Authentication;
 using Tarnwick.Engine.Threading;
 
 namespace Tarnwick.Engine.Web;
@@ -266,6 +267,8 @@ public sealed class WebService : IDisposable
 
     private static string Describe(HttpRequestException e, Uri uri)
     {
+        if (e.HttpRequestError == HttpRequestError.SecureConnectionError || Inner<AuthenticationException>(e) != null)
+            return "secure connection to " + uri.Authority + " refused: " + SecureReason(e, uri);
         var socket = e.InnerException as SocketException ?? e.InnerException?.InnerException as SocketException;
         return socket?.SocketErrorCode switch
         {
@@ -277,6 +280,32 @@ public sealed class WebService : IDisposable
                 ? "host not found: " + uri.Host
                 : "request to " + uri.Authority + " failed: " + e.Message,
         };
+    }
+
+    /// <summary>
+    /// Why the certificate was refused, in words (untrusted root, expired, name mismatch), followed by the TLS layer's
+    /// own text; the outer exception only says to see the inner one.
+    /// </summary>
+    internal static string SecureReason(Exception e, Uri uri)
+    {
+        var inner = Inner<AuthenticationException>(e) ?? e.InnerException ?? e;
+        var text = inner.Message;
+        var reasons = new List<string>();
+        if (text.Contains("UntrustedRoot", StringComparison.Ordinal) || text.Contains("PartialChain", StringComparison.Ordinal))
+            reasons.Add("the certificate is not from a trusted authority (untrusted root)");
+        if (text.Contains("NotTimeValid", StringComparison.Ordinal)) reasons.Add("the certificate has expired or is not valid yet");
+        if (text.Contains("Revoked", StringComparison.Ordinal)) reasons.Add("the certificate was revoked");
+        if (text.Contains("RemoteCertificateNameMismatch", StringComparison.Ordinal))
+            reasons.Add("the certificate is not for " + uri.Host + " (name mismatch)");
+        if (text.Contains("RemoteCertificateNotAvailable", StringComparison.Ordinal)) reasons.Add("the server sent no certificate");
+        return reasons.Count == 0 ? text : string.Join("; ", reasons) + " (" + text + ")";
+    }
+
+    private static T? Inner<T>(Exception e) where T : Exception
+    {
+        for (var x = e.InnerException; x != null; x = x.InnerException)
+            if (x is T found) return found;
+        return null;
     }
 
     private static string Reason(HttpResponseMessage response) =>

@@ -196,6 +196,37 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
         Assert.Empty(op.Bytes);
     }
 
+    [Theory]
+    [InlineData(false, "the certificate is not from a trusted authority (untrusted root)")]
+    [InlineData(true, "the certificate has expired or is not valid yet")]
+    public void AnUntrustedCertificateIsRefusedWithItsReason(bool expired, string reason)
+    {
+        using var server = new UntrustedTlsServer(expired);
+        var op = _t.World.Web.Get(server.Url("/"));
+        RunUntilDone(op);
+        Assert.False(op.Succeeded);
+        Assert.StartsWith("secure connection to 127.0.0.1:", op.Error);
+        Assert.Contains(reason, op.Error);
+        Assert.DoesNotContain("see inner exception", op.Error);
+    }
+
+    [Theory]
+    [InlineData("The remote certificate is invalid according to the validation procedure: RemoteCertificateNameMismatch",
+        "the certificate is not for cdn.example (name mismatch)")]
+    [InlineData("The remote certificate is invalid because of errors in the certificate chain: NotTimeValid, UntrustedRoot",
+        "the certificate is not from a trusted authority (untrusted root); the certificate has expired or is not valid yet")]
+    [InlineData("The remote certificate is invalid because of errors in the certificate chain: Revoked", "the certificate was revoked")]
+    [InlineData("Authentication failed because the remote party sent a TLS alert: 'HandshakeFailure'.",
+        "Authentication failed because the remote party sent a TLS alert: 'HandshakeFailure'.")]
+    public void TheTlsLayersTextIsPutIntoWords(string inner, string reason)
+    {
+        var e = new HttpRequestException(HttpRequestError.SecureConnectionError, "The SSL connection could not be established, see inner exception.",
+            new System.Security.Authentication.AuthenticationException(inner));
+        var text = WebService.SecureReason(e, new Uri("https://cdn.example/Res_4/files.txt"));
+        Assert.StartsWith(reason, text);
+        Assert.Contains(inner, text);
+    }
+
     [Fact]
     public void ASilentServerEndsInTheTimeoutErrorWhileFramesGoOn()
     {
