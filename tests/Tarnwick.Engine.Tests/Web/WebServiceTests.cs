@@ -116,6 +116,7 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
         var clock = Stopwatch.StartNew();
         _t.Host.Until(() => op.Progress > 0 || clock.Elapsed > Patience, int.MaxValue);
         Assert.Equal(0.5f, op.Progress);
+        Assert.Equal((LoopbackWebServer.HalfLength / 2, (long?)LoopbackWebServer.HalfLength), (op.BytesReceived, op.TotalBytes));
         Assert.False(op.IsDone);
         _server.ReleaseHalf();
         RunUntilDone(op);
@@ -123,20 +124,17 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
         Assert.Equal(LoopbackWebServer.HalfLength, op.Bytes.Length);
     }
 
-    [Theory]
-    [InlineData("/half", true)]
-    [InlineData("/unsized-half", false)]
-    public void TheBytesReceivedAreCountedWithOrWithoutAnAnnouncedLength(string path, bool announced)
+    [Fact]
+    public void WithoutALengthTheBytesReceivedAreCountedAndProgressWaitsForTheEnd()
     {
-        var op = _t.World.Web.Get(_server.Url(path));
+        var op = _t.World.Web.Get(_server.Url("/unsized-half"));
         var clock = Stopwatch.StartNew();
         _t.Host.Until(() => op.BytesReceived > 0 || clock.Elapsed > Patience, int.MaxValue);
         Assert.Equal(LoopbackWebServer.HalfLength / 2, op.BytesReceived);
-        Assert.Equal(announced ? LoopbackWebServer.HalfLength : null, op.TotalBytes);
-        Assert.Equal(announced ? 0.5f : 0f, op.Progress);
+        Assert.Null(op.TotalBytes);
+        Assert.Equal(0f, op.Progress);
         Assert.False(op.IsDone);
-        if (announced) _server.ReleaseHalf();
-        else _server.ReleaseUnsizedHalf();
+        _server.ReleaseUnsizedHalf();
         RunUntilDone(op);
         Assert.Equal(LoopbackWebServer.HalfLength, op.BytesReceived);
         Assert.Equal(1f, op.Progress);
