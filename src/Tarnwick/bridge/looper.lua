@@ -26,24 +26,16 @@ function Timer:Reset(func, duration, loop, unscaled)
     self.loop, self.unscaled = loop or 1, unscaled or false
 end
 
--- A pass walks a copy of the list's keys: a call may start or stop timers and routines, which change the list
--- (adding keys while pairs walks it is not allowed). What starts during a pass runs from the next frame on.
-local due = {}
-
+-- Each pass runs over the timers and routines waiting when it began: a callback that starts a new timer (or a
+-- routine that waits again) adds to the table, which a traversal with pairs may not survive.
 local function snapshot(list)
-    local n = 0
-    for k in pairs(list) do
-        n = n + 1
-        due[n] = k
-    end
-    return n
+    local keys = {}
+    for k in pairs(list) do keys[#keys + 1] = k end
+    return keys
 end
 
 local function step(list, dt, udt)
-    local n = snapshot(list)
-    for i = 1, n do
-        local t = due[i]
-        due[i] = nil
+    for _, t in ipairs(snapshot(list)) do
         if t.running and list[t] then
             t.time = t.time - (t.unscaled and udt or dt)
             if t.time <= 0 then
@@ -89,24 +81,21 @@ end
 
 function Looper.Update(dt, udt)
     step(timers, dt, udt)
-    local n = snapshot(waiting)
-    for i = 1, n do
-        local co = due[i]
-        due[i] = nil
+    for _, co in ipairs(snapshot(waiting)) do
         local w = waiting[co]
-        if w then
-            local ready
-            if w.frames then
-                w.frames = w.frames - 1
-                ready = w.frames <= 0
-            else
-                w.time = w.time - dt
-                ready = w.time <= 0
-            end
-            if ready then
-                waiting[co] = nil
-                resume(co)
-            end
+        local ready
+        if not w then
+            ready = false
+        elseif w.frames then
+            w.frames = w.frames - 1
+            ready = w.frames <= 0
+        else
+            w.time = w.time - dt
+            ready = w.time <= 0
+        end
+        if ready then
+            waiting[co] = nil
+            resume(co)
         end
     end
 end
