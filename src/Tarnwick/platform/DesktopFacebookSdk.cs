@@ -16,7 +16,14 @@ internal sealed class DesktopFacebookSdk : IFacebookSdk
     /// <summary>How long a log-in waits for the browser to come back.</summary>
     internal TimeSpan LoginPatience { get; init; } = TimeSpan.FromMinutes(5);
 
-    private readonly string _appId = RunSettings.Current.FacebookAppId;
+    /// <summary>The settings naming the application, where it logs in and where its Graph requests go.</summary>
+    public const string AppIdSetting = "FacebookAppId";
+
+    public const string OAuthHostSetting = "FacebookOAuthHost";
+
+    public const string GraphHostSetting = "FacebookGraphHost";
+
+    private readonly string _appId;
     private Action<bool>? _visibility;
     private string? _token;
 
@@ -24,9 +31,19 @@ internal sealed class DesktopFacebookSdk : IFacebookSdk
 
     public bool IsLoggedIn => _token != null;
 
-    private static string OAuthHost => RunSettings.Current.FacebookOAuthHost.TrimEnd('/');
+    private string OAuthHost { get; }
 
-    private static string GraphHost => RunSettings.Current.FacebookGraphHost.TrimEnd('/');
+    private string GraphHost { get; }
+
+    /// <param name="appId">The Facebook application of the build.</param>
+    /// <param name="oauthHost">Where the log-in and share dialogs are, with the scheme.</param>
+    /// <param name="graphHost">Where the Graph requests go, with the scheme.</param>
+    public DesktopFacebookSdk(string appId, string oauthHost, string graphHost)
+    {
+        _appId = appId;
+        OAuthHost = oauthHost.TrimEnd('/');
+        GraphHost = graphHost.TrimEnd('/');
+    }
 
     public void Init(Action initialized, Action<bool> visibility)
     {

@@ -11,14 +11,29 @@ namespace Tarnwick;
 /// (the sandbox's on the desktop), approved the way a user taps "approve" (its approve link is followed), and the
 /// code from the redirect is sent to "GameManager" as the phone's WeChat app would.
 /// </summary>
-internal sealed partial class DesktopWeChat
+internal sealed partial class DesktopWeChat : IWeChat
 {
+    /// <summary>The settings naming the open-platform host with its scheme and the application.</summary>
+    public const string HostSetting = "WeChatApiHost";
+
+    public const string AppIdSetting = "WXAppID";
+
     private const string Redirect = "tarnwick://wechat/login";
 
-    private string _appId = AppSettings.Current.GetString("WXAppID");
+    private string _appId;
+
+    /// <param name="apiHost">The open-platform host with its scheme (the sandbox's on the desktop); empty: WeChat is not here.</param>
+    /// <param name="appId">The application until the scripts register theirs.</param>
+    public DesktopWeChat(string apiHost, string appId)
+    {
+        ApiHost = apiHost;
+        _appId = appId;
+    }
+
+    public string ApiHost { get; }
 
     /// <summary>Whether an open-platform host with an authorize page is set.</summary>
-    public static bool Available => SystemBrowser.IsWebAddress(RunSettings.Current.WeChatApiHost, out _);
+    public bool IsInstalled => SystemBrowser.IsWebAddress(ApiHost, out _);
 
     public void Register(string appId) => _appId = appId;
 
@@ -27,13 +42,13 @@ internal sealed partial class DesktopWeChat
 
     public void StartAuthorization()
     {
-        if (!Available)
+        if (!IsInstalled)
         {
             Log.Warning("WeChat is not available on the desktop");
             return;
         }
         var world = World.Current;
-        var host = RunSettings.Current.WeChatApiHost.TrimEnd('/');
+        var host = ApiHost.TrimEnd('/');
         var state = Guid.NewGuid().ToString("N");
         var page = host + "/connect/oauth2/authorize?appid=" + Uri.EscapeDataString(_appId) + "&redirect_uri=" + Uri.EscapeDataString(Redirect) +
                    "&response_type=code&scope=snsapi_userinfo&state=" + state;

@@ -107,7 +107,7 @@ public partial class GameManager
                 yield break;
             }
             Directory.CreateDirectory(_dataPath);
-            var free = RunSettings.Current.FreeSpace(_dataPath);
+            var free = ShellPlatform.Of(World).FreeSpace(_dataPath);
             if (bytes.LongLength > free)
             {
                 Log.Error("下载资源文件出错! Error not enough disk space: the archive needs " + bytes.LongLength + " bytes, " + free + " are free under " + _dataPath + " url " + url);
@@ -362,7 +362,7 @@ public partial class GameManager
         foreach (var item in work) needed += item.Line.Size;
         try
         {
-            var free = RunSettings.Current.FreeSpace(localBase);
+            var free = ShellPlatform.Of(World).FreeSpace(localBase);
             if (needed > free)
             {
                 Log.Error("更新空间不足: the update needs " + needed + " bytes, " + free + " are free under " + localBase + "; nothing was changed");
