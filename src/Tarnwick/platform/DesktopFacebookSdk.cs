@@ -71,23 +71,27 @@ internal sealed class DesktopFacebookSdk : IFacebookSdk
         var dialog = OAuthHost + "/dialog/oauth?client_id=" + Uri.EscapeDataString(_appId) + "&redirect_uri=" + Uri.EscapeDataString(redirect) +
                      "&state=" + state + "&response_type=code&scope=" + Uri.EscapeDataString(string.Join(",", readPermissions));
         _visibility?.Invoke(false);
-        var graph = GraphHost;
-        var appId = _appId;
         var patience = LoginPatience;
-        var wait = Task.Run(() => AwaitCode(listener, state, redirect, graph, appId, patience));
+        var wait = Task.Run(() => AwaitCode(listener, state, patience));
         wait.ContinueWith(t => world.Scheduler.Post(() =>
         {
-            _visibility?.Invoke(true);
-            var (token, answer) = t.IsCompletedSuccessfully ? t.Result : (null, FacebookAnswer.Failed("the log-in was interrupted"));
-            _token = token;
-            answered(answer);
+            var (code, refused) = t.IsCompletedSuccessfully ? t.Result : (null, FacebookAnswer.Failed("the log-in was interrupted"));
+            if (code == null) Finish(null, refused!);
+            else Exchange(world, code, redirect, Finish);
         }), TaskScheduler.Default);
         // A dialog address the opener refuses ends the wait at once: the log-in fails.
         if (!SystemBrowser.Open(dialog)) listener.Stop();
+
+        void Finish(string? token, FacebookAnswer answer)
+        {
+            _visibility?.Invoke(true);
+            _token = token;
+            answered(answer);
+        }
     }
 
-    // Waits for the browser's redirect, answers it with a short page, then trades the code for a token.
-    private static async Task<(string? Token, FacebookAnswer Answer)> AwaitCode(HttpListener listener, string state, string redirect, string graph, string appId, TimeSpan patience)
+    // Waits for the browser's redirect and answers it with a short page; the code goes on, or why there is none.
+    private static async Task<(string? Code, FacebookAnswer? Refused)> AwaitCode(HttpListener listener, string state, TimeSpan patience)
     {
         try
         {
@@ -102,17 +106,9 @@ internal sealed class DesktopFacebookSdk : IFacebookSdk
             if (query["state"] != state) return (null, FacebookAnswer.Failed("the log-in answer carries another state"));
             if (query["error"] is { } error) return (null, error == "access_denied" ? FacebookAnswer.Cancel : FacebookAnswer.Failed(error));
             if (query["code"] is not { Length: > 0 } code) return (null, FacebookAnswer.Cancel);
-            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(15) };
-            var exchange = graph + "/oauth/access_token?client_id=" + Uri.EscapeDataString(appId) + "&redirect_uri=" + Uri.EscapeDataString(redirect) +
-                           "&code=" + Uri.EscapeDataString(code);
-            using var response = await http.GetAsync(exchange).ConfigureAwait(false);
-            var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
-            var token = (JsonNode.Parse(body) as JsonObject)?["access_token"] is JsonValue v && v.TryGetValue(out string? t) ? t : null;
-            return string.IsNullOrEmpty(token)
-                ? (null, FacebookAnswer.Failed("the code was refused (HTTP " + (int)response.StatusCode + ")"))
-                : (token, FacebookAnswer.Ok());
+            return (code, null);
         }
-        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or HttpRequestException or IOException or System.Text.Json.JsonException or TaskCanceledException)
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
         {
             return (null, FacebookAnswer.Failed(Redact.Url(e.Message)));
         }
@@ -120,6 +116,35 @@ internal sealed class DesktopFacebookSdk : IFacebookSdk
         {
             listener.Close();
         }
+    }
+
+    // Trades the code for a token at the Graph host, through the world's web requests.
+    private void Exchange(World world, string code, string redirect, Action<string?, FacebookAnswer> finish)
+    {
+        var exchange = GraphHost + "/oauth/access_token?client_id=" + Uri.EscapeDataString(_appId) + "&redirect_uri=" + Uri.EscapeDataString(redirect) +
+                       "&code=" + Uri.EscapeDataString(code);
+        var request = world.Web.Get(exchange);
+        request.Completed += _ =>
+        {
+            // No answer at all is a failed request; an answer without a token, whatever its status, is a refused code.
+            if (request.StatusCode == 0)
+            {
+                finish(null, FacebookAnswer.Failed(Redact.Url(request.Error ?? "no answer")));
+                return;
+            }
+            string? token;
+            try
+            {
+                token = (JsonNode.Parse(request.Text) as JsonObject)?["access_token"] is JsonValue v && v.TryGetValue(out string? t) ? t : null;
+            }
+            catch (System.Text.Json.JsonException e)
+            {
+                finish(null, FacebookAnswer.Failed(Redact.Url(e.Message)));
+                return;
+            }
+            if (string.IsNullOrEmpty(token)) finish(null, FacebookAnswer.Failed("the code was refused (HTTP " + request.StatusCode + ")"));
+            else finish(token, FacebookAnswer.Ok());
+        };
     }
 
     private static int FreePort()

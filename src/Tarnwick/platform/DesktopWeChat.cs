@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using System.Web;
 using Tarnwick.Engine.Logging;
 using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.Web;
 
 namespace Tarnwick;
 
@@ -52,38 +53,52 @@ internal sealed partial class DesktopWeChat : IWeChat
         var state = Guid.NewGuid().ToString("N");
         var page = host + "/connect/oauth2/authorize?appid=" + Uri.EscapeDataString(_appId) + "&redirect_uri=" + Uri.EscapeDataString(Redirect) +
                    "&response_type=code&scope=snsapi_userinfo&state=" + state;
-        Task.Run(async () =>
+        // Both requests keep redirects: the approval's redirect to the app's own address carries the code.
+        var authorize = world.Web.Get(page, followRedirects: false);
+        authorize.Completed += _ =>
         {
-            var code = await Approve(world, page, host, state).ConfigureAwait(false);
-            if (code != null) HostMessages.Post(world, "ReceiveWechatLoginCode", code);
-        });
+            if (authorize.Error != null)
+            {
+                Fail(authorize.Error);
+                return;
+            }
+            var link = ApproveLink().Match(authorize.Text);
+            if (!link.Success)
+            {
+                Fail("the authorize page has no approve link");
+                return;
+            }
+            Uri approve;
+            try
+            {
+                approve = new Uri(new Uri(host + "/"), WebUtility.HtmlDecode(link.Groups[1].Value));
+            }
+            catch (UriFormatException e)
+            {
+                Fail(e.Message);
+                return;
+            }
+            var answer = world.Web.Get(approve.AbsoluteUri, followRedirects: false);
+            answer.Completed += _ =>
+            {
+                if (Approved(answer, state) is { } code) HostMessages.Post(world, "ReceiveWechatLoginCode", code);
+            };
+        };
     }
 
-    // Errors are posted to the main thread's log; the code is never written there.
-    private static async Task<string?> Approve(World world, string page, string host, string state)
+    // The code from the approval's redirect; failures are logged, the code never is.
+    private static string? Approved(WebOperation answer, string state)
     {
-        string? Fail(string why)
-        {
-            world.Scheduler.Post(() => Log.Warning("WeChat stand-in: " + why));
-            return null;
-        }
+        if (answer.Location is not { } location)
+            return answer.StatusCode == 0 ? Fail(answer.Error ?? "no answer") : Fail("the approval was not redirected (HTTP " + answer.StatusCode + ")");
+        var query = HttpUtility.ParseQueryString(location.Query);
+        if (query["state"] != state) return Fail("the approval carries another state");
+        return query["code"] is { Length: > 0 } code ? code : Fail("the approval carries no code");
+    }
 
-        try
-        {
-            using var http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = TimeSpan.FromSeconds(15) };
-            var html = await http.GetStringAsync(page).ConfigureAwait(false);
-            var link = ApproveLink().Match(html);
-            if (!link.Success) return Fail("the authorize page has no approve link");
-            var approve = new Uri(new Uri(host + "/"), WebUtility.HtmlDecode(link.Groups[1].Value));
-            using var answer = await http.GetAsync(approve).ConfigureAwait(false);
-            if (answer.Headers.Location is not { } location) return Fail("the approval was not redirected (HTTP " + (int)answer.StatusCode + ")");
-            var query = HttpUtility.ParseQueryString(location.IsAbsoluteUri ? location.Query : new Uri(new Uri(Redirect), location).Query);
-            if (query["state"] != state) return Fail("the approval carries another state");
-            return query["code"] is { Length: > 0 } code ? code : Fail("the approval carries no code");
-        }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or UriFormatException)
-        {
-            return Fail(Redact.Url(e.Message));
-        }
+    private static string? Fail(string why)
+    {
+        Log.Warning("WeChat stand-in: " + Redact.Url(why));
+        return null;
     }
 }
