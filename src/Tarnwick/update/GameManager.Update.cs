@@ -321,7 +321,8 @@ public partial class GameManager
     public IEnumerator OnUpdateRes(int resId)
     {
         // Made when the routine starts, so it reads the addresses, key and clock of that moment.
-        yield return new ResourceUpdate(this, Fetcher, resId, Stamp(), RunSettings.Current.FileListPublicKey, FreeSpace).Run();
+        var commit = CommitOf(resId);
+        yield return new ResourceUpdate(this, Fetcher, resId, Stamp(), RunSettings.Current.FileListPublicKey, FreeSpace, commit, HealthOf(commit)).Run();
     }
 
     /// <summary>What the resource updates fetch through; tests put a stand-in around the world's web requests.</summary>
