@@ -370,7 +370,7 @@ public partial class GameManager
     private string LocalListPath(int resId) => GetResLocalUrl(resId) + "files.txt";
 
     /// <summary>The cache-buster: the local date and time as 14 digits.</summary>
-    private static string Stamp() => RunSettings.Current.LocalNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+    private string Stamp() => ShellPlatform.Of(World).LocalNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
 
     // The eight senders.
     internal void OnDownloadZIPStart(int resId, WebOperation www) => Dispatch(NotiConst.RES_DOWNLOAD_BEGIN, resId, www);
