@@ -240,11 +240,24 @@ function Engine.AssetBundle:Add(name, load) end
 ---@param unloadAllLoaded boolean
 function Engine.AssetBundle:Unload(unloadAllLoaded) end
 
+---@param stream any
+---@param checkPayload? boolean
+---@param progress? function
+---@return Engine.AssetBundle
+function Engine.AssetBundle.Read(stream, checkPayload, progress) end
+
 ---@param world Engine.World
 ---@param data userdata
 ---@param checkPayload? boolean
 ---@return Engine.AssetBundleRequest
 function Engine.AssetBundle.LoadFromMemoryAsync(world, data, checkPayload) end
+
+---@param world Engine.World
+---@param stream any
+---@param name string
+---@param checkPayload? boolean
+---@return Engine.AssetBundleRequest
+function Engine.AssetBundle.LoadFromStreamAsync(world, stream, name, checkPayload) end
 
 ---@param world Engine.World
 ---@param path string
@@ -5257,8 +5270,13 @@ function Tarnwick.DEventData:GetParamLength() end
 ---@return any
 function Tarnwick.DEventData:GetParam(pos) end
 
----The world's event bus: listeners by exact event name, called synchronously by DispatchEvent. Script functions listen as data listeners. Main thread only; one per world through TSingleton{T}.
+---"name [ v1 , v2 ] " ("null" for none); the scripts call it by name as well as through tostring.
+---@return string
+function Tarnwick.DEventData:ToString() end
+
+---The world's event bus: listeners by exact event name, called synchronously by DispatchEvent. Script functions listen as data listeners. Main thread only; one per world, reached as Instance (the scripts' other road beside GetDEventsManager).
 ---@class Tarnwick.DEventsManager
+---@field Instance Tarnwick.DEventsManager (read-only)
 ---@overload fun(): Tarnwick.DEventsManager
 Tarnwick.DEventsManager = {}
 
@@ -5716,6 +5734,7 @@ Tarnwick.GameItemEnum = {
 ---@field initialize boolean True once the current world's scripts have been started.
 ---@field MobileLoginData string
 ---@field GameResFile string (read-only)
+---@field HealthySecondsSetting string (read-only)
 ---@field HallResID integer (read-only)
 ---@field InstallZIPPath string
 ---@field InstallDirPath string
@@ -5753,7 +5772,7 @@ function Tarnwick.GameManager:OnUpdateGameAction(gameId) end
 ---@param gameId integer
 function Tarnwick.GameManager:OnUpdateGameAction2(gameId) end
 
----First download: the published checksum, then the archive checked against it and unpacked.
+---First download: the published checksum, then the archive checked against it and unpacked; the checksum is kept once the extraction took the archive whole.
 ---@param gameId integer
 ---@return any
 function Tarnwick.GameManager:OnDownloadGameZips(gameId) end
@@ -5782,6 +5801,9 @@ function Tarnwick.GameManager:AddKorvaneGameList(gameId, version) end
 ---@param gameId string
 ---@return integer
 function Tarnwick.GameManager:GetKorvaneGameVersionCode(gameId) end
+
+---The hall's scripts say the installed hall works: a newly installed version is kept from now on.
+function Tarnwick.GameManager:NotifyHallReady() end
 
 ---The hall update, the step after the game configuration: an installed hall is updated, otherwise its archive is fetched. While development scripts are set and the server serves no hall, those start instead.
 function Tarnwick.GameManager:OnUpdateHallAction() end
@@ -6748,6 +6770,9 @@ Tarnwick.LanguagesEnum = {
 ---@field IsActiveAndEnabled boolean (read-only)
 ---@overload fun(): Tarnwick.LoadingManager
 Tarnwick.LoadingManager = {}
+
+---Registers every font of RyFont with the dynamic UI loader, so widgets find them by name.
+function Tarnwick.LoadingManager:SetFont() end
 
 ---@param show boolean
 ---@param type Tarnwick.LoadingProgressType
@@ -10406,7 +10431,7 @@ function Tarnwick.VisualsRandom:Between(min, max) end
 ---@overload fun(): Tarnwick.WXuserInfo
 Tarnwick.WXuserInfo = {}
 
----A native web view on its object: the engine comes from the world's settings; the view keeps margins per orientation and draws over the screen less the margins of the current one.
+---A native web view on its object: the engine comes from the world's platform; the view keeps margins per orientation and draws over the screen less the margins of the current one.
 ---@class Tarnwick.WebView
 ---@field IsShown boolean Shown and not closed since. (read-only)
 ---@field ToolBarShown boolean (read-only)
