@@ -8,8 +8,8 @@ Tarnwick = {}
 ---@field Name string
 ---@field Length number
 ---@field WrapMode Engine.AnimationWrapMode
----@field Nodes any
----@field Events any
+---@field Nodes Engine.NodeCurve[]
+---@field Events Engine.AnimationEvent[]
 ---@field EffectiveLength number (read-only)
 ---@overload fun(): Engine.AnimationClip
 ---@overload fun(name: string, length?: number, wrapMode?: Engine.AnimationWrapMode): Engine.AnimationClip
@@ -36,13 +36,13 @@ function Engine.AnimationClip:SortByTime() end
 Engine.AnimationEvent = {}
 
 ---@class Engine.AnimationPlayer
----@field Clips any
+---@field Clips Engine.AnimationClip[]
 ---@field DefaultClip string
 ---@field PlayAutomatically boolean
 ---@field Default Engine.AnimationClip (read-only)
 ---@field Speed number
 ---@field UnscaledTime boolean
----@field States any (read-only)
+---@field States Engine.AnimationState[] (read-only)
 ---@field SceneObject Engine.SceneObject (read-only)
 ---@field Transform Engine.Transform (read-only)
 ---@field World Engine.World (read-only)
@@ -139,12 +139,12 @@ Engine.AnimationWrapMode = {
 }
 
 ---@class Engine.Animator
----@field Clips any
+---@field Clips Engine.AnimationClip[]
 ---@field PlayOnStart boolean
 ---@field Current Engine.AnimationState (read-only)
 ---@field Speed number
 ---@field UnscaledTime boolean
----@field States any (read-only)
+---@field States Engine.AnimationState[] (read-only)
 ---@field SceneObject Engine.SceneObject (read-only)
 ---@field Transform Engine.Transform (read-only)
 ---@field World Engine.World (read-only)
@@ -229,7 +229,7 @@ function Engine.Animator:IsInvoking(action) end
 ---@field Name string (read-only)
 ---@field Kind integer? (read-only)
 ---@field IsUnloaded boolean (read-only)
----@field AssetNames any (read-only)
+---@field AssetNames string[] (read-only)
 ---@overload fun(name: string): Engine.AssetBundle
 Engine.AssetBundle = {}
 
@@ -399,7 +399,7 @@ function Engine.BoxCollider:IsInvoking(action) end
 ---@field FarClipPlane number
 ---@field Rect Engine.Rect
 ---@field CullingMask integer
----@field ImageEffects any (read-only)
+---@field ImageEffects Engine.Material[] (read-only)
 ---@field ViewportOffset Engine.Vector2
 ---@field PixelRect Engine.Rect (read-only)
 ---@field Aspect number (read-only)
@@ -599,7 +599,7 @@ function Engine.CapsuleCollider:IsInvoking(action) end
 ---@class Engine.ClipPlayer
 ---@field Speed number
 ---@field UnscaledTime boolean
----@field States any (read-only)
+---@field States Engine.AnimationState[] (read-only)
 ---@field SceneObject Engine.SceneObject (read-only)
 ---@field Transform Engine.Transform (read-only)
 ---@field World Engine.World (read-only)
@@ -727,7 +727,7 @@ function Engine.Collider:IsInvoking(action) end
 ---@field SceneObject Engine.SceneObject (read-only)
 ---@field Transform Engine.Transform (read-only)
 ---@field Rigidbody Engine.Rigidbody (read-only)
----@field Contacts any (read-only)
+---@field Contacts Engine.ContactPoint[] (read-only)
 ---@field RelativeVelocity Engine.Vector3 (read-only)
 ---@field Friction number (read-only)
 ---@field Bounce number (read-only)
@@ -878,22 +878,22 @@ Engine.EventDelegate = {}
 
 function Engine.EventDelegate:Execute() end
 
----@param list any
+---@param list Engine.EventDelegate[]
 ---@param action function
 ---@return Engine.EventDelegate
 function Engine.EventDelegate.Add(list, action) end
 
----@param list any
+---@param list Engine.EventDelegate[]
 ---@param action function
 ---@return Engine.EventDelegate
 function Engine.EventDelegate.Set(list, action) end
 
----@param list any
+---@param list Engine.EventDelegate[]
 ---@param action function
 ---@return boolean
 function Engine.EventDelegate.Remove(list, action) end
 
----@param list any
+---@param list Engine.EventDelegate[]
 function Engine.EventDelegate.Execute(list) end
 
 ---@enum Engine.ForceMode
@@ -923,7 +923,7 @@ Engine.FreezeConstraints = {
 ---@field MouseDelta Engine.Vector2 (read-only)
 ---@field ScrollDelta Engine.Vector2 (read-only)
 ---@field InputString string (read-only)
----@field Touches any (read-only)
+---@field Touches Engine.Touch[] (read-only)
 ---@field TouchCount integer (read-only)
 ---@field AnyKeyDown boolean (read-only)
 ---@overload fun(): Engine.Input
@@ -1480,9 +1480,9 @@ function Engine.MeshRenderer:IsInvoking(action) end
 
 ---@class Engine.NodeCurve
 ---@field Path string
----@field Position any
----@field Rotation any
----@field Scale any
+---@field Position any[]
+---@field Rotation any[]
+---@field Scale any[]
 ---@overload fun(): Engine.NodeCurve
 ---@overload fun(path: string): Engine.NodeCurve
 Engine.NodeCurve = {}
@@ -1549,7 +1549,7 @@ Engine.PhysicMaterialCombine = {
 ---@field SolverIterations integer
 ---@field StepCount integer (read-only)
 ---@field ContactPairCount integer (read-only)
----@field Bodies any (read-only)
+---@field Bodies Engine.Rigidbody[] (read-only)
 Engine.PhysicsWorld = {}
 
 ---@param layerA integer
@@ -1766,9 +1766,9 @@ function Engine.Rect:Deconstruct() end
 ---@class Engine.RenderScene
 ---@field MaxVisibilityCameras integer (read-only)
 ---@field Shaders Engine.ShaderRegistry (read-only)
----@field Cameras any (read-only)
----@field Renderers any (read-only)
----@field Lights any (read-only)
+---@field Cameras Engine.Camera[] (read-only)
+---@field Renderers Engine.MeshRenderer[] (read-only)
+---@field Lights Engine.Light[] (read-only)
 ---@overload fun(): Engine.RenderScene
 Engine.RenderScene = {}
 
@@ -1880,7 +1880,7 @@ function Engine.Rotations.LookRotation(forward, up) end
 ---@field Transform Engine.Transform (read-only)
 ---@field IsDestroyed boolean (read-only)
 ---@field KeptAcrossScenes boolean (read-only)
----@field Components any (read-only)
+---@field Components Engine.Component[] (read-only)
 ---@field ActiveSelf boolean (read-only)
 ---@field ActiveInHierarchy boolean (read-only)
 Engine.SceneObject = {}
@@ -1926,7 +1926,7 @@ function Engine.Screen:SetResolution(width, height, fullScreen) end
 function Engine.Screen:SetSize(width, height) end
 
 ---@class Engine.ShaderRegistry
----@field Names any (read-only)
+---@field Names string[] (read-only)
 ---@overload fun(): Engine.ShaderRegistry
 Engine.ShaderRegistry = {}
 
@@ -2080,7 +2080,7 @@ Engine.TouchPhase = {
 ---@field Parent Engine.Transform (read-only)
 ---@field Root Engine.Transform (read-only)
 ---@field ChildCount integer (read-only)
----@field Children any (read-only)
+---@field Children Engine.Transform[] (read-only)
 ---@field LocalPosition Engine.Vector3
 ---@field LocalRotation Engine.Quaternion
 ---@field LocalScale Engine.Vector3
@@ -2307,7 +2307,7 @@ function Engine.TweenRunner:IsInvoking(action) end
 
 ---@class Engine.UIAtlas
 ---@field Texture Engine.Texture2D
----@field Sprites any
+---@field Sprites Engine.UISpriteData[]
 ---@field DescriptionFile string
 ---@field SceneObject Engine.SceneObject (read-only)
 ---@field Transform Engine.Transform (read-only)
@@ -2387,7 +2387,7 @@ function Engine.UIAtlas:CancelInvoke(action) end
 function Engine.UIAtlas:IsInvoking(action) end
 
 ---@class Engine.UIButton
----@field onClick any
+---@field onClick Engine.EventDelegate[]
 ---@field Target Engine.Widget
 ---@field NormalColor Engine.Color?
 ---@field HoverColor Engine.Color
@@ -2615,8 +2615,8 @@ function Engine.UIFont:CancelInvoke(action) end
 function Engine.UIFont:IsInvoking(action) end
 
 ---@class Engine.UIInput
----@field onChange any
----@field onSubmit any
+---@field onChange Engine.EventDelegate[]
+---@field onSubmit Engine.EventDelegate[]
 ---@field characterLimit integer
 ---@field label Engine.Label
 ---@field DefaultText string
@@ -2779,7 +2779,7 @@ function Engine.UIPanel:CancelInvoke(action) end
 function Engine.UIPanel:IsInvoking(action) end
 
 ---@class Engine.UIProgressBar
----@field onChange any
+---@field onChange Engine.EventDelegate[]
 ---@field ForegroundColor Engine.Color
 ---@field Atlas Engine.UIAtlas
 ---@field BackgroundSprite string
@@ -2976,7 +2976,7 @@ function Engine.UIScrollView:IsInvoking(action) end
 
 ---@class Engine.UISlider
 ---@field Interactable boolean
----@field onChange any
+---@field onChange Engine.EventDelegate[]
 ---@field ForegroundColor Engine.Color
 ---@field Atlas Engine.UIAtlas
 ---@field BackgroundSprite string
@@ -3184,7 +3184,7 @@ function Engine.UITexture:CancelInvoke(action) end
 function Engine.UITexture:IsInvoking(action) end
 
 ---@class Engine.UIToggle
----@field onChange any
+---@field onChange Engine.EventDelegate[]
 ---@field Group integer
 ---@field CanBeNone boolean
 ---@field Checkmark Engine.SceneObject
@@ -4265,7 +4265,7 @@ function Engine.Widget:IsInvoking(action) end
 ---@field IsPaused boolean (read-only)
 ---@field IsFocused boolean (read-only)
 ---@field IsQuitting boolean (read-only)
----@field Roots any (read-only)
+---@field Roots Engine.SceneObject[] (read-only)
 ---@field Rendering Engine.RenderScene (read-only)
 ---@field Overlay any (read-only)
 ---@field ExitCode integer (read-only)
@@ -4288,11 +4288,11 @@ function Engine.World:KeepAcrossScenes(o) end
 ---@return Engine.SceneObject
 function Engine.World:Find(nameOrPath) end
 
----@return any
+---@return Engine.SceneObject[]
 function Engine.World:AllObjects() end
 
 ---@param scene any
----@return any
+---@return Engine.SceneObject[]
 function Engine.World:LoadScene(scene) end
 
 ---@param original Engine.SceneObject
@@ -4735,7 +4735,7 @@ function Tarnwick.BecameListener:IsInvoking(action) end
 ---@field Right Engine.UITexture
 ---@field LeftNext Engine.UITexture
 ---@field RightNext Engine.UITexture
----@field OnFlip any
+---@field OnFlip Engine.EventDelegate[]
 ---@field TotalPageCount integer (read-only)
 ---@field EndBottomLeft Engine.Vector3 (read-only)
 ---@field EndBottomRight Engine.Vector3 (read-only)
@@ -5574,8 +5574,8 @@ Tarnwick.FlipMode = {
 
 ---One reel of the football spinner: eleven badge cells ("AL1_01" … "AL1_011") scrolled by moving the reel down and wrapping every 1280 units; cell 4 shows the result. A spin winds up, scrolls fast with blurred badges, slows down with sharp ones and settles on the target; the last reel of a row calls the scripts back.
 ---@class Tarnwick.FootBallItem
----@field mNamelist any
----@field mNamelistB any
+---@field mNamelist string[]
+---@field mNamelistB string[]
 ---@field normalPos Engine.Vector3
 ---@field mBeginMove boolean
 ---@field mSpeedType Tarnwick.FootBallSpeedType
@@ -5903,7 +5903,7 @@ function Tarnwick.GameManager:IsInvoking(action) end
 ---Loads a game's single assets by their path inside the game's folder and remembers every bundle it touched, so that leaving the game releases them all at once. Placed in the hall's scene; never made on demand.
 ---@class Tarnwick.GameResManager
 ---@field Instance Tarnwick.GameResManager The cached instance, else the first one in the loaded scenes, else null. (read-only)
----@field LoadedResList any (read-only)
+---@field LoadedResList string[] (read-only)
 ---@field facade any (read-only)
 ---@field LuaManager any (read-only)
 ---@field ResManager Tarnwick.ResourceManager (read-only)
@@ -6560,7 +6560,7 @@ function Tarnwick.JumpGameMgr:IsInvoking(action) end
 ---@field _direction Engine.Vector3
 ---@field _cameraRelativePosition Engine.Vector3
 ---@field mGameCamera Engine.Transform
----@field instanceObj any
+---@field instanceObj Engine.SceneObject[]
 ---@field _score integer
 ---@field _lastReward integer
 ---@field _startTime number
@@ -6571,7 +6571,7 @@ function Tarnwick.JumpGameMgr:IsInvoking(action) end
 ---@field ScreenWidth integer
 ---@field ScreenHeight integer
 ---@field Score integer The score so far. (read-only)
----@field SpawnedStages any The platforms spawned in this game, in order. (read-only)
+---@field SpawnedStages Engine.SceneObject[] The platforms spawned in this game, in order. (read-only)
 ---@field facade any (read-only)
 ---@field LuaManager any (read-only)
 ---@field ResManager Tarnwick.ResourceManager (read-only)
@@ -6677,7 +6677,7 @@ function Tarnwick.JumpPlayer:IsInvoking(action) end
 Tarnwick.LanguageManager = {}
 
 ---@param key string
----@param texts any
+---@param texts string[]
 function Tarnwick.LanguageManager:AddLanguage(key, texts) end
 
 ---@param key string
@@ -6735,7 +6735,7 @@ Tarnwick.LanguagesEnum = {
 
 ---The start scene's interface before the scripts run: the loading group with its bar and extraction line, a transient tip and a question box with confirm and close. The update drives them; the scripts use them too.
 ---@class Tarnwick.LoadingManager
----@field RyFont any
+---@field RyFont Engine.UIFont[]
 ---@field LoadingGroup Engine.SceneObject
 ---@field LoadedProgress Engine.UISlider
 ---@field LabelExtract Engine.Label
@@ -6744,7 +6744,7 @@ Tarnwick.LanguagesEnum = {
 ---@field progressType Tarnwick.LoadingProgressType
 ---@field mRecordTime number
 ---@field mRecordCount integer
----@field mSaveStr any
+---@field mSaveStr string[]
 ---@field FileDownloadCount integer
 ---@field FileDownloadAllCount integer
 ---@field zipDownloader any
@@ -7225,7 +7225,7 @@ function Tarnwick.LuaHelper.GetFaccebookManager() end
 ---@field BuhuaDir Tarnwick.DeskDircetion
 ---@field BuhuaPos Engine.Vector3
 ---@field HuaPai Engine.SceneObject
----@field HupaiList any
+---@field HupaiList Engine.SceneObject[]
 ---@field TuipaiDirection Tarnwick.DeskDircetion
 ---@field SceneObject Engine.SceneObject (read-only)
 ---@field Transform Engine.Transform (read-only)
@@ -7244,7 +7244,7 @@ Tarnwick.MJAnimationEvent = {}
 function Tarnwick.MJAnimationEvent:SetBuHuaValue(dir, pos, hua) end
 
 ---@param dir Tarnwick.DeskDircetion
----@param hulist any
+---@param hulist Engine.SceneObject[]
 function Tarnwick.MJAnimationEvent:SetHuPaiList(dir, hulist) end
 
 function Tarnwick.MJAnimationEvent:DicesAnimationPlay() end
@@ -7384,18 +7384,18 @@ function Tarnwick.MJAnimationLuaEvent:IsInvoking(action) end
 ---@field DmLeftHand Engine.SceneObject
 ---@field LeftLeftHand Engine.SceneObject
 ---@field Frictionforce Engine.PhysicMaterial
----@field selfTuiPaiList any
----@field rightTuiPaiList any
----@field dmTuiPaiList any
----@field leftTuiPaiList any
+---@field selfTuiPaiList Engine.SceneObject[]
+---@field rightTuiPaiList Engine.SceneObject[]
+---@field dmTuiPaiList Engine.SceneObject[]
+---@field leftTuiPaiList Engine.SceneObject[]
 ---@field testValueX number
 ---@field testValueY number
 ---@field testValueZ number
 ---@field _outMj Engine.SceneObject
 ---@field _outDirection Tarnwick.DeskDircetion
 ---@field _outMjPos Engine.Vector3
----@field LanPaiMjList any
----@field LanPaiMjVet3 any
+---@field LanPaiMjList Engine.SceneObject[]
+---@field LanPaiMjVet3 Engine.Vector3[]
 ---@field LanPaiDirection Tarnwick.DeskDircetion
 ---@field LanPaiType integer
 ---@field LanPaiPos integer
@@ -7407,7 +7407,7 @@ function Tarnwick.MJAnimationLuaEvent:IsInvoking(action) end
 ---@field _diceNumber2 integer
 ---@field _diceEulerAngles Engine.Vector3[]
 ---@field _mjTestMj Engine.SceneObject
----@field penglist any
+---@field penglist Engine.SceneObject[]
 ---@field Instance Tarnwick.MJHandManager (read-only)
 ---@field facade any (read-only)
 ---@field LuaManager any (read-only)
@@ -7491,18 +7491,18 @@ function Tarnwick.MJHandManager:ZMMaoYan() end
 function Tarnwick.MJHandManager:showHupai(viewId, tiles, count, sex) end
 
 ---@param dir integer
----@param mjlist any
+---@param mjlist Engine.SceneObject[]
 ---@param sex boolean
 function Tarnwick.MJHandManager:HuPaiTuiPai(dir, mjlist, sex) end
 
 ---The push-down's grip: tile i rides bone "wincardpush" + (13 - i), turned face up.
 ---@param dir Tarnwick.DeskDircetion
----@param hulist any
+---@param hulist Engine.SceneObject[]
 function Tarnwick.MJHandManager:CardPushGuaZai(dir, hulist) end
 
 ---The push-down's landing: every tile stays where it lies, under the seat's meld row.
 ---@param dir Tarnwick.DeskDircetion
----@param hulist any
+---@param hulist Engine.SceneObject[]
 function Tarnwick.MJHandManager:WinCardXieZai(dir, hulist) end
 
 ---@param deskID integer
@@ -8619,7 +8619,7 @@ function Tarnwick.QREncodeManager:IsInvoking(action) end
 ---@field mIsPressed boolean
 ---@field mVolumeZero boolean
 ---@field mBtnAutoUp boolean
----@field mAucioSave any
+---@field mAucioSave Tarnwick.ByteBuffer[]
 ---@field mAudioCount integer
 ---@field mPlayTime number
 ---@field Instance Tarnwick.RecordBtn (read-only)

@@ -218,7 +218,8 @@ internal sealed class ApiWriter
         {
             case KindShape.Integer: return "integer";
             case KindShape.Number: return "number";
-            case KindShape.Array: return LuaType(k.Element!) + "[]";
+            case KindShape.Array:
+            case KindShape.List: return k.Element != null ? LuaType(k.Element) + "[]" : "table";
             case KindShape.Nullable: return LuaType(k.Element!) + "?";
             case KindShape.Delegate: return "function";
             case KindShape.Enum: return _scriptNames.TryGetValue(k.TypeName, out var e) ? e : "integer";
