@@ -137,8 +137,7 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
     public void WithoutALengthTheBytesReceivedAreCountedAndProgressWaitsForTheEnd()
     {
         var op = _t.World.Web.Get(_server.Url("/unsized-half"));
-        var clock = Stopwatch.StartNew();
-        _t.Host.Until(() => op.BytesReceived > 0 || clock.Elapsed > Patience, int.MaxValue);
+        Deadline.Until(_t.Host, () => op.BytesReceived > 0);
         Assert.Equal(LoopbackWebServer.HalfLength / 2, op.BytesReceived);
         Assert.Null(op.TotalBytes);
         Assert.Equal(0f, op.Progress);
