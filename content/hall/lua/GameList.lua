@@ -122,25 +122,33 @@ local function place(go, path, x, y)
     return t
 end
 
--- The template's tile, made taller for the icon: icon, name, jackpot, state, bar from top to bottom.
-local function dress(go, game, w)
-    local h = GameList.TILE_H
+-- The template's tile dressed for the lobby: icon, name, jackpot, state and bar from top to bottom, or (wide, in
+-- portrait) the icon on the left and the rest beside it.
+local function dress(go, game, w, h, wide)
     local back = go:GetComponent("UITexture")
     back.Width, back.Height, back.Color = w, h, Widgets.colors.surface
-    Widgets.Picture(go, "Icon", "Textures/icon_" .. game.id, 128, 128, 0, h / 2 - 84, 23)
-    local name = place(go, "Name", 0, -10).SceneObject:GetComponent("Label")
+    local cx, top = 0, h / 2
+    if wide then
+        Widgets.Picture(go, "Icon", "Textures/icon_" .. game.id, 128, 128, -w / 2 + 100, 0, 23)
+        cx, top = 80, 95
+    else
+        Widgets.Picture(go, "Icon", "Textures/icon_" .. game.id, 128, 128, 0, top - 84, 23)
+        top = 25
+    end
+    local name = place(go, "Name", cx, top - 35).SceneObject:GetComponent("Label")
     name.Width = w - 20
     Texts.bind(name, game.name)
-    place(go, "Effect/Caijin", 40, -52)
-    local jackpot = Widgets.Text(go, "JackpotLabel", "Jackpot", 22, -w / 2 + 70, -52, 23, 110)
+    place(go, "Effect/Caijin", cx + 65, top - 77)
+    local jackpot = Widgets.Text(go, "JackpotLabel", "Jackpot", 22, cx - 80, top - 77, 23, 130)
     jackpot.Color = Widgets.colors.muted
-    place(go, "State", 0, -96)
-    local bar = place(go, "Progress", 0, -134).SceneObject:GetComponent("UIProgressBar")
-    bar.Width = w - 40
+    jackpot.Alignment = Engine.TextAlignment.Right
+    place(go, "State", cx, top - 121)
+    local bar = place(go, "Progress", cx, top - 159).SceneObject:GetComponent("UIProgressBar")
+    bar.Width = wide and 400 or w - 40
     return bar
 end
 
-local function addTile(parent, index, game, x, y, w)
+local function addTile(parent, index, game, x, y, w, h)
     Tarnwick.LuaHelper.GetResManager():LoadGameObjectRes("Prefabs/GameTile", function(go)
         if parent.IsDestroyed then world:Destroy(go) return end
         go.Name = "Tile_" .. game.id
@@ -149,7 +157,7 @@ local function addTile(parent, index, game, x, y, w)
         local tile = setmetatable({ id = game.id }, Tile)
         tile.item = go:GetComponent("GameSelectItem")
         tile.state = go.Transform:Find("State").SceneObject:GetComponent("Label")
-        local bar = dress(go, game, w)
+        local bar = dress(go, game, w, h, h < GameList.TILE_H)
         tile.item:SetGameID(game.id)
         tile.item:SetLuaTable(tile, bar)
         tile.item:RegisterEvent()
@@ -173,10 +181,10 @@ function GameList.Build(parent, x, y, w, h, portrait)
     for index, game in ipairs(GameList.games) do
         if portrait then
             local step = math.min(GameList.TILE_H + 24, h / n)
-            addTile(parent, index, game, x, y + ((n + 1) / 2 - index) * step, math.min(w, 600))
+            addTile(parent, index, game, x, y + ((n + 1) / 2 - index) * step, math.min(w, 600), math.min(280, step - 24))
         else
             local step = math.min(GameList.TILE_W + 40, w / n)
-            addTile(parent, index, game, x + (index - (n + 1) / 2) * step, y, GameList.TILE_W)
+            addTile(parent, index, game, x + (index - (n + 1) / 2) * step, y, GameList.TILE_W, GameList.TILE_H)
         end
     end
 end

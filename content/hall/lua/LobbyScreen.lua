@@ -70,16 +70,16 @@ local function bottomBar(size)
     local Screens = require("Screens")
     local buttons = {
         { "ShareButton", "Share", function() Screens.open("Share") end },
-        { "VoiceButton", "VoiceRoom", function() Screens.open("VoiceRoom") end },
-        { "SettingsButton", "Settings", function() Screens.open("Settings") end },
-        { "ExitButton", "Exit", function() Screens.back() end },
+        { "VoiceButton", "VoiceRoom", function() Screens.open("VoiceRoom") end, "quiet" },
+        { "SettingsButton", "Settings", function() Screens.open("Settings") end, "quiet" },
+        { "ExitButton", "Exit", function() Screens.back() end, "quiet" },
     }
     local n = #buttons
     local w = math.min(260, (size.w - 40) / n - 20)
     local step = math.min(300, (size.w - 40) / n)
     for i, b in ipairs(buttons) do
         local x = (i - (n + 1) / 2) * step
-        Widgets.Button(bar, b[1], b[2], w, 72, 28, x, 0, 4, b[3], i == 1 and nil or "quiet")
+        Widgets.Button(bar, b[1], b[2], w, 72, 28, x, 0, 4, b[3], b[4])
     end
 end
 

@@ -158,7 +158,7 @@ function LoginScreen.Open(onClose)
     -- Landscape: the ways in on the left half, the accounts on the right; portrait: one above the other.
     local left, top, colW, listX, listY, listW, listH
     if size.portrait then
-        colW, left, top = 560, 0, size.h / 2 - 130
+        colW, left, top = 560, 0, size.h / 2 - 170
         listW, listX, listH = 640, 0, size.h / 2 - 140
         listY = -size.h / 2 + 40 + listH / 2
     else
