@@ -41,31 +41,47 @@ local function enter(account)
     require("Screens").reset("Lobby")
 end
 
+-- Without a server a guest plays offline: the remembered ID, or the next one this device has not used.
+local function offline(known)
+    local id = known and known.id
+    if not id then
+        id = 10001
+        for _, a in ipairs(LoginScreen.Accounts()) do
+            if a.id >= id and a.id < 100000 then id = a.id + 1 end
+        end
+    end
+    local nickname = known and known.nickname or ("Guest " .. id)
+    local password = string.format("%08x%08x", math.random(0, 0x7fffffff), math.random(0, 0x7fffffff))
+    Tarnwick.AccountManager.Instance:UpdateAccount(id, 1, known and known.coins or 0, "guest" .. id, password, nickname, 0, nil)
+    print("LoginScreen: guest " .. id .. " logged in offline")
+    enter({ id = id, nickname = nickname, coins = known and known.coins or 0, loginType = 1 })
+end
+
 -- A guest: the server names the ID and the coins; the password stays with the account on this device.
 local function guest(known)
     setStatus("LoggingIn")
     local off, timer
-    local function finish() if off then off() end off = nil if timer then timer:Stop() end end
+    local function finish() if off then off() end off = nil if timer then timer:Stop() end timer = nil end
     off = Net.on(HALL, function(sub, body)
         if sub ~= GUEST_OK then return end
         local id, coins, nickname = body:ReadUInt32(), tonumber(body:ReadInt64()), body:ReadString()
         finish()
-        local password = known and known.password or string.format("%08x%08x", math.random(0, 0x7fffffff), math.random(0, 0x7fffffff))
+        local password = string.format("%08x%08x", math.random(0, 0x7fffffff), math.random(0, 0x7fffffff))
         Tarnwick.AccountManager.Instance:UpdateAccount(id, 1, coins, "guest" .. id, password, nickname, 0, nil)
         print("LoginScreen: guest " .. id .. " logged in")
         enter({ id = id, nickname = nickname, coins = coins, loginType = 1 })
     end)
     timer = Timer.New(function()
         finish()
-        setStatus("LogInFailed")
         print("LoginScreen: no answer to the guest log-in")
+        offline(known)
     end, ANSWER_WAIT, 1, true)
     timer:Start()
     local body = Tarnwick.ByteBuffer()
     body:WriteUInt32(known and known.id or 0)
     Net.send(HALL, GUEST, body, "G", function()
         finish()
-        setStatus("NoServer")
+        offline(known)
     end)
 end
 

@@ -12,11 +12,12 @@ public class VoiceRoomWindowTests
         var dir = ProgramRunner.TempDir();
         Directory.CreateDirectory(dir);
         var clientLog = Path.Combine(dir, "client.log");
-        // The first screen's "Voice room" button (screen (480, 70)), then the room's talk button (640, 580) held briefly.
-        var run = ClickedRun.Start(1800, """
-            click 480 70
+        // The lobby's "Voice room" button (screen (490, 665)), then the room's talk button (640, 530) held briefly.
+        var run = ClickedRun.Start(2000, """
+            guest
+            click 490 665
             seen "VoiceRoom: at the table"
-            click 640 580
+            click 640 530
             port=$(grep -o "sandbox G server on 127.0.0.1:[0-9]*" "$4" | head -1 | sed 's/.*://')
             TARNWICK_G_PORT=$port dotnet "$1" run --headless --scripts "$5" --data-dir "$2-client" > "$6" 2>&1
             """, values: [ProgramRunner.CheckoutPath("content/demo/voice-client"), clientLog], sideLog: clientLog);

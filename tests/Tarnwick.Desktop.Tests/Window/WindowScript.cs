@@ -21,4 +21,13 @@ internal static class WindowScript
           sleep 0.3
         }
         """;
+
+    /// <summary>
+    /// Steps through the demo hall in its 1280 × 720 window: `guest` logs in as a new guest and waits for the lobby,
+    /// `settings` opens the settings from the lobby's bottom bar.
+    /// </summary>
+    public const string HallSteps = """
+        guest() { click 320 290; seen "Lobby: open" || exit 5; sleep 0.5; }
+        settings() { click 790 665; seen "Screens: Settings open" || exit 6; sleep 0.5; }
+        """;
 }
