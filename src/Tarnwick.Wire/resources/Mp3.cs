@@ -31,6 +31,10 @@ public static class Mp3
 
     public static byte[] ABWav(byte[] data) => ABWav(data, wavCode);
 
+    /// <summary>The same unscrambling as the stream is read (the stream's first bytes pass through the key), for reading without a copy of the file.</summary>
+    internal static Stream ABWav(Stream stream, string key) =>
+        string.IsNullOrEmpty(key) ? stream : new PrefixXorStream(stream, Encoding.UTF8.GetBytes(key));
+
     /// <summary>Where the bundles of game 534 begin in their files.</summary>
     public static int ABOgg() => 100;
 

@@ -169,6 +169,24 @@ public class Mp3Tests
         Assert.Equal(original, data);
     }
 
+    [Theory]
+    [InlineData(10, "tarnwick-dev-bundle-key-0123456789a", 3)]
+    [InlineData(100, "tarnwick-dev-bundle-key-0123456789a", 7)]
+    [InlineData(35, "tarnwick-dev-bundle-key-0123456789a", 1)]
+    [InlineData(100, "é€", 2)]
+    [InlineData(100, "", 64)]
+    [InlineData(0, "key", 4)]
+    public void ReadingThroughTheUnscramblingStreamGivesWhatABWavGives(int length, string key, int readSize)
+    {
+        var data = new byte[length];
+        new Random(length).NextBytes(data);
+        using var stream = Mp3.ABWav(new MemoryStream(data.ToArray()), key);
+        var read = new List<byte>();
+        var buffer = new byte[readSize];
+        for (int n; (n = stream.Read(buffer, 0, readSize)) > 0;) read.AddRange(buffer[..n]);
+        Assert.Equal(Mp3.ABWav(data, key), read.ToArray());
+    }
+
     [Fact]
     public void Game534BundlesBeginAtOneHundred() => Assert.Equal(100, Mp3.ABOgg());
 
