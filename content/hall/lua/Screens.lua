@@ -9,6 +9,7 @@ local Screens = {}
 
 local registry = {}
 local stack = {}
+local asking -- the question whether to leave is up
 
 --- Names the screens: { Login = module, Lobby = module, ... }.
 function Screens.register(screens)
@@ -70,10 +71,22 @@ end
 --- One step back: the top screen closes; on the first screen the player is asked whether to quit.
 function Screens.back()
     local loading = Tarnwick.LoadingManager.Instance
+    if asking then
+        -- A second back closes the question, as its close button does.
+        asking = false
+        loading:ShowSystemBox(false)
+        return
+    end
     if #stack <= 1 then
+        asking = true
+        print("Screens: leave the hall?")
         loading:ShowSystemBox(Texts.get("QuitAsk"),
-            function() Engine.World.Current:RequestQuit() end,
-            function() end)
+            function()
+                asking = false
+                print("Screens: leaving the hall")
+                Engine.World.Current:RequestQuit()
+            end,
+            function() asking = false end)
         return
     end
     stack[#stack].module.Close()

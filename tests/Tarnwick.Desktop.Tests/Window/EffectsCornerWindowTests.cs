@@ -6,7 +6,7 @@ public class EffectsCornerWindowTests
     public void TheCornerCompilesItsShadersAndBlursThePictureBehindTheDialog()
     {
         // The settings' effects button (screen (1000, 448)); once the blur shader is in, the corner's dialog button (500, 660).
-        var run = ClickedRun.Start(800, """
+        var run = ClickedRun.Start(650, """
             guest
             settings
             click 1000 448
