@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarnwick.Engine.Drawing;
 
 namespace Tarnwick.Tests.App;
@@ -62,16 +61,13 @@ public sealed class LiveReloadTests : IDisposable
         WaitForBatch(before);
     }
 
-    private void WaitForBatch(int before)
-    {
-        var clock = Stopwatch.StartNew();
-        while (_reload.Batches == before)
+    // The events come from the OS in real time: frames run (with a breath for the watcher's thread) until a batch is taken.
+    private void WaitForBatch(int before) =>
+        Assert.True(Deadline.Until(() => _reload.Batches > before, () =>
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "no reload after the save");
             _shell.Host.Step();
             Thread.Sleep(5);
-        }
-    }
+        }), "no reload after the save");
 
     [Fact]
     public void ASavedModuleRunsAgainInPlaceAndTheHallHookHearsIt()
