@@ -35,6 +35,9 @@ public sealed class WebOperation : AsyncOperation
     /// <summary>The HTTP status of the answer; 0 for files and when no answer came.</summary>
     public int StatusCode => _result?.StatusCode ?? 0;
 
+    /// <summary>Where a redirect the request did not follow points, made absolute; null for every other answer.</summary>
+    public Uri? Location => _result?.Location;
+
     /// <summary>The answer's bytes (also of an error answer); empty until done.</summary>
     public byte[] Bytes => _result?.Bytes ?? [];
 

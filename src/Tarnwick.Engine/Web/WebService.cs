@@ -20,6 +20,7 @@ public sealed class WebService : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly object _gate = new();
     private HttpClient? _client;
+    private HttpClient? _unredirected;
     private TimeSpan _timeout = DefaultTimeout;
 
     internal WebService(CallScheduler scheduler) => _scheduler = scheduler;
@@ -38,16 +39,22 @@ public sealed class WebService : IDisposable
     public long MaxAnswerBytes { get; set; } = 512L * 1024 * 1024;
 
     /// <summary>Starts a GET of an http(s) URL, or a read of a file:// URL.</summary>
-    public WebOperation Get(string url) => Begin(url, null);
+    public WebOperation Get(string url) => Begin(url, null, followRedirects: true);
+
+    /// <summary>
+    /// Starts a GET that may keep a redirect as its answer (a log-in's approval whose target carries the code): then
+    /// a 3xx answer is done without an error and its target is <see cref="WebOperation.Location"/>.
+    /// </summary>
+    public WebOperation Get(string url, bool followRedirects) => Begin(url, null, followRedirects);
 
     /// <summary>Starts a multipart form POST.</summary>
     public WebOperation Post(string url, WebForm form)
     {
         ArgumentNullException.ThrowIfNull(form);
-        return Begin(url, form);
+        return Begin(url, form, followRedirects: true);
     }
 
-    private WebOperation Begin(string url, WebForm? form)
+    private WebOperation Begin(string url, WebForm? form, bool followRedirects)
     {
         ArgumentNullException.ThrowIfNull(url);
         var op = new WebOperation(url, _scheduler.Post);
@@ -60,7 +67,7 @@ public sealed class WebService : IDisposable
             WebResult result;
             try
             {
-                result = await RunAsync(url, content, timeout, limit, op.AbortToken, op.ReportFromWorker).ConfigureAwait(false);
+                result = await RunAsync(url, content, timeout, limit, op.AbortToken, op.ReportFromWorker, followRedirects).ConfigureAwait(false);
             }
             catch (Exception e)
             {
@@ -134,7 +141,7 @@ public sealed class WebService : IDisposable
         {
             nextAbort?.Dispose();
             nextAbort = CancellationTokenSource.CreateLinkedTokenSource(sequence.AbortToken);
-            return Guard(RunAsync(urls[index], null, timeout, limit, nextAbort.Token, null));
+            return Guard(RunAsync(urls[index], null, timeout, limit, nextAbort.Token, null, followRedirects: true));
         }
     }
 
@@ -151,7 +158,8 @@ public sealed class WebService : IDisposable
         }
     }
 
-    private async Task<WebResult> RunAsync(string url, HttpContent? content, TimeSpan timeout, long limit, CancellationToken abort, Action<float>? progress)
+    private async Task<WebResult> RunAsync(string url, HttpContent? content, TimeSpan timeout, long limit, CancellationToken abort, Action<float>? progress,
+        bool followRedirects)
     {
         if (_stop.IsCancellationRequested) return WebResult.Failed("request aborted: the web service is stopped");
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return WebResult.Failed("not a valid URL: '" + url + "'");
@@ -167,7 +175,7 @@ public sealed class WebService : IDisposable
         try
         {
             using var request = new HttpRequestMessage(content == null ? HttpMethod.Get : HttpMethod.Post, uri) { Content = content };
-            using var response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, both.Token).ConfigureAwait(false);
+            using var response = await Client(followRedirects).SendAsync(request, HttpCompletionOption.ResponseHeadersRead, both.Token).ConfigureAwait(false);
             answered = true;
             var length = response.Content.Headers.ContentLength;
             if (length > limit) return WebResult.Failed("the answer of " + length + " bytes is larger than the limit of " + limit + " bytes", (int)response.StatusCode);
@@ -179,6 +187,8 @@ public sealed class WebService : IDisposable
                 : await ReadUnannouncedAsync(body, limit, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false);
             if (bytes == null) return WebResult.Failed("the answer is larger than the limit of " + limit + " bytes", status);
 
+            if (!followRedirects && status is >= 300 and < 400 && response.Headers.Location is { } target)
+                return new WebResult(null, status, bytes, response.Content.Headers.ContentType?.CharSet, new Uri(uri, target));
             var error = response.IsSuccessStatusCode ? null : "HTTP " + status + " " + Reason(response);
             return new WebResult(error, status, bytes, response.Content.Headers.ContentType?.CharSet);
         }
@@ -282,22 +292,24 @@ public sealed class WebService : IDisposable
 
     private static string Seconds(TimeSpan t) => t.TotalSeconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 
-    private HttpClient Client()
+    // Whether a client follows redirects is a setting of its handler, so requests that keep them have a client of their own.
+    private HttpClient Client(bool followRedirects)
     {
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_stop.IsCancellationRequested, this);
-            return _client ??= MakeClient();
+            return followRedirects ? _client ??= MakeClient(true) : _unredirected ??= MakeClient(false);
         }
     }
 
-    private static HttpClient MakeClient()
+    private static HttpClient MakeClient(bool followRedirects)
     {
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = System.Net.DecompressionMethods.All,
             UseCookies = false,
             PooledConnectionIdleTimeout = TimeSpan.FromSeconds(60),
+            AllowAutoRedirect = followRedirects,
         };
         // Our own silence timer bounds every request; the client's overall limit would cut long downloads.
         var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
@@ -313,7 +325,8 @@ public sealed class WebService : IDisposable
             if (_stop.IsCancellationRequested) return;
             _stop.Cancel();
             _client?.Dispose();
-            _client = null;
+            _unredirected?.Dispose();
+            _client = _unredirected = null;
         }
     }
 }

@@ -16,9 +16,13 @@ public class FacebookManager : Singleton<FacebookManager>
 
     private IFacebookSdk? _sdk;
 
-    internal IFacebookSdk Sdk => _sdk ??= RunSettings.Current.FacebookSdk();
+    internal IFacebookSdk Sdk => _sdk ??= ShellPlatform.Of(World).FacebookSdk();
 
-    protected override void OnCreate() => Init();
+    protected override void OnCreate()
+    {
+        _sdk = ShellPlatform.Of(World).FacebookSdk();
+        Init();
+    }
 
     protected override void OnDestroy()
     {

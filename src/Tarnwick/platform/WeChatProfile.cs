@@ -11,8 +11,8 @@ namespace Tarnwick;
 /// </summary>
 internal static class WeChatProfile
 {
-    /// <summary>The open-platform address of a path and query; the host is a setting (the sandbox's on the desktop).</summary>
-    public static string Url(string pathAndQuery) => RunSettings.Current.WeChatApiHost.TrimEnd('/') + pathAndQuery;
+    /// <summary>The open-platform address of a path and query, at the platform's WeChat host (the sandbox's on the desktop).</summary>
+    public static string Url(string pathAndQuery) => ShellPlatform.Of(World.Current).WeChat.ApiHost.TrimEnd('/') + pathAndQuery;
 
     /// <summary>A request's error text fit for the log: secret query values and the given secrets masked.</summary>
     public static string Loggable(string error, params string[] secrets)

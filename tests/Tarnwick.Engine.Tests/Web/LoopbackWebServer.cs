@@ -43,6 +43,8 @@ public sealed class LoopbackWebServer : IAsyncLifetime
         app.MapGet("/latin1", () => Results.Bytes(Encoding.Latin1.GetBytes("café"), "text/plain; charset=iso-8859-1"));
         app.MapGet("/bytes", () => Results.Bytes(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), "application/octet-stream"));
         app.MapGet("/missing", () => Results.Text("no such page", statusCode: 404));
+        app.MapGet("/moved", () => Results.Redirect("/text"));
+        app.MapGet("/handoff", () => Results.Redirect("tarnwick://login?code=7"));
         app.MapGet("/stall", async (HttpContext c) =>
         {
             c.Response.ContentLength = HalfLength;

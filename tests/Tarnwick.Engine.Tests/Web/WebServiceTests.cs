@@ -52,6 +52,22 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
         return held;
     }
 
+    // A request that keeps redirects answers with the target; every other request follows them as before.
+    [Theory]
+    [InlineData("/moved", true, 200, null)]
+    [InlineData("/moved", false, 302, "/text")]
+    [InlineData("/handoff", false, 302, "tarnwick://login?code=7")]
+    [InlineData("/text", false, 200, null)]
+    public void ARedirectIsFollowedUnlessTheRequestKeepsIt(string path, bool follow, int status, string? target)
+    {
+        var op = _t.World.Web.Get(_server.Url(path), follow);
+        RunUntilDone(op);
+        Assert.Null(op.Error);
+        Assert.Equal(status, op.StatusCode);
+        Assert.Equal(target == null ? null : new Uri(new Uri(_server.Url("/")), target), op.Location);
+        if (status == 200) Assert.Equal(LoopbackWebServer.Text, op.Text);
+    }
+
     [Theory]
     [InlineData("/text", 200, LoopbackWebServer.Text, null)]
     [InlineData("/latin1", 200, "café", null)]

@@ -7,16 +7,15 @@ namespace Tarnwick.Tests.Platform;
 /// <summary>How the browser log-in reads the log-in check's answer: a small loopback server answers what each case needs.</summary>
 public class CheckAnswerTests : IDisposable
 {
-    private readonly ShellHost _s = new();
     private readonly ScriptedEmbeddedBrowser _browser = new();
+    private readonly ShellHost _s;
     private readonly TcpListener _server = new(IPAddress.Loopback, 0);
     private readonly Thread _thread;
     private string _answer = "";
 
     public CheckAnswerTests()
     {
-        RunSettings.Current.EmbeddedBrowsers = () => _browser;
-        RunSettings.Current.WeChatApiHost = "http://127.0.0.1:1";
+        _s = new ShellHost(ShellPlatform.Standalone() with { EmbeddedBrowsers = () => _browser, WeChat = TestPlatform.WeChatAt("http://127.0.0.1:1") });
         _server.Start();
         _thread = new Thread(Serve) { IsBackground = true };
         _thread.Start();

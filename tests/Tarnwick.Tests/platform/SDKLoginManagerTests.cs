@@ -14,10 +14,11 @@ public class SDKLoginManagerTests : IDisposable
 
     private readonly ScriptedActivity _activity = new();
     private readonly LogInSandbox _s;
+    private ScriptedWeChat _weChat = null!;
 
     public SDKLoginManagerTests()
     {
-        _s = new LogInSandbox(Main, _activity);
+        _s = new LogInSandbox(Main, _activity, p => p with { WeChat = _weChat = new ScriptedWeChat { ApiHost = p.WeChat.ApiHost } });
         Login.RegisterWeiXin(LogInSandbox.AppId, LogInSandbox.AppSecret);
     }
 
@@ -95,7 +96,7 @@ public class SDKLoginManagerTests : IDisposable
     [Fact]
     public void AFailedTokenRequestLogsBothErrorsAndMasksTheSecret()
     {
-        RunSettings.Current.WeChatApiHost = "http://127.0.0.1:1";
+        _weChat.ApiHost = "http://127.0.0.1:1";
         LogIn();
         Receive("CODE-42");
         Assert.True(_s.RunUntil(() => _s.Logged("GetAccess_token 数据出错!")));
@@ -151,7 +152,7 @@ public class SDKLoginManagerTests : IDisposable
         { "ShareAPPWithWeChatCircle", m => m.ShareAPPWithWeChatCircle("t", "d", "http://u", Picture), "WXShareWebPage", 1 },
     };
 
-    private static string Picture => RunSettings.Current.WeChatApiHost + "/share/7";
+    private static string Picture => ShellPlatform.Of(Engine.SceneGraph.World.Current).WeChat.ApiHost + "/share/7";
 
     [Theory]
     [MemberData(nameof(ShareScenes))]
