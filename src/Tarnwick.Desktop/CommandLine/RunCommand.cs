@@ -126,6 +126,7 @@ public static class RunCommand
             ShellTypes.Register();
             Log.Info("data: " + locations.PersistentData);
             if (options.Language is { } language) host.World.Preferences.SetInt("Key_Language", language);
+            EmbeddedSandbox? sandbox = null;
             if (scripts != null)
             {
                 LuaManager.ScriptsDirectory = Path.GetFullPath(scripts);
@@ -133,7 +134,7 @@ public static class RunCommand
             }
             else
             {
-                var sandbox = awaitSandbox();
+                sandbox = awaitSandbox();
                 if (sandbox == null && options.Operator == null) return 1;
                 RunSettings.Current.LocalUrlOverride = options.Operator ?? sandbox!.Web.BaseUrl;
                 Log.Info("operator: " + RunSettings.Current.LocalUrlOverride + (options.Operator == null ? " (embedded sandbox)" : ""));
