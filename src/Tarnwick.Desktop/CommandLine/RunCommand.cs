@@ -122,6 +122,7 @@ public static class RunCommand
 
         using (host)
         using (text)
+        using (new RunSignals(host.World))
         {
             ShellTypes.Register();
             Log.Info("data: " + locations.PersistentData);

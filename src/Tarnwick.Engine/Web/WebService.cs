@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Net.Http.Headers;
 using System.Net.Sockets;
+using System.Security.Authentication;
 using Tarnwick.Engine.Threading;
 
 namespace Tarnwick.Engine.Web;
@@ -158,7 +159,7 @@ public sealed class WebService : IDisposable
         }
     }
 
-    private async Task<WebResult> RunAsync(string url, HttpContent? content, TimeSpan timeout, long limit, CancellationToken abort, Action<float>? progress,
+    private async Task<WebResult> RunAsync(string url, HttpContent? content, TimeSpan timeout, long limit, CancellationToken abort, Action<long, long>? progress,
         bool followRedirects)
     {
         if (_stop.IsCancellationRequested) return WebResult.Failed("request aborted: the web service is stopped");
@@ -182,9 +183,10 @@ public sealed class WebService : IDisposable
 
             await using var body = await response.Content.ReadAsStreamAsync(both.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
+            progress?.Invoke(0, length ?? -1);
             var bytes = length is { } announced
                 ? await ReadAnnouncedAsync(progress, body, announced, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false)
-                : await ReadUnannouncedAsync(body, limit, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false);
+                : await ReadUnannouncedAsync(progress, body, limit, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false);
             if (bytes == null) return WebResult.Failed("the answer is larger than the limit of " + limit + " bytes", status);
 
             if (!followRedirects && status is >= 300 and < 400 && response.Headers.Location is { } target)
@@ -213,7 +215,7 @@ public sealed class WebService : IDisposable
     }
 
     /// <summary>An answer of known length, read straight into its array (the client enforces the length).</summary>
-    private static async Task<byte[]> ReadAnnouncedAsync(Action<float>? progress, Stream body, long length, Action heard, CancellationToken cancel)
+    private static async Task<byte[]> ReadAnnouncedAsync(Action<long, long>? progress, Stream body, long length, Action heard, CancellationToken cancel)
     {
         var bytes = new byte[length];
         var read = 0;
@@ -223,13 +225,13 @@ public sealed class WebService : IDisposable
             var n = await body.ReadAsync(bytes.AsMemory(read, Math.Min(ChunkSize, bytes.Length - read)), cancel).ConfigureAwait(false);
             if (n == 0) throw new IOException("the answer ended after " + read + " of " + length + " bytes");
             read += n;
-            progress?.Invoke((float)((double)read / length));
+            progress?.Invoke(read, length);
         }
         return bytes;
     }
 
-    /// <summary>An answer of unknown length; null when it grows past the limit.</summary>
-    private static async Task<byte[]?> ReadUnannouncedAsync(Stream body, long limit, Action heard, CancellationToken cancel)
+    /// <summary>An answer of unknown length, its bytes counted as they come; null when it grows past the limit.</summary>
+    private static async Task<byte[]?> ReadUnannouncedAsync(Action<long, long>? progress, Stream body, long limit, Action heard, CancellationToken cancel)
     {
         using var kept = new MemoryStream();
         var buffer = ArrayPool<byte>.Shared.Rent(ChunkSize);
@@ -242,6 +244,7 @@ public sealed class WebService : IDisposable
                 if (n == 0) return kept.ToArray();
                 if (kept.Length + n > limit) return null;
                 kept.Write(buffer, 0, n);
+                progress?.Invoke(kept.Length, -1);
             }
         }
         finally
@@ -274,6 +277,8 @@ public sealed class WebService : IDisposable
 
     private static string Describe(HttpRequestException e, Uri uri)
     {
+        if (e.HttpRequestError == HttpRequestError.SecureConnectionError || Inner<AuthenticationException>(e) != null)
+            return "secure connection to " + uri.Authority + " refused: " + SecureReason(e, uri);
         var socket = e.InnerException as SocketException ?? e.InnerException?.InnerException as SocketException;
         return socket?.SocketErrorCode switch
         {
@@ -285,6 +290,32 @@ public sealed class WebService : IDisposable
                 ? "host not found: " + uri.Host
                 : "request to " + uri.Authority + " failed: " + e.Message,
         };
+    }
+
+    /// <summary>
+    /// Why the certificate was refused, in words (untrusted root, expired, name mismatch), followed by the TLS layer's
+    /// own text; the outer exception only says to see the inner one.
+    /// </summary>
+    internal static string SecureReason(Exception e, Uri uri)
+    {
+        var inner = Inner<AuthenticationException>(e) ?? e.InnerException ?? e;
+        var text = inner.Message;
+        var reasons = new List<string>();
+        if (text.Contains("UntrustedRoot", StringComparison.Ordinal) || text.Contains("PartialChain", StringComparison.Ordinal))
+            reasons.Add("the certificate is not from a trusted authority (untrusted root)");
+        if (text.Contains("NotTimeValid", StringComparison.Ordinal)) reasons.Add("the certificate has expired or is not valid yet");
+        if (text.Contains("Revoked", StringComparison.Ordinal)) reasons.Add("the certificate was revoked");
+        if (text.Contains("RemoteCertificateNameMismatch", StringComparison.Ordinal))
+            reasons.Add("the certificate is not for " + uri.Host + " (name mismatch)");
+        if (text.Contains("RemoteCertificateNotAvailable", StringComparison.Ordinal)) reasons.Add("the server sent no certificate");
+        return reasons.Count == 0 ? text : string.Join("; ", reasons) + " (" + text + ")";
+    }
+
+    private static T? Inner<T>(Exception e) where T : Exception
+    {
+        for (var x = e.InnerException; x != null; x = x.InnerException)
+            if (x is T found) return found;
+        return null;
     }
 
     private static string Reason(HttpResponseMessage response) =>

@@ -62,15 +62,16 @@ public class FacebookManager : Singleton<FacebookManager>
     // The access token stays inside the SDK: nothing of the log-in answer is logged.
     private void OnLoggedIn(FacebookAnswer answer)
     {
-        if (answer.Error != null)
-        {
-            Failed("facebook login Error: " + answer.Error);
-            return;
-        }
+        // No user logged in counts as cancelled, even when the answer carries an error as well.
         if (answer.Cancelled || !Sdk.IsLoggedIn)
         {
             Log.Info("--------用户取消登录: ");
             Failed("Player cancels login!");
+            return;
+        }
+        if (answer.Error != null)
+        {
+            Failed("facebook login Error: " + answer.Error);
             return;
         }
         Sdk.GraphGet(ProfileQuery, OnProfile);

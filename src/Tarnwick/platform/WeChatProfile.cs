@@ -33,7 +33,7 @@ internal static class WeChatProfile
             yield break;
         }
         var body = request.Text;
-        Log.Info("Getuserinfo text=" + Redact.Json(body));
+        Log.Info("Getuserinfo text=" + Redact.Profile(body));
         // WeChat answers a refused token with an error object and status 200; storing it would empty the profile.
         if (JsonNode.Parse(body) is JsonObject answer && answer["errcode"] is { } code && LenientJson.Text(code) != "0")
         {
@@ -46,15 +46,15 @@ internal static class WeChatProfile
             Log.Error("Getuserinfo Error = the answer is not a JSON object");
             yield break;
         }
-        Log.Info("openid=" + info.openid);
+        Log.Info("openid=" + Redact.Personal(info.openid));
         Log.Info("nickname=" + info.nickname);
         Log.Info("sex=" + info.sex);
         Log.Info("province=" + info.province);
-        Log.Info("city=" + info.city);
+        Log.Info("city=" + Redact.Personal(info.city));
         Log.Info("country=" + info.country);
         Log.Info("headimgurl=" + info.headimgurl);
         Log.Info("privilege=" + info.privilege);
-        Log.Info("unionid=" + info.unionid);
+        Log.Info("unionid=" + Redact.Personal(info.unionid));
         MyUserInfo.Instance?.SetSDKInfo(info);
         stored();
     }

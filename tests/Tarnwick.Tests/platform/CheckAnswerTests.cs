@@ -99,7 +99,8 @@ public class CheckAnswerTests : IDisposable
         // The profile request goes to a closed port: its error shows that it was made.
         Settle();
         Assert.Equal(profile, log.Messages.Any(x => x.StartsWith("Getuserinfo Error = ", StringComparison.Ordinal)));
-        if (profile) Assert.Contains("openid=o1", log.Messages);
+        if (profile) Assert.Contains("openid=" + Redact.Mask, log.Messages);
+        Assert.DoesNotContain(log.Messages, x => x.Contains("o1", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Messages, x => x.Contains("token=T", StringComparison.Ordinal));
     }
 

@@ -86,7 +86,8 @@ public class FacebookManagerTests : IDisposable
     public static TheoryData<string, bool, string?, string> Failures => new()
     {
         { "cancel", false, null, "Player cancels login!" },
-        { "error", false, "boom", "facebook login Error: boom" },
+        { "error without a user", false, "boom", "Player cancels login!" },
+        { "error", true, "boom", "facebook login Error: boom" },
         { "profile", true, null, "get userInfo Error: no graph" },
     };
 

@@ -49,6 +49,10 @@ public class SDKLoginManagerTests : IDisposable
         // The code and the token never reach the log.
         Assert.DoesNotContain(_s.Log.Messages, m => m.Contains(code) || m.Contains(LogInSandbox.AppSecret));
         Assert.DoesNotContain(_s.Log.Messages, m => m.Contains("access_token=") && !m.Contains("access_token=" + Redact.Mask));
+        // Nor do who the player is and where: the lines stay, their values masked.
+        var openId = Sandbox.Web.SandboxGrants.OpenIdFor(LogInSandbox.AppId);
+        Assert.DoesNotContain(_s.Log.Messages, m => m.Contains(openId[1..]) || m.Contains("Shenzhen"));
+        Assert.All(["openid=", "unionid=", "city="], line => Assert.Contains(line + Redact.Mask, _s.Log.Messages));
     }
 
     [Fact]
