@@ -109,6 +109,68 @@ internal sealed unsafe partial class LuaRuntime
         if (handler != 1) Restore(handler);
     }
 
+    private readonly Dictionary<string, int> _keyRefs = new(StringComparer.Ordinal);
+
+    /// <summary>A registry reference to the name as a Lua string, made once per name (a field looked up every frame).</summary>
+    internal int KeyRef(string name)
+    {
+        if (_keyRefs.TryGetValue(name, out var key)) return key;
+        PushString(L, name);
+        key = luaL_ref(L, RegistryIndex);
+        _keyRefs[name] = key;
+        return key;
+    }
+
+    /// <summary>
+    /// Looks up the field (key referenced by <see cref="KeyRef"/>) in the referenced table now and, when it is a
+    /// function, calls it as function(table), discarding the results; false when it is not a function. A plain table
+    /// costs one raw get; a table with a metatable that lacks the field itself is read through it inside a protected
+    /// call, as a field read in a script would be (its __index may raise).
+    /// </summary>
+    internal bool InvokeTableField(int tableRef, int keyRef)
+    {
+        var l = L;
+        var handler = Handler(l, 6);
+        lua_rawgeti(l, RegistryIndex, tableRef);
+        if (lua_type(l, -1) != TTable)
+        {
+            Restore(handler);
+            return false;
+        }
+        lua_rawgeti(l, RegistryIndex, keyRef);
+        var kind = lua_rawget(l, -2);
+        if (kind != TFunction)
+        {
+            var inherits = kind == TNil && lua_getmetatable(l, -2) != 0;
+            Restore(handler);
+            return inherits && InvokeInheritedField(tableRef, keyRef);
+        }
+        lua_pushvalue(l, -2);
+        var status = ProtectedCall(l, 1, 0, handler);
+        if (status != Ok) EndCall(status, handler);
+        Restore(handler);
+        return true;
+    }
+
+    private bool InvokeInheritedField(int tableRef, int keyRef)
+    {
+        var l = L;
+        var handler = BeginCall(_getRef, 2);
+        lua_rawgeti(l, RegistryIndex, tableRef);
+        lua_rawgeti(l, RegistryIndex, keyRef);
+        EndCall(ProtectedCall(l, 2, 1, handler), handler);
+        if (lua_type(l, -1) != TFunction)
+        {
+            Restore(handler);
+            return false;
+        }
+        lua_rawgeti(l, RegistryIndex, tableRef);
+        var status = ProtectedCall(l, 1, 0, handler);
+        if (status != Ok) EndCall(status, handler);
+        Restore(handler);
+        return true;
+    }
+
     /// <summary>Calls the referenced function discarding its results.</summary>
     internal void InvokeRef<TArgs>(int functionRef, TArgs args) where TArgs : ILuaArgs, allows ref struct
     {
