@@ -130,11 +130,10 @@ internal sealed unsafe partial class LuaRuntime
     internal bool InvokeTableField(int tableRef, int keyRef)
     {
         var l = L;
-        var handler = Handler(l, 6);
-        lua_rawgeti(l, RegistryIndex, tableRef);
-        if (lua_type(l, -1) != TTable)
+        // The lookup comes first, on the stack as it is: a table without the function costs no message handler.
+        if (lua_rawgeti(l, RegistryIndex, tableRef) != TTable)
         {
-            Restore(handler);
+            LuaNative.Pop(l, 1);
             return false;
         }
         lua_rawgeti(l, RegistryIndex, keyRef);
@@ -142,13 +141,27 @@ internal sealed unsafe partial class LuaRuntime
         if (kind != TFunction)
         {
             var inherits = kind == TNil && lua_getmetatable(l, -2) != 0;
-            Restore(handler);
+            LuaNative.Pop(l, inherits ? 3 : 2);
             return inherits && InvokeInheritedField(tableRef, keyRef);
         }
-        lua_pushvalue(l, -2);
-        var status = ProtectedCall(l, 1, 0, handler);
-        if (status != Ok) EndCall(status, handler);
-        Restore(handler);
+        if (HasPendingUnrefs || _depth != 0 || lua_gettop(l) != 3 || lua_topointer(l, 1) != _msghPointer)
+        {
+            // Not between calls with the kept handler below: the general road.
+            LuaNative.Pop(l, 2);
+            var handler = Handler(l, 4);
+            lua_rawgeti(l, RegistryIndex, tableRef);
+            lua_rawgeti(l, RegistryIndex, keyRef);
+            lua_rawget(l, -2);
+            lua_rotate(l, -2, 1);
+            var outcome = ProtectedCall(l, 1, 0, handler);
+            if (outcome != Ok) EndCall(outcome, handler);
+            if (handler != 1) Restore(handler);
+            return true;
+        }
+        // Handler, table, function: the function goes below its table, and the call leaves the handler alone again.
+        lua_rotate(l, -2, 1);
+        var status = ProtectedCall(l, 1, 0, 1);
+        if (status != Ok) EndCall(status, 1);
         return true;
     }
 

@@ -16,7 +16,8 @@ public class LuaBehaviour : Base
     /// <summary>
     /// The panel's script table, when it has one; set through <see cref="OnInit"/> or directly. Its "Update",
     /// "FixedUpdate" and "LateUpdate" are looked up at every call, so a function the table gains or loses counts from
-    /// the next frame on; a behaviour without a table takes no part in the per-frame moments.
+    /// the next frame on. A table with none of the three when it is set and after its "Start" (most panels), and a
+    /// behaviour without a table, take no part in the per-frame moments until a table is set again.
     /// </summary>
     public LuaTable? m_luaTable
     {
@@ -43,7 +44,11 @@ public class LuaBehaviour : Base
         CallLuaMethod("Awake", SceneObject);
     }
 
-    protected override void OnFirstFrame() => CallLuaMethod("Start", this);
+    protected override void OnFirstFrame()
+    {
+        try { CallLuaMethod("Start", this); }
+        finally { BindTable(); }
+    }
 
     protected override void OnFrame() => _table?.InvokeField(_updateKey);
 
@@ -58,7 +63,15 @@ public class LuaBehaviour : Base
         _fixedUpdateKey = table?.KeyRef("FixedUpdate") ?? 0;
         _lateUpdateKey = table?.KeyRef("LateUpdate") ?? 0;
         if (IsDestroyed || SceneObject == null) return;
-        TakesPartIn = table != null ? FrameMoments.Frame | FrameMoments.FixedStep | FrameMoments.AfterFrame : 0;
+        var any = table != null && (HasFunction(table, "Update") || HasFunction(table, "FixedUpdate") || HasFunction(table, "LateUpdate"));
+        TakesPartIn = any ? FrameMoments.Frame | FrameMoments.FixedStep | FrameMoments.AfterFrame : 0;
+    }
+
+    private static bool HasFunction(LuaTable table, string name)
+    {
+        var value = table[name];
+        (value as LuaHandle)?.Dispose();
+        return value is LuaFunction;
     }
 
     protected override void OnDestroy()

@@ -99,12 +99,14 @@ public class LuaBehaviourTests : IDisposable
         """;
 
     /// <summary>
-    /// A behaviour with a table is in the engine's three per-frame lists, one without is in none; each call looks the
-    /// function up, so only those the table has are called.
+    /// A behaviour whose table has any of the three per-frame functions is in the engine's three per-frame lists, one
+    /// without a table or with none of them is in none; each call looks the function up, so only those the table has
+    /// are called.
     /// </summary>
     [Theory]
     [InlineData(null, FrameMoments.None, "")]
-    [InlineData("", FrameMoments.Frame | FrameMoments.FixedStep | FrameMoments.AfterFrame, "")]
+    [InlineData("", FrameMoments.None, "")]
+    [InlineData("Awake", FrameMoments.None, "")]
     [InlineData("Update", FrameMoments.Frame | FrameMoments.FixedStep | FrameMoments.AfterFrame, "Update")]
     [InlineData("LateUpdate", FrameMoments.Frame | FrameMoments.FixedStep | FrameMoments.AfterFrame, "LateUpdate")]
     [InlineData("FixedUpdate LateUpdate", FrameMoments.Frame | FrameMoments.FixedStep | FrameMoments.AfterFrame, "FixedUpdate;LateUpdate")]
@@ -122,16 +124,19 @@ public class LuaBehaviourTests : IDisposable
         Assert.Equal(oneFrame, Calls());
     }
 
-    /// <summary>The per-frame functions are looked up at each call: one added at frame 5 runs from frame 6 on, one removed stops.</summary>
+    /// <summary>
+    /// The per-frame functions are looked up at each call: one added at frame 5 runs from frame 6 on, one removed stops.
+    /// The table has one of the three from the start (else it would take no part), quiet unless it is the one watched.
+    /// </summary>
     [Theory]
-    [InlineData("Update", "")]
-    [InlineData("FixedUpdate", "")]
-    [InlineData("LateUpdate", "")]
-    [InlineData("Update", "setmetatable(gain, { __index = { Awake = function() end } })")]
-    [InlineData("LateUpdate", "setmetatable(gain, { __index = base })")]
-    public void AFunctionTheTableGainsOrLosesCountsFromTheNextFrame(string name, string metatable)
+    [InlineData("Update", "FixedUpdate", "")]
+    [InlineData("FixedUpdate", "LateUpdate", "")]
+    [InlineData("LateUpdate", "Update", "")]
+    [InlineData("Update", "LateUpdate", "setmetatable(gain, { __index = { Awake = function() end } })")]
+    [InlineData("LateUpdate", "FixedUpdate", "setmetatable(gain, { __index = base })")]
+    public void AFunctionTheTableGainsOrLosesCountsFromTheNextFrame(string name, string other, string metatable)
     {
-        _s.BootWithScripts(LoopTables + "\ngain = {}\nbase = {}\n" + metatable);
+        _s.BootWithScripts(LoopTables + "\ngain = { " + other + " = function() end }\nbase = {}\n" + metatable);
         _s.Host.FrameSeconds = _s.World.Time.FixedDeltaTime;
         var b = _s.World.CreateObject("Gain").AddComponent<LuaBehaviour>();
         b.OnInit(_s.Lua.GetTable("gain")!);
@@ -147,6 +152,19 @@ public class LuaBehaviourTests : IDisposable
             seen.Add(Calls());
         }
         Assert.Equal(["", "", "", "", name, name, "", ""], seen);
+    }
+
+    [Fact]
+    public void ATableThatGainsItsFirstPerFrameFunctionInStartTakesPartFromThen()
+    {
+        _s.BootWithScripts(LoopTables + "\ngain = {}\nfunction gain.Start(self) self.Update = function() table.insert(calls, 'Update') end end\n");
+        var b = _s.World.CreateObject("Gain").AddComponent<LuaBehaviour>();
+        b.OnInit(_s.Lua.GetTable("gain")!);
+        Assert.Equal(FrameMoments.None, TakesPart(b));
+        _s.Host.Step(1);
+        Calls();
+        _s.Host.Step(1);
+        Assert.Equal("Update", Calls());
     }
 
     [Fact]
