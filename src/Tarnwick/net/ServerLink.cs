@@ -30,8 +30,6 @@ internal sealed class ServerLink
     private Socket? _socket;
     private ByteArrays _carry = new();
 
-    // The one body every packet is lent in while its handler runs.
-    private readonly ByteBuffer _body = new([]);
 
     // The peer has gone (or a failed send disconnected it) while the handle stays: it reports itself disconnected.
     private bool _dead;
@@ -489,8 +487,6 @@ internal sealed class ServerLink
         finally
         {
             _queue.Recycle(taken);
-            // A body kept by a script past its call reads as empty rather than as later bytes.
-            _body.Lend([], 0, 0);
         }
     }
 
@@ -501,11 +497,12 @@ internal sealed class ServerLink
         {
             if (filtered && (command.wMainCmdID == 0 || command.wSubCmdID == 1)) return;
             var absent = size <= TCP_Head.Size;
-            _body.Lend(bytes, at + TCP_Head.Size, size - TCP_Head.Size);
             // As Util.CallMethod: no call without an open Lua state.
             if (lua == null || lua.IsDestroyed || lua.Lua is not { } state) return;
+            // Each packet's body is its own, with its own copy of the bytes: a script may keep it to read later.
+            var body = new ByteBuffer(absent ? [] : bytes.AsSpan(at + TCP_Head.Size, size - TCP_Head.Size).ToArray());
             var runtime = state.Runtime;
-            if (!runtime.CallPacketHandler(runtime.PathOf(ClassName, HandleDataName), command.wMainCmdID, command.wSubCmdID, absent, _body))
+            if (!runtime.CallPacketHandler(runtime.PathOf(ClassName, HandleDataName), command.wMainCmdID, command.wSubCmdID, absent, body))
                 Log.Warning("Lua function not found: " + ClassName + "." + HandleDataName);
         }
         catch (Exception e)
