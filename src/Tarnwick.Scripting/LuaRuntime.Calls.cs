@@ -109,6 +109,26 @@ internal sealed unsafe partial class LuaRuntime
         if (handler != 1) Restore(handler);
     }
 
+    /// <summary>
+    /// Counts bytes of native objects that came to be held by the scripts' userdata (the bodies of received packets).
+    /// The collector does not see them, so a flood of them would pile up until the scripts' own allocations start a
+    /// cycle, and grow old on the native side; once they weigh as much as the scripts' heap (at least a megabyte), a
+    /// full collection finalises the dead ones. The cost stays in proportion, as the collector's own pacing does.
+    /// </summary>
+    internal void HeldOutside(long bytes)
+    {
+        if (IsClosed) return;
+        _heldOutside += bytes;
+        if (_heldOutside < HeldOutsideCycle) return;
+        var heap = GarbageCollector(KeraLua.LuaGC.Count, 0) * 1024L;
+        if (_heldOutside < heap) return;
+        _heldOutside = 0;
+        GarbageCollector(KeraLua.LuaGC.Collect, 0);
+    }
+
+    private long _heldOutside;
+    private const long HeldOutsideCycle = 1 << 20;
+
     private readonly Dictionary<string, int> _keyRefs = new(StringComparer.Ordinal);
 
     /// <summary>A registry reference to the name as a Lua string, made once per name (a field looked up every frame).</summary>

@@ -461,9 +461,10 @@ internal sealed class ServerLink
     {
         var taken = _queue.TakeAll(out var generation);
         if (taken.Count == 0) return;
+        var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
+        long bodies = 0;
         try
         {
-            var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
             foreach (var batch in taken)
             {
                 var bytes = batch.Bytes;
@@ -474,6 +475,7 @@ internal sealed class ServerLink
                     try
                     {
                         HandleServerData(lua, bytes, at, size, filtered, silence);
+                        bodies += BodyWeight + size;
                     }
                     catch (Exception e)
                     {
@@ -487,8 +489,13 @@ internal sealed class ServerLink
         finally
         {
             _queue.Recycle(taken);
+            // The bodies handed over live as long as their script values: the collector learns their weight.
+            if (lua is { IsDestroyed: false, Lua: { } state }) state.Runtime.HeldOutside(bodies);
         }
     }
+
+    // A body buffer and its array's header, beside the body's own bytes.
+    private const int BodyWeight = 64;
 
     private void HandleServerData(LuaManager? lua, byte[] bytes, int at, int size, bool filtered, SilenceTimer? silence)
     {
