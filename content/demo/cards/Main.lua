@@ -13,8 +13,10 @@
 local world = Engine.World.Current
 
 function Main()
-    -- The hall's Net module, as the hall would have loaded it; TARNWICK_G_PORT names the sandbox's G port.
-    local Net = dofile("../../hall/lua/Net.lua")
+    -- The hall's Net module, as the hall would have loaded it (a test puts it beside this script);
+    -- TARNWICK_G_PORT names the sandbox's G port.
+    local loaded, Net = pcall(require, "Net")
+    if not loaded then Net = dofile("../../hall/lua/Net.lua") end
     local port = tonumber(os.getenv("TARNWICK_G_PORT") or "")
     if port then Net.pin("G", "127.0.0.1", port) end
     Tarnwick.LoadingManager.Instance:ShowLoading(false, Tarnwick.LoadingProgressType.None)
