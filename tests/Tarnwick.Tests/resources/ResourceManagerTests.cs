@@ -156,7 +156,7 @@ public sealed class ResourceManagerTests : IDisposable
         var answered = false;
         _res.LoadTextureRes("Game_535/pic", t => answered = t == null, false);
         Settle(() => answered);
-        Assert.Equal("memory", _opened[1].Source);
+        Assert.Equal(other, _opened[1].Source);
     }
 
     [Fact]
