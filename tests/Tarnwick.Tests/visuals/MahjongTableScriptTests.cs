@@ -35,6 +35,9 @@ public sealed class MahjongTableScriptTests : IDisposable
         TSingleton<DEventsManager>.Instance.RegisterEvent(LuaHelper.GetResManager()!.BuildPath("Game_534/Prefabs/MJTable"),
             (Action<DEventData>)(d => { lock (_opened) _opened.Add((AssetBundleRequest)d.GetParam(0)!); }));
         NetGServer.Instance!.Link.PacketQueued = _queued.Set;
+        // The manual clock runs many times faster than the server's real-time pauses: on a busy machine its
+        // silence check would count a slow server as a dead one.
+        NetGServer.Instance.mIsOpenHeartCheck = false;
         DevMain = File.ReadAllText(Path.Combine(content, "demo", "mahjong", "Main.lua"));
     }
 
