@@ -7,7 +7,7 @@ internal sealed class RecordedFrame
 {
     public int Number { get; init; }
 
-    /// <summary>The frame's real duration as the world counted it.</summary>
+    /// <summary>The frame's real duration as the world counted it (a float's worth: what the world keeps of it).</summary>
     public double Seconds { get; init; }
 
     public List<Input.Event> Inputs { get; } = [];

@@ -44,7 +44,7 @@ internal sealed class SessionRecord
             {
                 case RecordEntryKind.Frame:
                     frames.Add(frame);
-                    frame = new RecordedFrame { Number = r.ReadInt32(), Seconds = r.ReadDouble() };
+                    frame = new RecordedFrame { Number = r.ReadInt32(), Seconds = r.ReadSingle() };
                     break;
                 case RecordEntryKind.Input:
                     frame.Inputs.Add(SessionTap.ReadInput(r));

@@ -32,7 +32,8 @@ internal static class SessionReplay
         }
         if (played == record.Frames.Count - 1) tap.FinishFrame();
         var outcome = new ReplayOutcome(played, record.LastFrame, tap.Divergence, record.Truncated);
-        Log.Info("replay: " + outcome.Summary);
+        // A divergence was logged where it was found.
+        if (!outcome.Diverged) Log.Info("replay: " + outcome.Summary);
         return outcome;
     }
 }

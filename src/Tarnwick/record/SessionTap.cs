@@ -273,7 +273,7 @@ internal sealed class SessionTap : IDisposable
         var frame = _world.Time.FrameCount;
         if (frame == _markedFrame) return;
         _markedFrame = frame;
-        var seconds = (double)_world.Time.UnscaledDeltaTime;
+        var seconds = _world.Time.UnscaledDeltaTime;
         _writer!.Write(RecordEntryKind.Frame, w =>
         {
             w.Write(frame);
