@@ -11,6 +11,8 @@ internal sealed class RecordedFrame
     public double Seconds { get; init; }
 
     public List<Input.Event> Inputs { get; } = [];
+
+    public int InputCount => Inputs.Count;
     public List<RecordedCall> Calls { get; } = [];
     public List<(string Letter, byte[] Packet)> Packets { get; } = [];
     public List<(string Letter, string What, bool Value)> Answers { get; } = [];

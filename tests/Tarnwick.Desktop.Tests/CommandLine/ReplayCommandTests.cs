@@ -38,4 +38,25 @@ public class ReplayCommandTests
         Assert.True(code == exitCode, output);
         Assert.Contains(message, output);
     }
+
+    [Fact]
+    public void ReplayInfoTellsWhatARecordHolds()
+    {
+        var dir = ProgramRunner.TempDir();
+        var source = Path.Combine(dir, "scripts");
+        Directory.CreateDirectory(source);
+        File.WriteAllText(Path.Combine(source, "Main.lua"), Main);
+        var record = Path.Combine(dir, "session.twrec");
+        var (code, output) = ProgramRunner.Run(false, "run", "--headless", "--frames", "20", "--scripts", source, "--data-dir", Path.Combine(dir, "rec"), "--record", record);
+        Assert.True(code == 0, output);
+
+        (code, output) = ProgramRunner.Run(false, "replay-info", record);
+
+        Assert.True(code == 0, output);
+        Assert.Contains("whole", output);
+        Assert.Contains("frames: 20,", output);
+        Assert.Contains("script: scripts/Main.lua ", output);
+        Assert.Contains("G: 0 packets handed over; calls: close 1, connect 1", output);
+        Assert.Contains("seeds: lua ", output);
+    }
 }
