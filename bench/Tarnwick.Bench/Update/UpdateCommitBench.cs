@@ -140,7 +140,7 @@ public class UpdateCommitBench
     // Every file of the demo hall as the build publishes it.
     private static List<(string, byte[])> DemoHall(string tree)
     {
-        ResourceBuild.Run(new BuildOptions { Content = CheckoutFolder("content"), Output = tree });
+        ResourceBuild.Run(new BuildOptions { Content = Path.GetDirectoryName(CheckoutFolder("content/hall"))!, Output = tree });
         var res = Path.Combine(tree, "Android", "Res_4") + "/";
         return File.ReadAllLines(res + "files.txt").Where(l => l.Length > 0)
             .Select(l => l.Split('|')[0]).Select(p => (p, File.ReadAllBytes(res + p))).ToList();
