@@ -105,6 +105,7 @@ public static class RunCommand
 
         using (host)
         using (text)
+        using (new RunSignals(host.World))
         {
             ShellTypes.Register();
             Log.Info("data: " + locations.PersistentData);
@@ -118,8 +119,13 @@ public static class RunCommand
             {
                 RunSettings.Current.LocalUrlOverride = options.Operator ?? sandbox!.Web.BaseUrl;
                 Log.Info("operator: " + RunSettings.Current.LocalUrlOverride + (options.Operator == null ? " (embedded sandbox)" : ""));
-                if (sandbox != null) UseSandboxLogIns(RunSettings.Current, sandbox.Web.BaseUrl);
             }
+            // Sounds are unloaded (sound, voice) before the shared device closes (audio): the usings end in reverse.
+            using var audio = options.Headless ? null : new WindowAudioDevice();
+            using var voice = audio == null ? null : new WindowVoice(audio: audio);
+            using var sound = audio == null ? null : new WindowSound(audio);
+            using var web = DesktopWebEngines.Choose(AppSettings.Current.GetString(ChromiumLocator.Setting));
+            ShellPlatform.Install(host.World, DesktopPlatform.Create(host.World, web, voice, sandbox?.Web.BaseUrl));
             var scene = Path.Combine(locations.PackagedContent, StartScene);
             if (!File.Exists(scene))
             {
@@ -136,14 +142,7 @@ public static class RunCommand
                 return 1;
             }
             if (options.Headless) WatchScriptStart(host.World);
-            // Sounds are unloaded (sound, voice) before the shared device closes (audio): the usings end in reverse.
-            using var audio = options.Headless ? null : new WindowAudioDevice();
-            using var voice = audio == null ? null : new WindowVoice(audio: audio);
-            using var sound = audio == null ? null : new WindowSound(audio);
             sound?.Attach(host.World);
-            RunSettings.Current.Voice = voice;
-            using var web = DesktopWebEngines.Choose(AppSettings.Current.GetString(ChromiumLocator.Setting));
-            web.Install(host.World, RunSettings.Current);
             using var webPage = options.WebPage != null ? WebPageOverlay.Show(host.World, options.WebPage, web.Browser) : null;
             if (options.PhaseShots != null) PhaseShots.Watch(host, options.PhaseShots);
             host.Run(options.Frames);
@@ -173,14 +172,6 @@ public static class RunCommand
             }
         }
         return host.World.ExitCode;
-    }
-
-    /// <summary>The WeChat and Facebook hosts the settings leave empty are the embedded sandbox's stand-ins.</summary>
-    internal static void UseSandboxLogIns(RunSettings settings, string sandbox)
-    {
-        if (settings.WeChatApiHost.Length == 0) settings.WeChatApiHost = sandbox;
-        if (settings.FacebookOAuthHost.Length == 0) settings.FacebookOAuthHost = sandbox;
-        if (settings.FacebookGraphHost.Length == 0) settings.FacebookGraphHost = sandbox;
     }
 
     /// <summary>Ends a headless run once the scripts failed to start: nothing would ever look at its frames.</summary>

@@ -60,7 +60,10 @@ public static class Mp3
         return result;
     }
 
-    /// <summary>Words to bytes; with the flag the last word is the byte count (null when it exceeds the bytes there are).</summary>
+    /// <summary>
+    /// Words to bytes; with the flag the last word is the byte count, taken from all the words' bytes (the count's
+    /// own word among them): null when it exceeds them.
+    /// </summary>
     public static byte[]? ToMp32(uint[] data, bool includeLength)
     {
         long length = (long)data.Length << 2;
@@ -68,7 +71,6 @@ public static class Mp3
         {
             if (data.Length == 0) return null;
             var stated = data[^1];
-            length -= 4;
             if (stated > length) return null;
             length = stated;
         }

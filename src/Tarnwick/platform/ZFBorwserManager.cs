@@ -84,7 +84,7 @@ public class ZFBorwserManager : Singleton<ZFBorwserManager>
             Log.Error("MobileConfig 获取信息异常 " + e.Message);
             yield break;
         }
-        Log.Info("openid=" + openid);
+        Log.Info("openid=" + Redact.Personal(openid));
         StartRoutine(Profile(token, openid));
     }
 

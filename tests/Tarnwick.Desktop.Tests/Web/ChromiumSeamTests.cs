@@ -33,7 +33,7 @@ public class ChromiumSeamTests : IDisposable
         var root = Path.Combine(Path.GetTempPath(), "tarnwick-seam-" + Guid.NewGuid().ToString("N"));
         _host = new HeadlessHost(new DataLocations(Path.Combine(root, "content"), Path.Combine(root, "data")), width: 1280, height: 720);
         _engines = DesktopWebEngines.Choose("");
-        _engines.Install(_host.World, RunSettings.Current);
+        ShellPlatform.Install(_host.World, DesktopPlatform.Create(_host.World, _engines, voice: null, sandbox: null));
     }
 
     public void Dispose()
@@ -175,12 +175,11 @@ public class ChromiumSeamTests : IDisposable
         Tarnwick.Engine.Logging.Log.Subscribe((message, _, _) => log.Add(message));
         try
         {
-            var settings = new RunSettings();
             using var engines = DesktopWebEngines.Choose("", empty);
-            engines.Install(_host.World, settings);
+            var platform = DesktopPlatform.Create(_host.World, engines, voice: null, sandbox: null);
             Assert.Null(engines.Browser);
-            Assert.IsType<SystemBrowserWebView>(settings.WebViews());
-            Assert.IsType<UnavailableEmbeddedBrowser>(settings.EmbeddedBrowsers());
+            Assert.IsType<SystemBrowserWebView>(platform.WebViews());
+            Assert.IsType<UnavailableEmbeddedBrowser>(platform.EmbeddedBrowsers());
             Assert.Contains(log, m => m.Contains("no Chromium", StringComparison.Ordinal) && m.Contains("unavailable", StringComparison.Ordinal));
         }
         finally

@@ -35,6 +35,53 @@ public class WindowRunTests
     }
 
     [SkippableFact]
+    public void APointerPositionTheScriptsFedStandsWhileTheRealPointerRests()
+    {
+        var virtualScreen = NeedsVirtualScreen();
+        var dir = ProgramRunner.TempDir();
+        var scripts = Path.Combine(dir, "scripts");
+        Directory.CreateDirectory(scripts);
+        File.WriteAllText(Path.Combine(scripts, "Main.lua"), """
+            function Main()
+              local input = Engine.World.Current.Input
+              coroutine.start(function()
+                coroutine.step(3)
+                input:FeedMouseMove(Engine.Vector2(123, 456))
+                coroutine.step(10)
+                local p = input.MousePosition
+                print("pointer " .. p.X .. " " .. p.Y)
+                Engine.World.Current:RequestQuit(0)
+              end)
+            end
+            """);
+        var (code, output) = ProgramRunner.Run(virtualScreen, "run", "--frames", "300", "--scripts", scripts, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(code == 0, output);
+        Assert.Contains("pointer 123.0 456.0", output);
+    }
+
+    [SkippableFact]
+    public void AlsasOwnComplaintsBecomeOneLineOfTheLog()
+    {
+        var virtualScreen = NeedsVirtualScreen();
+        var dir = ProgramRunner.TempDir();
+        var scripts = Path.Combine(dir, "scripts");
+        Directory.CreateDirectory(scripts);
+        File.WriteAllText(Path.Combine(scripts, "Main.lua"), "function Main() end\n");
+        // A configuration without any device: ALSA complains while the window opens the sound output.
+        var config = Path.Combine(dir, "alsa-nothing.conf");
+        File.WriteAllText(config, "# no devices\n");
+        string[] run = ["run", "--scripts", scripts, "--frames", "10", "--data-dir", Path.Combine(dir, "data")];
+        var environment = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config };
+        var (code, output) = virtualScreen
+            ? ProgramRunner.RunRaw("xvfb-run", environment, ["-a", "dotnet", ProgramRunner.ProgramDll, .. run])
+            : ProgramRunner.RunRaw("dotnet", environment, [ProgramRunner.ProgramDll, .. run]);
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.Single(output.Split('\n'), l => l.StartsWith("[info] sound: ALSA reported ", StringComparison.Ordinal));
+        Assert.Contains("[warning] sound: no sound output on this machine", output);
+    }
+
+    [SkippableFact]
     public void ClicksThroughTheWindowSwitchTheLanguageAndAnswerTheBoxItShows()
     {
         NeedsVirtualScreen();

@@ -52,6 +52,22 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
         return held;
     }
 
+    // A request that keeps redirects answers with the target; every other request follows them as before.
+    [Theory]
+    [InlineData("/moved", true, 200, null)]
+    [InlineData("/moved", false, 302, "/text")]
+    [InlineData("/handoff", false, 302, "tarnwick://login?code=7")]
+    [InlineData("/text", false, 200, null)]
+    public void ARedirectIsFollowedUnlessTheRequestKeepsIt(string path, bool follow, int status, string? target)
+    {
+        var op = _t.World.Web.Get(_server.Url(path), follow);
+        RunUntilDone(op);
+        Assert.Null(op.Error);
+        Assert.Equal(status, op.StatusCode);
+        Assert.Equal(target == null ? null : new Uri(new Uri(_server.Url("/")), target), op.Location);
+        if (status == 200) Assert.Equal(LoopbackWebServer.Text, op.Text);
+    }
+
     [Theory]
     [InlineData("/text", 200, LoopbackWebServer.Text, null)]
     [InlineData("/latin1", 200, "café", null)]
@@ -116,11 +132,28 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
         var clock = Stopwatch.StartNew();
         _t.Host.Until(() => op.Progress > 0 || clock.Elapsed > Patience, int.MaxValue);
         Assert.Equal(0.5f, op.Progress);
+        Assert.Equal((LoopbackWebServer.HalfLength / 2, (long?)LoopbackWebServer.HalfLength), (op.BytesReceived, op.TotalBytes));
         Assert.False(op.IsDone);
         _server.ReleaseHalf();
         RunUntilDone(op);
         Assert.Equal(1f, op.Progress);
         Assert.Equal(LoopbackWebServer.HalfLength, op.Bytes.Length);
+    }
+
+    [Fact]
+    public void WithoutALengthTheBytesReceivedAreCountedAndProgressWaitsForTheEnd()
+    {
+        var op = _t.World.Web.Get(_server.Url("/unsized-half"));
+        var clock = Stopwatch.StartNew();
+        _t.Host.Until(() => op.BytesReceived > 0 || clock.Elapsed > Patience, int.MaxValue);
+        Assert.Equal(LoopbackWebServer.HalfLength / 2, op.BytesReceived);
+        Assert.Null(op.TotalBytes);
+        Assert.Equal(0f, op.Progress);
+        Assert.False(op.IsDone);
+        _server.ReleaseUnsizedHalf();
+        RunUntilDone(op);
+        Assert.Equal(LoopbackWebServer.HalfLength, op.BytesReceived);
+        Assert.Equal(1f, op.Progress);
     }
 
     [Fact]
@@ -175,6 +208,37 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
         Assert.Equal("connection refused by 127.0.0.1:" + port, op.Error);
         Assert.Equal(0, op.StatusCode);
         Assert.Empty(op.Bytes);
+    }
+
+    [Theory]
+    [InlineData(false, "the certificate is not from a trusted authority (untrusted root)")]
+    [InlineData(true, "the certificate has expired or is not valid yet")]
+    public void AnUntrustedCertificateIsRefusedWithItsReason(bool expired, string reason)
+    {
+        using var server = new UntrustedTlsServer(expired);
+        var op = _t.World.Web.Get(server.Url("/"));
+        RunUntilDone(op);
+        Assert.False(op.Succeeded);
+        Assert.StartsWith("secure connection to 127.0.0.1:", op.Error);
+        Assert.Contains(reason, op.Error);
+        Assert.DoesNotContain("see inner exception", op.Error);
+    }
+
+    [Theory]
+    [InlineData("The remote certificate is invalid according to the validation procedure: RemoteCertificateNameMismatch",
+        "the certificate is not for cdn.example (name mismatch)")]
+    [InlineData("The remote certificate is invalid because of errors in the certificate chain: NotTimeValid, UntrustedRoot",
+        "the certificate is not from a trusted authority (untrusted root); the certificate has expired or is not valid yet")]
+    [InlineData("The remote certificate is invalid because of errors in the certificate chain: Revoked", "the certificate was revoked")]
+    [InlineData("Authentication failed because the remote party sent a TLS alert: 'HandshakeFailure'.",
+        "Authentication failed because the remote party sent a TLS alert: 'HandshakeFailure'.")]
+    public void TheTlsLayersTextIsPutIntoWords(string inner, string reason)
+    {
+        var e = new HttpRequestException(HttpRequestError.SecureConnectionError, "The SSL connection could not be established, see inner exception.",
+            new System.Security.Authentication.AuthenticationException(inner));
+        var text = WebService.SecureReason(e, new Uri("https://cdn.example/Res_4/files.txt"));
+        Assert.StartsWith(reason, text);
+        Assert.Contains(inner, text);
     }
 
     [Fact]

@@ -160,6 +160,28 @@ public class MappingTests
         Assert.Equal(256, DataAnalyzer.g_RecvByteMap.Distinct().Count());
     }
 
+    // The tables follow the settings of the world that uses them, not those of whichever world asked first.
+    [Fact]
+    public async Task EachWorldMapsWithTheTablesOfItsOwnSettings()
+    {
+        var reversed = "[" + string.Join(",", Enumerable.Range(0, 256).Select(i => 255 - i)) + "]";
+        var other = AppSettings.Parse("{ \"SendByteMap\": " + reversed + ", \"RecvByteMap\": " + reversed + " }");
+        using var first = new BareWorld();
+        var before = DataAnalyzer.g_SendByteMap;
+
+        var inOther = await Task.Run(() =>
+        {
+            using var second = new BareWorld();
+            WireSettings.Use(second.World, other);
+            Assert.Throws<InvalidOperationException>(() => WireSettings.Use(second.World, AppSettings.Current));
+            return DataAnalyzer.g_SendByteMap;
+        });
+
+        Assert.Equal(Enumerable.Range(0, 256).Select(i => (byte)(255 - i)), inOther);
+        Assert.Same(before, DataAnalyzer.g_SendByteMap);
+        Assert.Equal(AppSettings.Current.GetByteMap("SendByteMap"), before);
+    }
+
     [Theory]
     [InlineData("""{ "RecvByteMap": [0] }""")]
     [InlineData("""{ "SendByteMap": [1, 1], "RecvByteMap": [1, 1] }""")]

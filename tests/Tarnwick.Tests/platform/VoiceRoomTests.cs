@@ -46,10 +46,9 @@ public sealed class VoiceRoomTests : IDisposable
     /// <summary>A shell of the given user with the room open, once the table lists it (so seats come in call order).</summary>
     private Seat Sit(uint user, byte[] recording)
     {
-        var shell = new ShellHost();
-        _shells.Add(shell);
         var voice = new ScriptedVoice { Recorded = recording };
-        RunSettings.Current.Voice = voice;
+        var shell = new ShellHost(ShellPlatform.Standalone() with { Voice = voice });
+        _shells.Add(shell);
         HallScripts.CopyTo(shell, "VoiceRoom.lua", "Widgets.lua", "Net.lua");
         shell.BootWithScripts("function Main() end");
         AppConst.UpdateURL = _web.BaseUrl;

@@ -113,17 +113,24 @@ public class Mp3Tests
     public void ASingleWordIsLeftAsItIsAndGivesItsOwnLength()
     {
         Assert.Equal(new byte[0], Mp3.DecodeMp([0, 0, 0, 0], Encoding.ASCII.GetBytes(Key16)));
-        Assert.Null(Mp3.DecodeMp([3, 0, 0, 0], Encoding.ASCII.GetBytes(Key16)));
+        Assert.Equal(new byte[] { 3, 0, 0 }, Mp3.DecodeMp([3, 0, 0, 0], Encoding.ASCII.GetBytes(Key16)));
+        Assert.Equal(new byte[] { 4, 0, 0, 0 }, Mp3.DecodeMp([4, 0, 0, 0], Encoding.ASCII.GetBytes(Key16)));
+        Assert.Null(Mp3.DecodeMp([5, 0, 0, 0], Encoding.ASCII.GetBytes(Key16)));
         Assert.Equal(new byte[0], Mp3.DecodeMp([], Encoding.ASCII.GetBytes(Key16)));
     }
 
     [Fact]
     public void ALengthWordBeyondTheDataIsDamage()
     {
+        // The length word's own bytes count among those available.
         var key = Encoding.ASCII.GetBytes(Key16);
-        var v = new uint[] { 0x64636261, 5 };
+        var v = new uint[] { 0x64636261, 9 };
         Encrypt(v, KeyWords(key));
         Assert.Null(Mp3.DecodeMp(Bytes(v), key));
+
+        v = [0x64636261, 5];
+        Encrypt(v, KeyWords(key));
+        Assert.Equal("abcd\u0005"u8.ToArray(), Mp3.DecodeMp(Bytes(v), key));
 
         v = [0x64636261, 4];
         Encrypt(v, KeyWords(key));
@@ -200,7 +207,8 @@ public class Mp3Tests
         Assert.Equal(new uint[] { 0x04030201, 0x05, 5 }, Mp3.ToMp64(bytes, true));
         Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 0, 0, 0 }, Mp3.ToMp32([0x04030201, 0x05], false));
         Assert.Equal(bytes, Mp3.ToMp32([0x04030201, 0x05, 5], true));
-        Assert.Null(Mp3.ToMp32([0x04030201, 0x05, 9], true));
+        Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 0, 0, 0, 9 }, Mp3.ToMp32([0x04030201, 0x05, 9], true));
+        Assert.Null(Mp3.ToMp32([0x04030201, 0x05, 13], true));
     }
 
     // ---- the script loader --------------------------------------------------------------------------------

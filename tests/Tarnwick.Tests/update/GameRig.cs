@@ -21,14 +21,14 @@ internal sealed class GameRig : IDisposable
     private readonly List<string> _log = [];
     private readonly int _thread = Environment.CurrentManagedThreadId;
 
-    public GameRig(string root, string tree)
+    internal GameRig(string root, string tree, ShellPlatform? platform = null)
     {
         using (ExecutionContext.SuppressFlow())
         {
             Servers = SandboxGameServers.Start();
             Web = SandboxWebInterface.Start(Servers, RelayRig.Settings(Path.Combine(root, "sandbox"), tree: tree));
         }
-        Shell = new ShellHost(root);
+        Shell = new ShellHost(root, platform);
         Log.Subscribe(OnMessage);
         Shell.BootWithScripts("function Main() end");
         AppConst.UpdateURL = Web.BaseUrl;

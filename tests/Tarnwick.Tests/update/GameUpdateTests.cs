@@ -18,10 +18,10 @@ public sealed class GameUpdateTests : IDisposable
         if (Directory.Exists(_root)) Directory.Delete(_root, true);
     }
 
-    private GameRig Launch()
+    private GameRig Launch(ShellPlatform? platform = null)
     {
         foreach (var earlier in _rigs) earlier.Dispose();
-        var r = new GameRig(_root, _tree.Root);
+        var r = new GameRig(_root, _tree.Root, platform);
         _rigs.Add(r);
         return r;
     }
@@ -298,10 +298,9 @@ public sealed class GameUpdateTests : IDisposable
     {
         var now = new DateTime(2027, 1, 3, 21, 0, 0, DateTimeKind.Local);
         _tree.Publish(1);
-        var r = Launch();
+        var r = Launch(ShellPlatform.Standalone() with { LocalNow = () => now });
         using var edge = new CachingEdge(r.Web.BaseUrl);
         AppConst.UpdateURL = edge.BaseUrl;
-        RunSettings.Current.LocalNow = () => now;
         void UpdateTo(int version)
         {
             r.Events.Clear();

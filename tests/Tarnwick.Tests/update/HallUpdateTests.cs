@@ -24,12 +24,12 @@ public sealed class HallUpdateTests : IDisposable
     private RelayRig Launch(string? publicKey = null, Func<string, long>? freeSpace = null, Action<SandboxWebInterface>? before = null)
     {
         foreach (var earlier in _rigs) earlier.Dispose();
-        var r = new RelayRig(_root, settings: dir => RelayRig.Settings(dir, tree: _tree.Root));
+        var platform = ShellPlatform.Standalone();
+        var r = new RelayRig(_root, settings: dir => RelayRig.Settings(dir, tree: _tree.Root), platform: freeSpace == null ? platform : platform with { FreeSpace = freeSpace });
         _rigs.Add(r);
         GameManager.HallScriptsDirectory = null;
         // A launch without a key of its own serves unsigned lists, so its world checks none.
         RunSettings.Current.FileListPublicKey = publicKey ?? string.Empty;
-        if (freeSpace != null) RunSettings.Current.FreeSpace = freeSpace;
         _events.Clear();
         var bus = TSingleton<DEventsManager>.Instance;
         foreach (var name in Events)

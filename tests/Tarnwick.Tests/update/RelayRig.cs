@@ -18,7 +18,7 @@ public sealed class RelayRig : IDisposable
     private readonly List<(double Time, LogKind Kind, string Message)> _log = [];
     private readonly int _thread = Environment.CurrentManagedThreadId;
 
-    public RelayRig(string? root = null, int appVersionCode = 1, Func<string, SandboxWebSettings>? settings = null)
+    internal RelayRig(string? root = null, int appVersionCode = 1, Func<string, SandboxWebSettings>? settings = null, ShellPlatform? platform = null)
     {
         Root = root ?? Path.Combine(Path.GetTempPath(), "tarnwick-relay-" + Guid.NewGuid().ToString("N"));
         var sandboxData = Path.Combine(Root, "sandbox");
@@ -28,11 +28,10 @@ public sealed class RelayRig : IDisposable
             Servers = SandboxGameServers.Start();
             Web = SandboxWebInterface.Start(Servers, settings?.Invoke(sandboxData) ?? Settings(sandboxData));
         }
-        Shell = new ShellHost(Root);
+        Shell = new ShellHost(Root, (platform ?? ShellPlatform.Standalone()) with { UrlOpener = Opener });
         Log.Subscribe(OnMessage);
         RunSettings.Current.LocalUrlOverride = Web.BaseUrl;
         RunSettings.Current.AppVersionCode = appVersionCode;
-        RunSettings.Current.UrlOpener = Opener;
         Shell.Script("Main.lua", "function Main() print('" + HallMarker + "') end");
         GameManager.HallScriptsDirectory = Shell.Scripts;
     }
