@@ -40,6 +40,9 @@ public class EmbeddedBrowser : Component
 
     public void Load() => Engine.Load();
 
+    /// <summary>Takes the page off the screen.</summary>
+    public void Close() => Engine.Close();
+
     internal void Click(Vector2 screenPoint) => Engine.Click(screenPoint);
 
     internal void Key(string key) => Engine.Key(key);

@@ -46,6 +46,9 @@ public class ZFBorwserManager : Singleton<ZFBorwserManager>
         browser.Load();
     }
 
+    /// <summary>Takes the log-in page off the screen (the hall does once the log-in is through).</summary>
+    public void CloseBrowser() => browser?.Close();
+
     private void OnConsoleMessage(string source, string message)
     {
         Log.Info(source + ": " + message);

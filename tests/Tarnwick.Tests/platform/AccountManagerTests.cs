@@ -36,6 +36,24 @@ public class AccountManagerTests : IDisposable
         Assert.Equal([7u, 3u, 9u], ReadAll().Select(a => a.Id));
     }
 
+    [Theory]
+    [InlineData(3u, "7|9")]
+    [InlineData(7u, "3|9")]
+    [InlineData(5u, "7|3|9")] // not stored: nothing changes
+    public void ARemovedAccountLeavesTheListItsRecordAndItsHeadPicture(uint removed, string left)
+    {
+        foreach (var id in new uint[] { 7, 3, 9 }) Store(id, "pw" + id);
+        var head = Path.Combine(Util.DataPath, "headTexsCache", "head" + removed + ".png");
+        File.WriteAllBytes(head, [1, 2, 3]);
+        Accounts.RemoveAccount(removed);
+        Assert.Equal(left, ListText);
+        Assert.Equal(left.Split('|').Select(uint.Parse), ReadAll().Select(a => a.Id));
+        Assert.False(_s.World.Preferences.HasKey("KDJIEIEI2323DDIF" + removed));
+        Assert.False(File.Exists(head));
+        Store(removed);
+        Assert.EndsWith("|" + removed, ListText);
+    }
+
     [Fact]
     public void ASecondUpdateOfAGameIdReplacesItsRecord()
     {
