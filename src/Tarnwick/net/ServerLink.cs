@@ -30,8 +30,6 @@ internal sealed class ServerLink
     private Socket? _socket;
     private ByteArrays _carry = new();
 
-    // The one body every packet is lent in while its handler runs.
-    private readonly ByteBuffer _body = new([]);
 
     // The peer has gone (or a failed send disconnected it) while the handle stays: it reports itself disconnected.
     private bool _dead;
@@ -463,9 +461,10 @@ internal sealed class ServerLink
     {
         var taken = _queue.TakeAll(out var generation);
         if (taken.Count == 0) return;
+        var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
+        long bodies = 0;
         try
         {
-            var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
             foreach (var batch in taken)
             {
                 var bytes = batch.Bytes;
@@ -476,6 +475,7 @@ internal sealed class ServerLink
                     try
                     {
                         HandleServerData(lua, bytes, at, size, filtered, silence);
+                        bodies += BodyWeight + size;
                     }
                     catch (Exception e)
                     {
@@ -489,10 +489,13 @@ internal sealed class ServerLink
         finally
         {
             _queue.Recycle(taken);
-            // A body kept by a script past its call reads as empty rather than as later bytes.
-            _body.Lend([], 0, 0);
+            // The bodies handed over live as long as their script values: the collector learns their weight.
+            if (lua is { IsDestroyed: false, Lua: { } state }) state.Runtime.HeldOutside(bodies);
         }
     }
+
+    // A body buffer and its array's header, beside the body's own bytes.
+    private const int BodyWeight = 64;
 
     private void HandleServerData(LuaManager? lua, byte[] bytes, int at, int size, bool filtered, SilenceTimer? silence)
     {
@@ -501,11 +504,12 @@ internal sealed class ServerLink
         {
             if (filtered && (command.wMainCmdID == 0 || command.wSubCmdID == 1)) return;
             var absent = size <= TCP_Head.Size;
-            _body.Lend(bytes, at + TCP_Head.Size, size - TCP_Head.Size);
             // As Util.CallMethod: no call without an open Lua state.
             if (lua == null || lua.IsDestroyed || lua.Lua is not { } state) return;
+            // Each packet's body is its own, with its own copy of the bytes: a script may keep it to read later.
+            var body = new ByteBuffer(absent ? [] : bytes.AsSpan(at + TCP_Head.Size, size - TCP_Head.Size).ToArray());
             var runtime = state.Runtime;
-            if (!runtime.CallPacketHandler(runtime.PathOf(ClassName, HandleDataName), command.wMainCmdID, command.wSubCmdID, absent, _body))
+            if (!runtime.CallPacketHandler(runtime.PathOf(ClassName, HandleDataName), command.wMainCmdID, command.wSubCmdID, absent, body))
                 Log.Warning("Lua function not found: " + ClassName + "." + HandleDataName);
         }
         catch (Exception e)
