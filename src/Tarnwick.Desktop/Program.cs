@@ -11,6 +11,7 @@ public static class Program
                tarnwick sandbox [options]  the G, F and Z game servers on 127.0.0.1; tarnwick sandbox --help
                tarnwick build CONTENT OUT  the resource build: the server tree of CONTENT under OUT; tarnwick build --help
                tarnwick keygen DIR         a new key pair for signing file lists; tarnwick keygen --help
+               tarnwick replay-info FILE   what a session record holds (run --record / --replay)
                tarnwick scene3d [options]  the 3D check scene in a window (--frames N, --screenshot FILE)
                tarnwick lua-api [--check]  write the scripts' API for editors (content/types/tarnwick.lua, docs/lua-api.md)
                tarnwick --version          print the version
@@ -42,7 +43,11 @@ public static class Program
             "build" => BuildCommandOptions.Usage,
             "keygen" => KeygenOptions.Usage,
             "scene3d" => Scene3DCommand.Usage,
+<<<<<<< HEAD
             "lua-api" => LuaApiCommand.Usage,
+=======
+            "replay-info" => ReplayInfoCommand.Usage,
+>>>>>>> main
             _ => Usage,
         };
         try
@@ -63,8 +68,13 @@ public static class Program
                     return keygen.Help ? PrintUsage(usage, 0) : BuildCommand.Keygen(keygen);
                 case "scene3d":
                     return Scene3DCommand.Execute(rest);
+<<<<<<< HEAD
                 case "lua-api":
                     return rest is ["-h" or "--help"] ? PrintUsage(usage, 0) : LuaApiCommand.Execute(rest);
+=======
+                case "replay-info":
+                    return ReplayInfoCommand.Execute(rest);
+>>>>>>> main
                 default:
                     throw new UsageException("unknown command '" + command + "'");
             }

@@ -58,6 +58,7 @@ public class LuaManager : Manager
         if (RunSettings.Current.ScriptSources is { } sources) lua.ChunkNames = sources.ChunkNameOf;
         foreach (var path in SearchPathsFor(Util.DataPath, IntPtr.Size == 8)) lua.AddSearchPath(path);
         lua.Start();
+        SessionTap.Current?.SeedScripts(lua);
         try
         {
             StartError = null;
