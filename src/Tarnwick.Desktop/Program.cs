@@ -43,11 +43,8 @@ public static class Program
             "build" => BuildCommandOptions.Usage,
             "keygen" => KeygenOptions.Usage,
             "scene3d" => Scene3DCommand.Usage,
-<<<<<<< HEAD
-            "lua-api" => LuaApiCommand.Usage,
-=======
             "replay-info" => ReplayInfoCommand.Usage,
->>>>>>> main
+            "lua-api" => LuaApiCommand.Usage,
             _ => Usage,
         };
         try
@@ -68,13 +65,10 @@ public static class Program
                     return keygen.Help ? PrintUsage(usage, 0) : BuildCommand.Keygen(keygen);
                 case "scene3d":
                     return Scene3DCommand.Execute(rest);
-<<<<<<< HEAD
-                case "lua-api":
-                    return rest is ["-h" or "--help"] ? PrintUsage(usage, 0) : LuaApiCommand.Execute(rest);
-=======
                 case "replay-info":
                     return ReplayInfoCommand.Execute(rest);
->>>>>>> main
+                case "lua-api":
+                    return rest is ["-h" or "--help"] ? PrintUsage(usage, 0) : LuaApiCommand.Execute(rest);
                 default:
                     throw new UsageException("unknown command '" + command + "'");
             }

@@ -18,12 +18,9 @@ public sealed class RunOptions
           --lang N           store the interface language first: 1 Chinese, 2 English, 3 Hindi
           --size WxH         window (or headless frame) size in pixels, e.g. 720x1280
           --web-page URL     also show the http(s) page at URL in the middle of the window (the web view check)
-<<<<<<< HEAD
-          --watch            live reload: what you save in the --scripts folder or the checkout's content shows at once
-=======
           --record FILE      write a session record of the run into FILE (docs/record.md)
           --replay FILE      run a session record again, headless and offline, stopping at the first difference
->>>>>>> main
+          --watch            live reload: what you save in the --scripts folder or the checkout's content shows at once
           -h, --help         show this help
         """;
 
@@ -47,16 +44,14 @@ public sealed class RunOptions
 
     /// <summary>Where the first frame of each loading-screen phase goes as a PNG; none: not written.</summary>
     public string? PhaseShots { get; set; }
-<<<<<<< HEAD
-    /// <summary>Saved source files are brought into the running world (development runs only).</summary>
-    public bool Watch { get; set; }
-=======
     /// <summary>Where the run's session record goes; none: not recorded.</summary>
     public string? Record { get; set; }
 
     /// <summary>A session record to run again instead of a live run.</summary>
     public string? Replay { get; set; }
->>>>>>> main
+
+    /// <summary>Saved source files are brought into the running world (development runs only).</summary>
+    public bool Watch { get; set; }
 
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
@@ -136,14 +131,11 @@ public sealed class RunOptions
         // The shots are the window's frames; a headless run draws none but its last, and would write nothing.
         if (o.Headless && o.PhaseShots != null)
             throw new UsageException("--phase-shots takes its pictures from the window's frames and cannot go with --headless");
-<<<<<<< HEAD
         // An operator's hall is no source folder of this machine: there is nothing to watch.
         if (o.Watch && o.Operator != null && o.Scripts == null)
             throw new UsageException("--watch reloads the --scripts folder or the checkout's content; it cannot go with --operator alone");
-=======
-        if (o.Replay != null && (o.Record != null || o.Operator != null || o.WebPage != null || o.PhaseShots != null || o.ServeRate != 0))
+        if (o.Replay != null && (o.Record != null || o.Operator != null || o.WebPage != null || o.PhaseShots != null || o.ServeRate != 0 || o.Watch))
             throw new UsageException("--replay runs a record offline and goes only with --headless, --frames, --screenshot, --data-dir, --scripts and --size");
->>>>>>> main
         return o;
     }
 
