@@ -4367,6 +4367,10 @@ Tarnwick.AccountManager = {}
 ---@param headTexture Engine.Texture2D
 function Tarnwick.AccountManager:UpdateAccount(gameID, loginType, score, account, password, nickname, faceID, headTexture) end
 
+---Forgets the account on this device: its record (password included), its place in the list and its cached head picture. An ID not stored changes nothing.
+---@param gameID integer
+function Tarnwick.AccountManager:RemoveAccount(gameID) end
+
 ---Every stored account, in list order, as fixed-width records in a buffer to read.
 ---@return Tarnwick.ByteBuffer
 function Tarnwick.AccountManager:GetAllAccounts() end
@@ -5100,9 +5104,10 @@ function Tarnwick.ByteBuffer:readstring(length) end
 ---@return userdata
 function Tarnwick.ByteBuffer:ToBytes() end
 
+---Nothing waits to be written: the bytes go straight into the body.
 function Tarnwick.ByteBuffer:Flush() end
 
----Closes and drops writer, reader and stream.
+---Closes and drops the body's bytes or stream; the counters keep their values.
 function Tarnwick.ByteBuffer:Close() end
 
 ---Closes this buffer and returns one that reads what was written.
@@ -6989,7 +6994,7 @@ function Tarnwick.LuaBaseListener:IsInvoking(action) end
 ---Forwards its object's life moments to the scripts — to the global table named after the object and to the panel's own table — and binds widget clicks and presses to script functions.
 ---@class Tarnwick.LuaBehaviour
 ---@field buttons any
----@field m_luaTable table The panel's script table, when it has one; set through OnInit or directly. Its "Update", "FixedUpdate" and "LateUpdate" are looked up when it is set and again after its "Start": the behaviour takes part in just the moments the table has functions for. A function the table gains later runs once the table is set again.
+---@field m_luaTable table The panel's script table, when it has one; set through OnInit or directly. Its "Update", "FixedUpdate" and "LateUpdate" are looked up at every call, so a function the table gains or loses counts from the next frame on. A table with none of the three when it is set and after its "Start" (most panels), and a behaviour without a table, take no part in the per-frame moments until a table is set again.
 ---@field facade any (read-only)
 ---@field LuaManager any (read-only)
 ---@field ResManager Tarnwick.ResourceManager (read-only)
@@ -10553,6 +10558,9 @@ Tarnwick.ZFBorwserManager = {}
 ---@param address string
 ---@param state integer
 function Tarnwick.ZFBorwserManager:GoToURLInput(func, address, state) end
+
+---Takes the log-in page off the screen (the hall does once the log-in is through).
+function Tarnwick.ZFBorwserManager:CloseBrowser() end
 
 function Tarnwick.ZFBorwserManager:Destroy() end
 
