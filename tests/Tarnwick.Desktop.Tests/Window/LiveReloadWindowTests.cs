@@ -10,13 +10,14 @@ public sealed class LiveReloadWindowTests
 {
     private const string Main = """
         local world = Engine.World.Current
-        local Widgets = require("Widgets")
         local Box = require("Box")
         local Control = require("Control")
         local panel
         local function build()
             if panel then world:Destroy(panel) end
-            panel = Widgets.Rect(world:Find("UI Root"), "Box", 400, 300, Box.Color(), 0, 0, 5)
+            panel = world:CreateObject("Box", world:Find("UI Root").Transform)
+            local t = panel:AddComponent("UITexture")
+            t.Width, t.Height, t.Color, t.Depth = 400, 300, Box.Color(), 5
         end
         HallManager = {
             OnReload = function(modules)
@@ -41,7 +42,6 @@ public sealed class LiveReloadWindowTests
     {
         var dir = ProgramRunner.TempDir();
         Directory.CreateDirectory(dir);
-        File.Copy(Path.Combine(ProgramRunner.CheckoutPath("content/hall/lua"), "Widgets.lua"), Path.Combine(dir, "Widgets.lua"));
         File.WriteAllText(Path.Combine(dir, "Main.lua"), Main);
         File.WriteAllText(Path.Combine(dir, "Box.lua"), Box("0.9, 0.1, 0.1"));
         File.WriteAllText(Path.Combine(dir, "Control.lua"), "return {}\n");
