@@ -144,7 +144,7 @@ function LoginScreen.ShowAccounts()
     page = math.min(math.max(page or 1, 1), pages)
     for i = (page - 1) * per + 1, math.min(#accounts, page * per) do
         local a = accounts[i]
-        local y = list.top - 50 - ((i - 1) % per) * ROW
+        local y = list.top - 72 - ((i - 1) % per) * ROW
         local row = Widgets.Button(rows, "Account_" .. a.id, "", list.w - 20, ROW - 10, 26, 0, y, 11, function() guest(a) end, "quiet")
         Widgets.Picture(row, "Head", "Textures/head", 60, 60, -list.w / 2 + 50, 0, 13)
         Tarnwick.AccountManager.Instance:GetUserHeadTexture(a.id, nil, function(picture)
@@ -159,7 +159,7 @@ function LoginScreen.ShowAccounts()
         Widgets.Button(row, "Remove", "Remove", 130, 52, 22, list.w / 2 - 90, 0, 14, function() remove(a) end)
     end
     if pages > 1 then
-        local y = list.top - 50 - per * ROW + 10
+        local y = list.top - 72 - per * ROW + 10
         Widgets.Button(rows, "Previous", "‹", 80, 52, 30, -60, y, 11, function() page = page - 1 LoginScreen.ShowAccounts() end, "quiet")
         Widgets.Button(rows, "Next", "›", 80, 52, 30, 60, y, 11, function() page = page % pages + 1 LoginScreen.ShowAccounts() end, "quiet")
     end
