@@ -35,12 +35,12 @@ public static class ProgramRunner
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        if (!process.WaitForExit(Deadline.ProgramPatience))
         {
             process.Kill(entireProcessTree: true);
             // What it printed before it was stopped says where it hung.
             var printed = Task.WaitAll([stdout, stderr], TimeSpan.FromSeconds(10)) ? stdout.Result + stderr.Result : "(its output did not close)";
-            throw new TimeoutException(program + " did not stop within 2 minutes; it printed:\n" + printed);
+            throw new TimeoutException(program + " did not stop within " + Deadline.ProgramPatience + "; it printed:\n" + printed);
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }

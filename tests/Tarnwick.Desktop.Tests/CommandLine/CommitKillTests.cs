@@ -10,8 +10,6 @@ namespace Tarnwick.Desktop.Tests.CommandLine;
 /// </summary>
 public sealed partial class TwoHallVersions : IDisposable
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     private readonly List<Process> _sandboxes = [];
 
     public TwoHallVersions()
@@ -65,7 +63,7 @@ public sealed partial class TwoHallVersions : IDisposable
                 if (line.StartsWith("sandbox running", StringComparison.Ordinal)) return;
             }
         });
-        Assert.True(reading.Wait(Patience), "the sandbox did not report its address");
+        Assert.True(reading.Wait(Deadline.ProgramPatience), "the sandbox did not report its address");
         // Its further output is not read; drop it so that a full pipe never stops it.
         _ = Task.Run(() => sandbox.StandardOutput.ReadToEnd());
         _ = Task.Run(() => sandbox.StandardError.ReadToEnd());
@@ -77,7 +75,7 @@ public sealed partial class TwoHallVersions : IDisposable
         foreach (var sandbox in _sandboxes)
         {
             sandbox.StandardInput.Close();
-            if (!sandbox.WaitForExit(Patience)) sandbox.Kill(entireProcessTree: true);
+            if (!sandbox.WaitForExit(Deadline.ProgramPatience)) sandbox.Kill(entireProcessTree: true);
             sandbox.Dispose();
         }
         if (Directory.Exists(Dir)) Directory.Delete(Dir, true);
@@ -116,9 +114,9 @@ public sealed class CommitKillTests(TwoHallVersions versions) : IClassFixture<Tw
                 }
                 return false;
             });
-            var seen = await Task.WhenAny(reading, Task.Delay(TwoHallVersions.Patience)) == reading && await reading;
+            var seen = await Task.WhenAny(reading, Task.Delay(Deadline.ProgramPatience)) == reading && await reading;
             var kill = ProgramRunner.RunRaw("kill", "-9", run.Id.ToString());
-            Assert.True(run.WaitForExit(TwoHallVersions.Patience));
+            Assert.True(run.WaitForExit(Deadline.ProgramPatience));
             lock (output) Assert.True(seen, string.Join("\n", output));
             Assert.Equal(0, kill.Code);
             Assert.Equal(137, run.ExitCode);

@@ -41,12 +41,12 @@ public partial class RunSignalTests
             run.BeginErrorReadLine();
             try
             {
-                Assert.True(running.Wait(TimeSpan.FromMinutes(2)), "the hall never started:\n" + output);
+                Assert.True(running.Wait(Deadline.ProgramPatience), "the hall never started:\n" + output);
                 if (signal == SigInt && Ignores(run, SigInt)) continue;
 
                 var sent = Stopwatch.StartNew();
                 Assert.Equal(0, kill(run.Id, signal));
-                Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)), name + " left the run going:\n" + output);
+                Assert.True(run.WaitForExit(Deadline.Patience), name + " left the run going:\n" + output);
                 run.WaitForExit();
                 Console.WriteLine(name + " ended the run after " + sent.ElapsedMilliseconds + " ms");
 

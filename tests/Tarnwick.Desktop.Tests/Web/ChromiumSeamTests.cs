@@ -20,8 +20,6 @@ public class ChromiumSeamTests : IDisposable
         </script></body></html>
         """;
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
-
     private readonly HeadlessHost _host;
     private readonly PageServer _server = new(Html);
     private readonly DesktopWebEngines _engines;
@@ -45,18 +43,15 @@ public class ChromiumSeamTests : IDisposable
 
     private void NeedsChromium() => Skip.If(_engines.Browser == null, "no Chromium on this machine (the package \"chromium\" is not installed)");
 
-    /// <summary>Runs frames until the condition holds; false after <see cref="Patience"/> of real time.</summary>
+    /// <summary>Runs frames, a few milliseconds apart for the browser, until the condition holds; false when it still does not at the deadline.</summary>
     private bool Until(Func<bool> condition)
     {
-        var clock = Stopwatch.StartNew();
         using var wake = new ManualResetEventSlim();
-        while (!condition())
+        return Deadline.Until(condition, () =>
         {
-            if (clock.Elapsed > Patience) return false;
             wake.Wait(10);
             _host.Step(1);
-        }
-        return true;
+        });
     }
 
     private void ClickAt(Vector2 fromTopLeft)

@@ -10,8 +10,6 @@ namespace Tarnwick.Desktop.Tests.Window;
 /// </summary>
 public partial class GameListWindowTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     [GeneratedRegex(@"^HTTP 127\.0\.0\.1:(\d+)$")]
     private static partial Regex HttpLine();
 
@@ -70,7 +68,7 @@ public partial class GameListWindowTests
                 if (line.StartsWith("sandbox running", StringComparison.Ordinal)) return;
             }
         });
-        Assert.True(await Task.WhenAny(reading, Task.Delay(Patience)) == reading, "the sandbox did not report its address");
+        Assert.True(await Task.WhenAny(reading, Task.Delay(Deadline.ProgramPatience)) == reading, "the sandbox did not report its address");
         // Its request lines keep coming: kept, and read away so that it never waits on a full pipe.
         _ = Task.Run(() =>
         {
@@ -119,7 +117,7 @@ public partial class GameListWindowTests
             Assert.Contains("[info] Game_534: panel closed", log);
 
             // The archives now come slowly (game 201's in about 50 s): the run ends while tile 201's bar is under way.
-            using var client = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = new Uri(web), Timeout = Patience };
+            using var client = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = new Uri(web), Timeout = Deadline.Patience };
             var rate = Math.Max(40, new FileInfo(Path.Combine(tree, "Android", "Res_4", "Zips", "Game_201.zip")).Length / 50);
             Assert.Contains("rate=" + rate + " ", await client.GetStringAsync("/sandbox/switch?rate=" + rate));
             var mid = Run(web, data, 600, "games\ntile201\nxdotool mousemove --window \"$wid\" 640 180\n");
@@ -151,7 +149,7 @@ public partial class GameListWindowTests
         finally
         {
             sandbox.StandardInput.Close();
-            if (!sandbox.WaitForExit(Patience)) sandbox.Kill(entireProcessTree: true);
+            if (!sandbox.WaitForExit(Deadline.ProgramPatience)) sandbox.Kill(entireProcessTree: true);
         }
     }
 }

@@ -18,7 +18,7 @@ public class AssetBundleTests
     /// <summary>Joins the workers that open bundles (bounded), instead of stepping frames while they run.</summary>
     internal static void Join(params Task[] work)
     {
-        foreach (var task in work) Assert.True(((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)), "a bundle worker did not end");
+        foreach (var task in work) Assert.True(((IAsyncResult)task).AsyncWaitHandle.WaitOne(Deadline.Patience), "a bundle worker did not end");
     }
 
     private static readonly byte[] Wav = [.. "RIFF"u8, 4, 0, 0, 0, .. "WAVE"u8];

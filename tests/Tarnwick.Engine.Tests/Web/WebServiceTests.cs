@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -9,8 +8,6 @@ namespace Tarnwick.Engine.Tests.Web;
 
 public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-
     private readonly LoopbackWebServer _server;
     private readonly TestHost _t = new();
 
@@ -37,9 +34,7 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
     {
         host ??= _t;
         var first = host.World.Time.FrameCount;
-        var clock = Stopwatch.StartNew();
-        host.Host.Until(() => op.IsDone || clock.Elapsed > Patience, int.MaxValue);
-        Assert.True(op.IsDone, op.Url + " did not finish within " + Patience);
+        Assert.True(Deadline.Until(host.Host, () => op.IsDone), op.Url + " did not finish within " + Deadline.Patience);
         return host.World.Time.FrameCount - first;
     }
 
@@ -119,8 +114,7 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
         var fetcher = _t.World.CreateObject("fetcher").AddComponent<Fetcher>();
         fetcher.StartRoutine(fetcher.Fetch(_server.Url("/text")));
         Assert.Empty(fetcher.Log);
-        var clock = Stopwatch.StartNew();
-        Assert.True(_t.Host.Until(() => fetcher.Log.Count > 0 || clock.Elapsed > Patience, int.MaxValue));
+        Assert.True(Deadline.Until(_t.Host, () => fetcher.Log.Count > 0));
         Assert.Equal([LoopbackWebServer.Text], fetcher.Log);
         Assert.Equal(Environment.CurrentManagedThreadId, fetcher.CompletedOnThread);
     }
@@ -129,8 +123,7 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
     public void DownloadProgressFollowsTheAnnouncedLength()
     {
         var op = _t.World.Web.Get(_server.Url("/half"));
-        var clock = Stopwatch.StartNew();
-        _t.Host.Until(() => op.Progress > 0 || clock.Elapsed > Patience, int.MaxValue);
+        Deadline.Until(_t.Host, () => op.Progress > 0);
         Assert.Equal(0.5f, op.Progress);
         Assert.Equal((LoopbackWebServer.HalfLength / 2, (long?)LoopbackWebServer.HalfLength), (op.BytesReceived, op.TotalBytes));
         Assert.False(op.IsDone);
@@ -144,8 +137,7 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
     public void WithoutALengthTheBytesReceivedAreCountedAndProgressWaitsForTheEnd()
     {
         var op = _t.World.Web.Get(_server.Url("/unsized-half"));
-        var clock = Stopwatch.StartNew();
-        _t.Host.Until(() => op.BytesReceived > 0 || clock.Elapsed > Patience, int.MaxValue);
+        Deadline.Until(_t.Host, () => op.BytesReceived > 0);
         Assert.Equal(LoopbackWebServer.HalfLength / 2, op.BytesReceived);
         Assert.Null(op.TotalBytes);
         Assert.Equal(0f, op.Progress);
@@ -294,7 +286,7 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
         var op = host.World.Web.Get("http://127.0.0.1:" + silent.Port + "/never");
         host.Host.Step(2);
         host.Dispose();
-        Assert.True(await Task.WhenAny(op.Transfer, Task.Delay(Patience)) == op.Transfer, "a request outlived its world");
+        Assert.True(await Task.WhenAny(op.Transfer, Task.Delay(Deadline.Patience)) == op.Transfer, "a request outlived its world");
     }
 
     [Fact]

@@ -276,8 +276,7 @@ public class AccountManagerTests : IDisposable
             Tarnwick.AccountManager.Instance:GetUserHeadTexture(5, nil, onHeadAlone)
             Tarnwick.AccountManager.Instance:GetUserHeadTexture(6, owner, onHead)
             """);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        _s.Host.Until(() => _s.World.Routines.Count == 0 || watch.Elapsed > Update.RelayRig.Patience, int.MaxValue);
+        Deadline.Until(_s.Host, () => _s.World.Routines.Count == 0);
         Assert.Equal(0, _s.World.Routines.Count);
         Assert.Equal("alone:true,panel:true", _s.Lua.DoString("table.sort(got) return table.concat(got, ',')")[0]);
     }

@@ -62,8 +62,7 @@ public class CheckAnswerTests : IDisposable
     // Runs until the check (and a profile request it started) has ended: the routines are back to what they were.
     private void Settle()
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        Assert.True(_s.Host.Until(() => _s.World.Routines.Count <= _routinesBefore || watch.Elapsed > TimeSpan.FromSeconds(30), int.MaxValue));
+        Assert.True(Deadline.Until(_s.Host, () => _s.World.Routines.Count <= _routinesBefore));
         Assert.True(_s.World.Routines.Count <= _routinesBefore);
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarnwick.Sandbox.GameServers;
 using Tarnwick.Sandbox.Web;
 
@@ -56,13 +55,8 @@ public sealed class LogInSandbox : IDisposable
 
     public int Requests(string path) => Web.RequestPaths.Count(p => p == path);
 
-    /// <summary>Frames until the condition holds, within the fixture's patience of real time (the server answers in real time).</summary>
-    public bool RunUntil(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        Shell.Host.Until(() => condition() || watch.Elapsed > TimeSpan.FromSeconds(30), int.MaxValue);
-        return condition();
-    }
+    /// <summary>Frames until the condition holds, within the deadline (the server answers in real time).</summary>
+    public bool RunUntil(Func<bool> condition) => Deadline.Until(Shell.Host, condition);
 
     public bool Logged(string message) => Log.Messages.Contains(message);
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Tarnwick.Sandbox.GameServers;
@@ -12,7 +11,6 @@ namespace Tarnwick.Tests.Platform;
 /// </summary>
 public sealed class VoiceRoomTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     // The talk button, design (0, -170), on the headless 1280 × 720 screen (pointer rows count from the bottom).
     private static readonly Vector2 TalkButton = new(640, 190);
@@ -59,18 +57,12 @@ public sealed class VoiceRoomTests : IDisposable
         return seat;
     }
 
-    /// <summary>Runs frames of every shell until the condition holds; false after <see cref="Patience"/> of real time.</summary>
-    private bool Until(Func<bool> condition)
+    /// <summary>Runs frames of every shell until the condition holds; false when it still does not at the deadline.</summary>
+    private bool Until(Func<bool> condition) => Deadline.Until(condition, () =>
     {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Patience) return false;
-            foreach (var shell in _shells) shell.Host.Step(1);
-            Thread.Yield();
-        }
-        return true;
-    }
+        foreach (var shell in _shells) shell.Host.Step(1);
+        Thread.Yield();
+    });
 
     private static void Press(Seat seat, bool down)
     {

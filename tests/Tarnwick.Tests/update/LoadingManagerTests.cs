@@ -88,8 +88,7 @@ public class LoadingManagerTests : IDisposable
         foreach (var total in new[] { 3 << 10, 600 << 10, 3 << 20 })
         {
             peer.Send(new byte[total - (int)op.BytesReceived]);
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            _s.Host.Until(() => op.BytesReceived == total || clock.Elapsed > TimeSpan.FromSeconds(10), int.MaxValue);
+            Deadline.Until(_s.Host, () => op.BytesReceived == total);
             _s.Host.Step(1);
             Assert.True(FindInactive("LoadingGroup/LabelExtract").ActiveSelf);
             seen.Add((_loading.LoadedProgress!.Value, Text("LoadingGroup/LabelExtract")));
@@ -98,8 +97,7 @@ public class LoadingManagerTests : IDisposable
         Assert.Equal(["3 KB", "600 KB", "3.0 MB"], seen.Select(s => s.Line));
         Assert.True(seen[0].Bar > 0 && seen[0].Bar < seen[1].Bar && seen[1].Bar < seen[2].Bar && seen[2].Bar < 1, string.Join(" ", seen));
         peer.Shutdown(SocketShutdown.Send);
-        var end = System.Diagnostics.Stopwatch.StartNew();
-        _s.Host.Until(() => op.IsDone || end.Elapsed > TimeSpan.FromSeconds(10), int.MaxValue);
+        Deadline.Until(_s.Host, () => op.IsDone);
         Assert.True(op.Succeeded, op.Error);
         Assert.Equal(3 << 20, op.Bytes.Length);
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarnwick.Engine.Logging;
 using Tarnwick.Sandbox.GameServers;
 using Tarnwick.Sandbox.Web;
@@ -13,7 +12,6 @@ namespace Tarnwick.Tests.Update;
 public sealed class RelayRig : IDisposable
 {
     public const string HallMarker = "hall: Main runs";
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly List<(double Time, LogKind Kind, string Message)> _log = [];
     private readonly int _thread = Environment.CurrentManagedThreadId;
@@ -73,12 +71,7 @@ public sealed class RelayRig : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds or real patience runs out (replies come in real time).</summary>
-    public bool RunUntil(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        Shell.Host.Until(() => condition() || watch.Elapsed > Patience, int.MaxValue);
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition) => Deadline.Until(Shell.Host, condition);
 
     /// <summary>Runs until a message starting with the text has been logged (the given number of times).</summary>
     public bool RunUntilLogged(string start, int times = 1) => RunUntil(() => Count(start) >= times);
