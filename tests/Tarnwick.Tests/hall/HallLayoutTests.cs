@@ -32,11 +32,12 @@ public sealed class HallLayoutTests : IClassFixture<HallLayoutTests.BuiltHall>, 
 
     private readonly BuiltHall _built;
     private readonly ShellHost _shell;
+    private readonly Platform.ScriptedFacebookSdk _facebook = new();
 
     public HallLayoutTests(BuiltHall built)
     {
         _built = built;
-        _shell = new ShellHost();
+        _shell = new ShellHost(ShellPlatform.Standalone() with { FacebookSdk = () => _facebook });
     }
 
     public void Dispose() => _shell.Dispose();
@@ -230,5 +231,18 @@ public sealed class HallLayoutTests : IClassFixture<HallLayoutTests.BuiltHall>, 
         _shell.Host.Step(30);
         CheckScreen("lobby in Chinese", ("SettingsButton", "设置"), ("ShareButton", "分享"));
         Assert.Equal(1, World.Preferences.GetInt("Key_Language"));
+    }
+
+    [Fact]
+    public void FacebookLogsInThroughItsSdkAndTheAccountIsRememberedUnderItsOwnNumber()
+    {
+        _facebook.GraphAnswer = Tarnwick.FacebookAnswer.Ok("""{"id":"1234","name":"Ann","picture":{"data":{"url":""}}}""");
+        Boot(2, 1280, 720);
+        Press("FacebookButton");
+        Assert.True(Until(() => Find("Lobby") != null), "no lobby after the Facebook log-in");
+        _shell.Host.Step(30);
+        CheckScreen("lobby", ("Name", "Ann"));
+        var accounts = (string)_shell.Lua.DoString("local t = {} for _, a in ipairs(require('LoginScreen').Accounts()) do t[#t + 1] = a.nickname .. '/' .. a.loginType .. '/' .. a.id end return table.concat(t, ' ')")[0]!;
+        Assert.Matches(@"^Ann/3/\d{6}$", accounts);
     }
 }
