@@ -413,7 +413,7 @@ public partial class GameManager
         OnUpdateCompleted(resId);
     }
 
-    private readonly record struct Fetch(string Url, string LocalPath, FileListLine Line);
+    internal readonly record struct Fetch(string Url, string LocalPath, FileListLine Line);
 
     // On the transfer's thread: the reason the answer is refused, or null once it is in place.
     private static string? Store(Fetch item, byte[] bytes)
@@ -432,7 +432,7 @@ public partial class GameManager
     }
 
     /// <summary>The files to fetch, in list order; null (logged) when a line is unreadable or its path leaves the base.</summary>
-    private static List<Fetch>? PlanFetches(string[] serverLines, string remoteBase, string localBase, string stamp, Dictionary<string, string> installed)
+    internal static List<Fetch>? PlanFetches(string[] serverLines, string remoteBase, string localBase, string stamp, Dictionary<string, string> installed)
     {
         var fullBase = Path.TrimEndingDirectorySeparator(Path.GetFullPath(localBase)) + Path.DirectorySeparatorChar;
         var work = new List<Fetch>();
