@@ -25,7 +25,13 @@ log="$dir/run.log"
 samples="$dir/samples.txt"
 "${program[@]}" run --data-dir "$dir/data" --frame-stats 60 >"$log" 2>&1 &
 pid=$!
-trap 'kill "$pid" 2>/dev/null || true; wait "$pid" 2>/dev/null || true' EXIT
+# The window does not end on a termination signal by itself in every state: it gets 10 s, then it is killed.
+stop() {
+  kill "$pid" 2>/dev/null || return 0
+  for _ in $(seq 100); do kill -0 "$pid" 2>/dev/null || return 0; sleep 0.1; done
+  kill -9 "$pid" 2>/dev/null || true
+}
+trap stop EXIT
 
 count() { grep -c -- "$1" "$log" || true; }
 # Waits up to 60 s until the log holds TEXT at least COUNT times.

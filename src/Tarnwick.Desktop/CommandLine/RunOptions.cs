@@ -15,7 +15,7 @@ public sealed class RunOptions
           --operator URL     use the operator's web interface at URL (http or https) instead of the embedded sandbox
           --serve-rate R     the embedded sandbox sends each resource file at R bytes a second (e.g. 200k), to watch the loading screen
           --phase-shots DIR  write PNGs of the first and last frame of each loading-screen phase into DIR (in the window)
-          --frame-stats S    log the frames' average and longest time every S seconds (in the window)
+          --frame-stats N    log the frames' average and longest time every N seconds (in the window)
           --lang N           store the interface language first: 1 Chinese, 2 English, 3 Hindi
           --size WxH         window (or headless frame) size in pixels, e.g. 720x1280
           --web-page URL     also show the http(s) page at URL in the middle of the window (the web view check)

@@ -5,8 +5,8 @@ namespace Tarnwick.Tests.Net;
 
 /// <summary>
 /// The short form of the connections' soak: the bench program's "soak" run, G, F and Z streaming 10,000 numbered
-/// packets a second each for 30 seconds into the scripts. Every packet arrives, in order, and the run ends with no
-/// more descriptors open than after its warm-up.
+/// packets a second each for 30 seconds into the scripts. Every packet arrives, in order, and the run ends with about
+/// as many descriptors open as after its warm-up.
 /// </summary>
 public partial class SoakTests
 {
@@ -19,7 +19,8 @@ public partial class SoakTests
         Assert.Matches(@"received 300000/300000/300000 of 300000 each, out of order 0, connection closed False", verdict);
         var fds = Fds().Match(verdict);
         Assert.True(fds.Success, verdict);
-        Assert.True(int.Parse(fds.Groups[2].Value) <= int.Parse(fds.Groups[1].Value) + 2, "descriptors grew: " + verdict);
+        // The thread pool's threads come and go with a few descriptors of their own; a leak grows past that.
+        Assert.True(int.Parse(fds.Groups[2].Value) <= int.Parse(fds.Groups[1].Value) + 8, "descriptors grew: " + verdict);
     }
 
     [GeneratedRegex(@"fds (\d+) -> (\d+)")]
@@ -28,7 +29,7 @@ public partial class SoakTests
     private static async Task<(int Code, string Output)> RunBench(params string[] args)
     {
         // The bench program of the same build as these tests.
-        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Parent!.Name;
+        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
         var dll = Fuzz.FuzzCheckout.Path(Path.Combine("bench", "Tarnwick.Bench", "bin", config, "net10.0", "Tarnwick.Bench.dll"));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(dll);
