@@ -27,25 +27,57 @@ end
 
 local function card(i) return at(-382 + 42 * i + 20, -255) end
 
+local function rules()
+    require("Game_201.lua.Main").rulesBox:SetActive(true)
+    coroutine.step(3)
+end
+
+-- The player takes the landlord's seat, so the bottom card comes up to be rubbed.
+local function bottom()
+    local round = require("Game_201.lua.Round")
+    while round.bidSeat ~= 0 and not round.landlord do coroutine.step(1) end
+    if not round.landlord then round.PlayerBid(3) end
+    coroutine.wait(1.5)
+end
+
+-- Stops the table's clock a moment later, so a screenshot catches an effect under way.
+local function freeze(seconds)
+    coroutine.wait(seconds)
+    Engine.World.Current.Time.TimeScale = 0
+    print("Poses: frozen")
+end
+
 local poses = {
     curl = function()
-        local corner = at(-55, -5)
+        rules()
+        local corner = at(205, -75)
         press(corner)
-        move(corner, at(-190, 20), 30)
+        move(corner, at(60, -40), 30)
     end,
     rub = function()
-        local edge = at(200, 110)
+        bottom()
+        local edge = at(-130, 40)
         press(edge)
-        move(edge, at(560, 120), 30)
+        move(edge, at(40, 50), 30)
         print("Poses: rubbed " .. require("Game_201.lua.RubTable").material:GetFloat("_PosX"))
     end,
     open = function()
-        local edge = at(200, 110)
+        bottom()
+        local edge = at(-130, 40)
         press(edge)
-        move(edge, at(1000, 120), 10)
+        move(edge, at(240, 50), 10)
     end,
     turn = function()
+        rules()
         require("Game_201.lua.PictureBook").AutoFlip()
+    end,
+    bomb = function()
+        require("Game_201.lua.Effects").Bomb("bomb")
+        freeze(0.3)
+    end,
+    win = function()
+        require("Game_201.lua.Effects").Win()
+        freeze(0.5)
     end,
     hand = function()
         for _, i in ipairs({ 2, 12 }) do

@@ -4,6 +4,7 @@
 -- which the record button plays in turn. Closing it hides the room and leaves the table.
 local world = Engine.World.Current
 local Widgets = require("Widgets")
+local Net = require("Net")
 
 VoiceRoom = {}
 
@@ -36,13 +37,6 @@ local function me()
     return user.dwUserID
 end
 
--- The G server's address as the operator's game configuration gives it.
-function VoiceRoom.GServerOf(config)
-    local element = config:match("<GServer%s[^>]*>")
-    if not element then return nil end
-    return element:match('ip="([^"]+)"'), tonumber(element:match('port="(%d+)"'))
-end
-
 local function showTable(body)
     local table_, count = body:ReadUInt32(), body:ReadUInt32()
     local users = {}
@@ -63,32 +57,25 @@ local function showHeard(body)
     print("VoiceRoom: " .. line)
 end
 
--- The room's commands; everything else goes to whoever handled the G connection before.
+-- The room's commands while it is open.
 local function listen()
-    NetGServer = NetGServer or {}
-    local before = NetGServer.HandleData
-    function NetGServer.HandleData(main, sub, absent, body)
-        if main == VOICE and sub == TABLE and room.ActiveSelf then return showTable(body) end
-        if main == VOICE and sub == MESSAGE and room.ActiveSelf then return showHeard(body) end
-        if before then return before(main, sub, absent, body) end
-    end
+    VoiceRoom.off = Net.on(VOICE, function(sub, body)
+        if sub == TABLE then return showTable(body) end
+        if sub == MESSAGE then return showHeard(body) end
+    end)
 end
 
 local function connect()
     VoiceRoom.status.Text = "reading the game configuration"
-    local url = Tarnwick.AppConst.WebUrl .. "Config/gameconfig.xml?xRand=" .. math.random(1, 9998)
-    Tarnwick.LoadingManager.Instance:LoadWWWText(url, nil, function(config)
-        local ip, port = VoiceRoom.GServerOf(config)
-        if not ip or not port then
+    Net.address("G", function(ip, port)
+        if not ip then
             VoiceRoom.status.Text = "the game configuration names no G server"
             return
         end
-        Tarnwick.AppConst.GSocketAddress = ip
-        Tarnwick.AppConst.GSocketPort = port
         local id = me()
         local body = Tarnwick.ByteBuffer()
         body:WriteUInt32(id)
-        Tarnwick.NetGServer.Instance:ConnectAndSend(VOICE, JOIN, body)
+        Net.send(VOICE, JOIN, body)
         VoiceRoom.status.Text = "you are " .. id .. " at " .. ip .. ":" .. port
         print("VoiceRoom: joining " .. ip .. ":" .. port .. " as " .. id)
     end)
@@ -117,18 +104,20 @@ local function build()
     text(room, "Hint", "hold at least a second", 22, 0, -310)
 
     box(room, "CloseButton", "Close", 160, 70, 520, 300, VoiceRoom.Close)
-    listen()
 end
 
 function VoiceRoom.Open(onClose)
     VoiceRoom.onClose = onClose
     if room then room:SetActive(true) else build() end
+    if not VoiceRoom.off then listen() end
     print("VoiceRoom: open")
     connect()
 end
 
 function VoiceRoom.Close()
-    Tarnwick.NetGServer.Instance:CloseServerSocket()
+    if VoiceRoom.off then VoiceRoom.off() end
+    VoiceRoom.off = nil
+    Net.close()
     room:SetActive(false)
     print("VoiceRoom: closed")
     if VoiceRoom.onClose then VoiceRoom.onClose() end

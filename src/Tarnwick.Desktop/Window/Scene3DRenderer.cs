@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.SceneGraph;
 using EngineCamera = Tarnwick.Engine.SceneGraph.Camera;
+using MeshDrawOrder = Tarnwick.Engine.Drawing.MeshDrawOrder;
 using EngineMaterial = Tarnwick.Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 
@@ -10,18 +11,17 @@ namespace Tarnwick.Desktop.Window;
 
 /// <summary>
 /// Draws the 3D scene with raylib: each live camera in depth order into its viewport (or into a render texture
-/// that its image effects then carry to the screen), clearing as the camera says, its visible renderers with
-/// depth testing — opaque queues first, then blended ones far to near, both faces where the material's "_Cull" is 0 —
-/// each material's shader bound with the
-/// material's values and the scene's lights. The interface is drawn over it afterwards.
+/// that its image effects then carry to the screen), clearing as the camera says, then the items of the engine's
+/// <see cref="MeshDrawOrder"/> with depth testing (blended ones without writing depth, two-sided ones without face
+/// culling), each material's shader bound with the material's values and the scene's lights. The interface is
+/// drawn over it afterwards.
 /// </summary>
 internal sealed unsafe class Scene3DRenderer : IDisposable
 {
     private const int MaxLights = 4;
     private readonly MeshCache _meshes = new();
     private readonly ShaderCache _shaders = new();
-    private readonly List<DrawItem> _items = new();
-    private readonly DrawOrder _order = new();
+    private readonly MeshDrawOrder _order = new();
     private readonly Dictionary<EngineCamera, (RenderTexture2D A, RenderTexture2D B)> _targets = new();
     private readonly RaylibRenderer _textures;
     private readonly Vector4[] _lightPosition = new Vector4[MaxLights];
@@ -37,18 +37,6 @@ internal sealed unsafe class Scene3DRenderer : IDisposable
 
     /// <summary>Light every lit shader has besides the scene's lights.</summary>
     public Vector4 Ambient = new(0.25f, 0.25f, 0.28f, 1);
-
-    private readonly record struct DrawItem(MeshRenderer Renderer, int Slot, int Queue, float Distance, int Order);
-
-    private sealed class DrawOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-            if (a.Queue >= EngineMaterial.FirstBlendedQueue && a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
-            return a.Order.CompareTo(b.Order);
-        }
-    }
 
     /// <summary>
     /// Whether the first camera clears the whole screen itself, so the host need not clear it first (a full-screen
@@ -113,33 +101,29 @@ internal sealed unsafe class Scene3DRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         var modelView = Rlgl.GetMatrixModelview();
         Rlgl.LoadIdentity();
-        var view = cam.WorldToCamera;
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.WorldToCamera));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
 
-        Collect(world.Rendering, cam, view);
+        var items = _order.Build(world.Rendering, cam);
         var registry = world.Rendering.Shaders;
         var time = (float)world.Time.TimeSinceStart;
-        foreach (var item in _items)
+        for (var i = 0; i < items.Count; i++)
         {
-            var material = item.Renderer.MaterialAt(item.Slot);
-            var mesh = item.Renderer.Mesh;
-            if (material == null || mesh == null) continue;
-            var gpu = _meshes.Get(mesh);
+            var item = items[i];
+            var gpu = _meshes.Get(item.Mesh);
             if (gpu == null) continue;
+            var material = item.Material;
             var program = _shaders.Get(material.Shader, registry);
             Bind(program, material, time);
-            var blended = item.Queue >= EngineMaterial.FirstBlendedQueue;
-            // A material with "_Cull" 0 is seen from both sides (a card curled over shows its underside).
-            var twoSided = material.Floats.TryGet(EngineMaterial.CullName, out var cull) && cull == 0;
+            var blended = item.Blended;
+            var twoSided = item.TwoSided;
             if (blended) Rlgl.DisableDepthMask();
             if (twoSided) Rlgl.DisableBackfaceCulling();
             Raylib.DrawMesh(gpu.Value, program.Material, Matrix4x4.Transpose(item.Renderer.Transform.LocalToWorld));
             if (twoSided) Rlgl.EnableBackfaceCulling();
             if (blended) Rlgl.EnableDepthMask();
         }
-        _items.Clear();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -160,38 +144,6 @@ internal sealed unsafe class Scene3DRenderer : IDisposable
         Rlgl.ClearScreenBuffers();
         if (cam.ClearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableScissorTest();
-    }
-
-    private void Collect(RenderScene scene, EngineCamera cam, in Matrix4x4 view)
-    {
-        _items.Clear();
-        var order = 0;
-        var renderers = scene.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r == null || !r.IsActiveAndEnabled) continue;
-            if ((cam.CullingMask & (1 << (r.SceneObject.Layer & 31))) == 0) continue;
-            if (!r.IsVisibleTo(cam)) continue;
-            var distance = Vector3.Transform(r.Transform.Position, view).Z;
-            for (var s = 0; s < r.MaterialCount; s++)
-            {
-                var m = r.MaterialAt(s);
-                if (m != null) _items.Add(new DrawItem(r, s, m.RenderQueue, distance, order++));
-            }
-        }
-        // Insertion sort: stable, allocation-free, and the list comes almost in order from one frame to the next.
-        for (var i = 1; i < _items.Count; i++)
-        {
-            var item = _items[i];
-            var j = i - 1;
-            while (j >= 0 && _order.Compare(_items[j], item) > 0)
-            {
-                _items[j + 1] = _items[j];
-                j--;
-            }
-            _items[j + 1] = item;
-        }
     }
 
     private void GatherLights(RenderScene scene)

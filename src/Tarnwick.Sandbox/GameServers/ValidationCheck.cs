@@ -23,7 +23,7 @@ internal static class ValidationCheck
         var command = TCP_Command.Read(plain.AsSpan(TCP_Info.Size));
         if (command.wMainCmdID != WireCodec.ValidateMainCmd || command.wSubCmdID != WireCodec.ValidateSubCmd)
             return "command " + command.wMainCmdID + "/" + command.wSubCmdID;
-        if (!plain.AsSpan(TCP_Head.Size).SequenceEqual(Util.UTF8ToUTF16(key, TCP_Validate.KeyFieldLength))) return "key";
+        if (!plain.AsSpan(TCP_Head.Size).SequenceEqual(WireText.Utf16Field(key, TCP_Validate.KeyFieldLength))) return "key";
         return null;
     }
 }

@@ -17,7 +17,7 @@ internal static class RequestSignature
         if (string.IsNullOrEmpty(time) || string.IsNullOrEmpty(sign)) return "missing time or sign";
         if (time.Length != 14 || !DateTime.TryParseExact(time, "yyyyMMddHHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var signedAt))
             return "time is not yyyyMMddHHmmss";
-        var expected = Encoding.ASCII.GetBytes(Util.MD5EncryptPassword(key + time));
+        var expected = Encoding.ASCII.GetBytes(WireText.Md5Upper(key + time));
         // Compared in constant time, so the answer's timing tells nothing about the right signature.
         if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.UTF8.GetBytes(sign))) return "bad signature";
         if ((localNow - signedAt).Duration() > window)

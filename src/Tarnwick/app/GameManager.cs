@@ -22,6 +22,7 @@ public partial class GameManager : Manager
     {
         World.KeepAcrossScenes(SceneObject);
         _dataPath = Util.DataPath;
+        Fetcher = new WebFetcher(World.Web);
         CreateUpdateHandlers();
         World.Screen.SleepTimeout = Screen.NeverSleep;
     }

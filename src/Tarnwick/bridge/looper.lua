@@ -26,9 +26,17 @@ function Timer:Reset(func, duration, loop, unscaled)
     self.loop, self.unscaled = loop or 1, unscaled or false
 end
 
+-- Each pass runs over the timers and routines waiting when it began: a callback that starts a new timer (or a
+-- routine that waits again) adds to the table, which a traversal with pairs may not survive.
+local function snapshot(list)
+    local keys = {}
+    for k in pairs(list) do keys[#keys + 1] = k end
+    return keys
+end
+
 local function step(list, dt, udt)
-    for t in pairs(list) do
-        if t.running then
+    for _, t in ipairs(snapshot(list)) do
+        if t.running and list[t] then
             t.time = t.time - (t.unscaled and udt or dt)
             if t.time <= 0 then
                 if t.loop > 0 then t.loop = t.loop - 1 end
@@ -73,9 +81,12 @@ end
 
 function Looper.Update(dt, udt)
     step(timers, dt, udt)
-    for co, w in pairs(waiting) do
+    for _, co in ipairs(snapshot(waiting)) do
+        local w = waiting[co]
         local ready
-        if w.frames then
+        if not w then
+            ready = false
+        elseif w.frames then
             w.frames = w.frames - 1
             ready = w.frames <= 0
         else

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Text;
 using Tarnwick.Engine.Logging;
 
 namespace Tarnwick;
@@ -73,32 +72,11 @@ public partial class GameManager
     }
 
     /// <summary>The checksum text saved with the installed archive; empty when there is none.</summary>
-    public string GetGameMD5(int gameId)
-    {
-        var path = GameResPath(gameId);
-        try
-        {
-            return File.Exists(path) ? File.ReadAllText(path) : string.Empty;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("获取游戏资源MD5异常 " + e.Message);
-            return string.Empty;
-        }
-    }
+    public string GetGameMD5(int gameId) => ResourceText.ReadOrLog(GameResPath(gameId), "获取游戏资源MD5异常 ") ?? string.Empty;
 
     public void SaveGameMD5(int gameId, string md5)
     {
-        if (string.IsNullOrEmpty(md5)) return;
-        try
-        {
-            Directory.CreateDirectory(GetResLocalUrl(gameId));
-            ResourceFiles.WriteReplacing(GameResPath(gameId), Encoding.UTF8.GetBytes(md5));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("保存游戏资源MD5异常 " + e.Message);
-        }
+        if (!string.IsNullOrEmpty(md5)) ResourceText.WriteOrLog(GameResPath(gameId), md5, "保存游戏资源MD5异常 ");
     }
 
     public void ResetKorvaneGameList() => korvaneGamelist.Clear();

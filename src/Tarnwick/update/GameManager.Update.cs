@@ -293,244 +293,39 @@ public partial class GameManager
     /// </summary>
     public IEnumerator OnUpdateRes(int resId)
     {
-        var local = GetLoaclResVersionCode(resId);
-        var server = GetServerResVersionCode(resId);
-        Log.Info("OnUpdateRes resID " + resId + " localResCode " + local + " serverResCode " + server);
-        if (local == server)
-        {
-            SaveLocalResVersion(resId, local);
-            OnUpdateCompleted(resId);
-            yield break;
-        }
-
-        var stamp = Stamp();
-        var remoteBase = GetResWebUrl(resId);
-        var listUrl = remoteBase + "files.txt?v=" + stamp;
-        Log.Info("#########        " + listUrl);
-        var www = World.Web.Get(listUrl);
-        yield return www;
-        if (www.Error != null)
-        {
-            Log.Error("下载资源失败 " + www.Error + " url " + listUrl);
-            OnUpdateFailed(resId);
-            yield break;
-        }
-        var listBytes = www.Bytes;
-        var serverText = www.Text;
-
-        var key = RunSettings.Current.FileListPublicKey;
-        string? signature = null;
-        if (key.Length > 0)
-        {
-            var sigUrl = remoteBase + "files.txt" + FileListSignature.SignatureSuffix + "?v=" + stamp;
-            var sig = World.Web.Get(sigUrl);
-            yield return sig;
-            if (sig.Error != null)
-            {
-                Log.Error("文件列表签名缺失, the update stops before any file is fetched: " + sig.Error + " url " + sigUrl);
-                OnUpdateFailed(resId);
-                yield break;
-            }
-            if (!FileListSignature.Verify(listBytes, sig.Text, key))
-            {
-                Log.Error("文件列表签名错误, the update stops before any file is fetched: files.txt does not match its signature " + sigUrl);
-                OnUpdateFailed(resId);
-                yield break;
-            }
-            signature = sig.Text;
-        }
-
-        var localBase = GetResLocalUrl(resId);
-        var serverLines = serverText.Split('\n');
-        var localLines = GetLocalFiles(resId).Split('\n');
-        var installed = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var line in localLines)
-        {
-            if (line.Trim().Length == 0) continue;
-            var fields = line.Split('|');
-            if (fields.Length > 1) installed[fields[0]] = fields[1].Trim();
-        }
-        Log.Info("远程版本号文件个数=>" + serverLines.Length);
-        Log.Info("本地版本号文件个数=>" + localLines.Length);
-
-        if (PlanFetches(serverLines, remoteBase, localBase, stamp, installed) is not { } work)
-        {
-            OnUpdateFailed(resId);
-            yield break;
-        }
-        long needed = 0;
-        foreach (var item in work) needed += item.Line.Size;
-        try
-        {
-            var free = RunSettings.Current.FreeSpace(localBase);
-            if (needed > free)
-            {
-                Log.Error("更新空间不足: the update needs " + needed + " bytes, " + free + " are free under " + localBase + "; nothing was changed");
-                OnUpdateFailed(resId);
-                yield break;
-            }
-            foreach (var item in work) Directory.CreateDirectory(Path.GetDirectoryName(item.LocalPath)!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("下载资源失败 " + e.Message + " url " + listUrl);
-            OnUpdateFailed(resId);
-            yield break;
-        }
-
-        OnUpdateStart(resId, work.Count);
-        // One request at a time, each file checked and in place before the next request; the transfers do not
-        // wait for frames, and every file that landed is announced in order on the frame that sees it.
-        var files = World.Web.GetInOrder(work.ConvertAll(item => item.Url), (i, bytes) => Store(work[i], bytes));
-        var announced = 0;
-        try
-        {
-            while (work.Count > 0)
-            {
-                var done = files.IsDone;
-                for (var landed = files.Accepted; announced < landed; announced++)
-                    OnUpdateIng(resId, (int)Math.Min(work[announced].Line.Size, int.MaxValue));
-                if (done) break;
-                yield return null;
-            }
-        }
-        finally
-        {
-            files.Abort();
-        }
-        if (files.Error != null)
-        {
-            Log.Error("下载资源失败 " + files.Error + " filename " + work[files.FailedIndex].Url);
-            OnUpdateFailed(resId);
-            yield break;
-        }
-
-        yield return EndOfFrame.Instance;
-        Log.Info("更新完成");
-        SaveLocalFiles(resId, serverText);
-        if (signature != null) SaveLocalSignature(resId, signature);
-        SaveLocalResVersion(resId, server);
-        OnUpdateCompleted(resId);
+        // Made when the routine starts, so it reads the addresses, key and clock of that moment.
+        yield return new ResourceUpdate(this, Fetcher, resId, Stamp(), RunSettings.Current.FileListPublicKey, FreeSpace).Run();
     }
 
-    internal readonly record struct Fetch(string Url, string LocalPath, FileListLine Line);
+    /// <summary>What the resource updates fetch through; tests put a stand-in around the world's web requests.</summary>
+    internal IResourceFetcher Fetcher { get; set; } = null!;
 
-    // On the transfer's thread: the reason the answer is refused, or null once it is in place.
-    private static string? Store(Fetch item, byte[] bytes)
-    {
-        if (!ResourceFiles.Matches(bytes, item.Line.Md5))
-            return "md5 " + ResourceFiles.Md5(bytes) + " is not the list's " + item.Line.Md5 + ", nothing saved,";
-        try
-        {
-            ResourceFiles.WriteReplacing(item.LocalPath, bytes);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return e.Message;
-        }
-    }
-
-    /// <summary>The files to fetch, in list order; null (logged) when a line is unreadable or its path leaves the base.</summary>
-    internal static List<Fetch>? PlanFetches(string[] serverLines, string remoteBase, string localBase, string stamp, Dictionary<string, string> installed)
-    {
-        var fullBase = Path.TrimEndingDirectorySeparator(Path.GetFullPath(localBase)) + Path.DirectorySeparatorChar;
-        var work = new List<Fetch>();
-        foreach (var raw in serverLines)
-        {
-            if (raw.Trim().Length == 0) continue;
-            if (FileListLine.Parse(raw, out var problem) is not { } line)
-            {
-                Log.Error("文件列表行无法读取 (" + problem + "), the update stops: " + raw.TrimEnd());
-                return null;
-            }
-            var localPath = (localBase + line.Path).Trim();
-            if (!FileListLine.IsContained(line.Path) || !Path.GetFullPath(localPath).StartsWith(fullBase, StringComparison.Ordinal))
-            {
-                Log.Error("文件列表路径被拒绝 (it leaves the local file base), the update stops: " + line.Path);
-                return null;
-            }
-            var fetch = !File.Exists(localPath) || (installed.TryGetValue(line.Key, out var md5) && md5 != line.Md5);
-            if (fetch) work.Add(new Fetch(remoteBase + line.Key + "?v=" + stamp, localPath, line));
-        }
-        return work;
-    }
+    /// <summary>Free bytes on the disk holding a path.</summary>
+    private static Func<string, long> FreeSpace => RunSettings.Current.FreeSpace;
 
     /// <summary>The local resource version; −1 when missing or unreadable.</summary>
-    public int GetLoaclResVersionCode(int resId)
-    {
-        var path = GetResLocalUrl(resId) + "ResVersion.txt";
-        try
-        {
-            if (!File.Exists(path)) return -1;
-            return int.TryParse(File.ReadAllText(path).Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : -1;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("获取游戏资源版本异常 " + e.Message);
-            return -1;
-        }
-    }
+    public int GetLoaclResVersionCode(int resId) =>
+        ResourceText.ReadOrLog(GetResLocalUrl(resId) + "ResVersion.txt", "获取游戏资源版本异常 ") is { } text &&
+        int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : -1;
 
     /// <summary>The hall's version from the version check; a game's from the game list (0 when absent).</summary>
     public int GetServerResVersionCode(int resId) =>
         resId == HallResID ? AppConst.HallResVersionCode : GetKorvaneGameVersionCode(resId.ToString(CultureInfo.InvariantCulture));
 
-    public void SaveLocalResVersion(int resId, int version)
-    {
-        var dir = GetResLocalUrl(resId);
-        try
-        {
-            Directory.CreateDirectory(dir);
-            ResourceFiles.WriteReplacing(dir + "ResVersion.txt", System.Text.Encoding.UTF8.GetBytes(version.ToString(CultureInfo.InvariantCulture)));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("保存游戏资源版本异常 " + e.Message);
-        }
-    }
+    public void SaveLocalResVersion(int resId, int version) =>
+        ResourceText.WriteOrLog(GetResLocalUrl(resId) + "ResVersion.txt", version.ToString(CultureInfo.InvariantCulture), "保存游戏资源版本异常 ");
 
     /// <summary>The local file list's text; empty when missing or unreadable.</summary>
-    public string GetLocalFiles(int resId)
-    {
-        var path = LocalListPath(resId);
-        try
-        {
-            return File.Exists(path) ? File.ReadAllText(path) : string.Empty;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("获取游戏资源MD5异常 " + e.Message);
-            return string.Empty;
-        }
-    }
+    public string GetLocalFiles(int resId) => ResourceText.ReadOrLog(LocalListPath(resId), "获取游戏资源MD5异常 ") ?? string.Empty;
 
     public void SaveLocalFiles(int resId, string text)
     {
-        if (string.IsNullOrEmpty(text)) return;
-        try
-        {
-            Directory.CreateDirectory(GetResLocalUrl(resId));
-            ResourceFiles.WriteReplacing(LocalListPath(resId), System.Text.Encoding.UTF8.GetBytes(text));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("保存游戏资源MD5异常 " + e.Message);
-        }
+        if (!string.IsNullOrEmpty(text)) ResourceText.WriteOrLog(LocalListPath(resId), text, "保存游戏资源MD5异常 ");
     }
 
     // The local list keeps the signature it came with, so the pair on disk always agrees.
-    private void SaveLocalSignature(int resId, string signature)
-    {
-        try
-        {
-            ResourceFiles.WriteReplacing(LocalListPath(resId) + FileListSignature.SignatureSuffix, System.Text.Encoding.UTF8.GetBytes(signature));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("保存游戏资源MD5异常 " + e.Message);
-        }
-    }
+    internal void SaveLocalSignature(int resId, string signature) =>
+        ResourceText.WriteOrLog(LocalListPath(resId) + FileListSignature.SignatureSuffix, signature, "保存游戏资源MD5异常 ");
 
     /// <summary>The remote file base.</summary>
     public string GetResWebUrl(int resId) =>

@@ -34,7 +34,7 @@ public partial class Util
     public static string MD5EncryptPassword(string password)
     {
         ArgumentNullException.ThrowIfNull(password);
-        return Convert.ToHexString(MD5.HashData(Utf8.GetBytes(password)));
+        return WireText.Md5Upper(password);
     }
 
     internal static string GetbyteToString(byte[] data) => Convert.ToHexStringLower(data);

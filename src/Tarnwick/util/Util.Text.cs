@@ -21,15 +21,7 @@ public partial class Util
     /// A fixed-width UTF-16 field of exactly backLength bytes: the text cut to fit or padded with zeros;
     /// a text that fills the field has no terminator.
     /// </summary>
-    public static byte[] UTF8ToUTF16(string str, int backLength)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(backLength);
-        var field = new byte[backLength];
-        if (string.IsNullOrEmpty(str)) return field;
-        var encoded = Utf16.GetBytes(str);
-        Buffer.BlockCopy(encoded, 0, field, 0, Math.Min(backLength, encoded.Length));
-        return field;
-    }
+    public static byte[] UTF8ToUTF16(string str, int backLength) => WireText.Utf16Field(str, backLength);
 
     public static byte[] StringToUnicodeByteArray(string str)
     {

@@ -50,6 +50,27 @@ public class LuaManagerTests : IDisposable
     }
 
     [Fact]
+    public void TimersAndRoutinesStartedFromATimerAllRun()
+    {
+        // Every firing starts two more timers and a routine: the looper's tables grow while it steps them.
+        using var log = new LogCapture();
+        _s.BootWithScripts("""
+            fired, resumed = 0, 0
+            local function chain(depth)
+              fired = fired + 1
+              if depth == 0 then return end
+              for _ = 1, 2 do Timer.New(function() chain(depth - 1) end, 0.05, 1):Start() end
+              coroutine.start(function() coroutine.step(1) resumed = resumed + 1 end)
+            end
+            function Main() Timer.New(function() chain(6) end, 0.05, 1):Start() end
+            """);
+        _s.Host.Advance(1);
+        Assert.Equal(127L, (long)_s.Lua.DoString("return fired")[0]!);
+        Assert.Equal(63L, (long)_s.Lua.DoString("return resumed")[0]!);
+        Assert.DoesNotContain(log.Entries, e => e.Kind is LogKind.Error or LogKind.Exception || e.Message.Contains("error"));
+    }
+
+    [Fact]
     public void AMissingMainFileIsAFailedStart()
     {
         LuaManager.ScriptsDirectory = _s.Scripts;

@@ -43,16 +43,6 @@ public sealed class VoiceRoomTests : IDisposable
         public string Text(string label) => (string)Lua.DoString("return VoiceRoom." + label + ".Text")[0]!;
     }
 
-    private static string HallScript(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", "hall", "lua", name);
-            if (File.Exists(candidate)) return File.ReadAllText(candidate);
-        }
-        throw new FileNotFoundException(name + " not found above " + AppContext.BaseDirectory);
-    }
-
     /// <summary>A shell of the given user with the room open, once the table lists it (so seats come in call order).</summary>
     private Seat Sit(uint user, byte[] recording)
     {
@@ -60,8 +50,7 @@ public sealed class VoiceRoomTests : IDisposable
         _shells.Add(shell);
         var voice = new ScriptedVoice { Recorded = recording };
         RunSettings.Current.Voice = voice;
-        shell.Script("VoiceRoom.lua", HallScript("VoiceRoom.lua"));
-        shell.Script("Widgets.lua", HallScript("Widgets.lua"));
+        HallScripts.CopyTo(shell, "VoiceRoom.lua", "Widgets.lua", "Net.lua");
         shell.BootWithScripts("function Main() end");
         AppConst.UpdateURL = _web.BaseUrl;
         MyUserInfo.Instance!.dwUserID = user;
@@ -139,19 +128,5 @@ public sealed class VoiceRoomTests : IDisposable
         leaving.Shell.Host.Step(1);
         leaving.Lua.DoString("VoiceRoom.Close()");
         Assert.True(Until(() => staying.Text("table") == "Table 0: 101"), staying.Text("table"));
-    }
-
-    [Theory]
-    [InlineData("<GameConfig><GServer ip=\"10.0.0.7\" port=\"9300\" /><FServer ip=\"x\" port=\"1\" /></GameConfig>", "10.0.0.7", 9300L)]
-    [InlineData("<GameConfig><FServer ip=\"x\" port=\"1\" /></GameConfig>", null, null)]
-    public void TheGServerComesFromItsElementOfTheConfiguration(string config, string? ip, long? port)
-    {
-        using var shell = new ShellHost();
-        shell.Script("VoiceRoom.lua", HallScript("VoiceRoom.lua"));
-        shell.Script("Widgets.lua", HallScript("Widgets.lua"));
-        shell.BootWithScripts("function Main() end");
-        shell.Lua.DoString("require('VoiceRoom')");
-        var found = shell.Lua.CallTableFunction("VoiceRoom", "GServerOf", config) ?? [];
-        Assert.Equal((ip, port), (found.ElementAtOrDefault(0) as string, found.ElementAtOrDefault(1) as long?));
     }
 }

@@ -38,6 +38,8 @@ public sealed class DemoGamesTests : IDisposable
         r.Game.StartRoutine(r.Game.OnUpdateRes(id));
         Assert.True(r.RunUntilEvent(NotiConst.RES_UPDATE_COMPLETE, NotiConst.RES_UPDATE_FAIL), string.Join("\n", r.Messages));
         var lua = r.Shell.Lua;
+        // The games reach the servers through the hall's Net module, which the hall has loaded before any game opens.
+        HallScripts.CopyTo(r.Shell, "Net.lua");
         lua.DoString("G = require('Game_" + id + ".lua.Main') " +
                      "Tarnwick.LuaHelper.GetPanelManager():CreateGamePanel(" + id + ", false, function(p) opened = p end, G, G.panel)");
         Assert.True(r.RunUntil(() => lua.DoString("return opened")[0] is SceneObject), string.Join("\n", r.Messages));
@@ -75,6 +77,8 @@ public sealed class DemoGamesTests : IDisposable
         Assert.Equal(NotiConst.RES_UPDATE_COMPLETE, r.Events[^1]);
 
         var lua = r.Shell.Lua;
+        // The games reach the servers through the hall's Net module, which the hall has loaded before any game opens.
+        HallScripts.CopyTo(r.Shell, "Net.lua");
         lua.DoString("G = require('Game_" + id + ".lua.Main') closed = 0 G.OnClosed = function() closed = closed + 1 end " +
                      "Tarnwick.LuaHelper.GetPanelManager():CreateGamePanel(" + id + ", false, function(p) opened = p end, G, G.panel)");
         Assert.True(r.RunUntil(() => lua.DoString("return opened")[0] is SceneObject), string.Join("\n", r.Messages));

@@ -1,84 +1,60 @@
--- The deal: asked of the sandbox's card table over the G connection (main 210: sub 1 asks, sub 2 answers with a
--- count, the hand and the card to rub). Without an answer in time the table deals for itself and says so.
+-- The deal: asked of the sandbox's card table over the G connection (main 210: sub 1 asks, sub 2 answers with the
+-- three hands and the bottom cards). Without an answer in time the table deals for itself and says so.
 local M = {}
 local CARDS, DEAL_REQUEST, DEAL = 210, 1, 2
 local WAIT = 3
 
+local Net = require("Net")
 local pending
-local previous
+local off
 
+local Rules = require("Game_201.lua.Rules")
+
+-- The client's hand, the bottom three, then the two bots' hands (each after its count).
 local function readDeal(body)
-    local n = body:ReadByte()
-    local hand = {}
-    for i = 1, n do hand[i] = body:ReadByte() end
-    return hand, body:ReadByte()
-end
-
--- Deals on this side: the same deck and order as the sandbox's.
-local function strength(card)
-    local rank = card % 16
-    if rank == 15 then return 17 elseif rank == 14 then return 16 elseif rank == 2 then return 15 elseif rank == 1 then return 14 end
-    return rank
-end
-
-function M.LocalDeal()
-    local deck = {}
-    for suit = 0, 3 do for rank = 1, 13 do deck[#deck + 1] = suit * 16 + rank end end
-    deck[#deck + 1] = 4 * 16 + 14
-    deck[#deck + 1] = 4 * 16 + 15
-    for i = #deck, 2, -1 do
-        local j = math.random(i)
-        deck[i], deck[j] = deck[j], deck[i]
+    local function hand()
+        local cards = {}
+        for i = 1, body:ReadByte() do cards[i] = body:ReadByte() end
+        return cards
     end
-    local hand = {}
-    for i = 1, 17 do hand[i] = deck[i] end
-    table.sort(hand, function(a, b)
-        if strength(a) ~= strength(b) then return strength(a) > strength(b) end
-        return math.min(a // 16, 3) < math.min(b // 16, 3)
-    end)
-    return hand, deck[18]
+    local hands = { [0] = hand() }
+    local bottom = { body:ReadByte(), body:ReadByte(), body:ReadByte() }
+    hands[1], hands[2] = hand(), hand()
+    return hands, bottom
 end
 
--- Starts listening on the G connection's script table, leaving the hall's own handling of other commands.
+M.LocalDeal = Rules.deal
+
+-- Starts listening for the deals on the G connection (through the hall's Net, which other screens share).
 function M.Attach()
-    NetGServer = NetGServer or {}
-    previous = NetGServer.HandleData
-    NetGServer.HandleData = function(main, sub, absent, body)
-        if main == CARDS and sub == DEAL and not absent and pending then
-            local done = pending
-            pending = nil
-            done(false, readDeal(body))
-            return
-        end
-        if previous then previous(main, sub, absent, body) end
-    end
+    M.Detach()
+    off = Net.on(CARDS, function(sub, body)
+        if sub ~= DEAL or not pending then return end
+        local done = pending
+        pending = nil
+        done(false, readDeal(body))
+    end)
 end
 
 function M.Detach()
-    if NetGServer then NetGServer.HandleData = previous end
+    if off then off() end
+    off = nil
     pending = nil
 end
 
--- Asks for a deal; done(offline, hand, rubCard) is called once.
+local function dealHere(done)
+    if pending ~= done then return end
+    pending = nil
+    print("Game_201: no deal from the server in " .. WAIT .. " s; the table deals itself")
+    done(true, M.LocalDeal())
+end
+
+-- Asks for a deal; done(offline, hands, bottom) is called once: hands[0] the player's, 1 and 2 the bots'.
 function M.Deal(done)
     pending = done
-    local g = Tarnwick.NetGServer.Instance
-    if Tarnwick.AppConst.GSocketAddress == "" then
-        Tarnwick.AppConst.GSocketAddress = "127.0.0.1"
-        Tarnwick.AppConst.GSocketPort = tonumber(os.getenv("TARNWICK_G_PORT") or "") or 9300
-    end
-    local body = Tarnwick.ByteBuffer()
-    if g.Connected then g:SendCMD(CARDS, DEAL_REQUEST, body)
-    else
-        g.mConnectWaitTime = WAIT
-        g:ConnectAndSend(CARDS, DEAL_REQUEST, body)
-    end
-    Timer.New(function()
-        if pending ~= done then return end
-        pending = nil
-        print("Game_201: no deal from the server in " .. WAIT .. " s; the table deals itself")
-        done(true, M.LocalDeal())
-    end, WAIT + 0.5, 1, true):Start()
+    Tarnwick.NetGServer.Instance.mConnectWaitTime = WAIT
+    Net.send(CARDS, DEAL_REQUEST, Tarnwick.ByteBuffer(), "G", function() dealHere(done) end)
+    Timer.New(function() dealHere(done) end, WAIT + 0.5, 1, true):Start()
 end
 
 return M

@@ -3,8 +3,8 @@ local Ui = require("Game_201.lua.Ui")
 local M = {}
 local PAGES = 6
 
-local function hotArea(parent, name, x, y, book, start)
-    local t = Ui.picture(parent, name, 90, 90, x, y, 6)
+local function hotArea(parent, name, x, y, book, start, depth)
+    local t = Ui.picture(parent, name, 90, 90, x, y, depth + 1)
     t.Visible = false
     Engine.UIEventListener.Get(t.SceneObject).onPress = function(_, pressed)
         if pressed then start(book) else book:OnMouseRelease() end
@@ -12,13 +12,19 @@ local function hotArea(parent, name, x, y, book, start)
     return t
 end
 
--- Builds the book under parent, centred at (x, y), pages w × h each.
-function M.Build(parent, x, y, w, h)
-    local panel = Ui.picture(parent, "Book", 2 * w, h, x, y, 5)
+-- Builds the book under parent, centred at (x, y), pages w × h each, its pictures at the given depth. It opens on
+-- its first page (the cover on the right, plain paper on the left), and the book clips everything it draws — the
+-- turning page and its shadow — to its own two pages.
+function M.Build(parent, x, y, w, h, depth)
+    depth = depth or 5
+    local panel = Ui.picture(parent, "Book", 2 * w, h, x, y, depth)
     panel.Color = Engine.Color(0.35, 0.22, 0.12, 1)
     local root = panel.SceneObject
+    local clipping = root:AddComponent("UIPanel")
+    clipping.Clipping = true
+    clipping.ClipSize = Engine.Vector2(2 * w, h)
     local function page(name, px, py)
-        local p = Ui.picture(root, name, w, h, px, py, 5)
+        local p = Ui.picture(root, name, w, h, px, py, depth)
         p.Pivot = Engine.Vector2(0, 0)
         return p
     end
@@ -55,10 +61,10 @@ function M.Build(parent, x, y, w, h)
         Timer.New(function() book:UpdateSprites() end, 0.3, 1, true):Start()
     end)
 
-    hotArea(root, "HotBottomRight", w - 45, -h / 2 + 45, book, function(b) b:OnMouseDragRightPage() end)
-    hotArea(root, "HotTopRight", w - 45, h / 2 - 45, book, function(b) b:OnMouseDragTopRightPage() end)
-    hotArea(root, "HotBottomLeft", -w + 45, -h / 2 + 45, book, function(b) b:OnMouseDragLeftPage() end)
-    hotArea(root, "HotTopLeft", -w + 45, h / 2 - 45, book, function(b) b:OnMouseDragtTopLeftPage() end)
+    hotArea(root, "HotBottomRight", w - 45, -h / 2 + 45, book, function(b) b:OnMouseDragRightPage() end, depth)
+    hotArea(root, "HotTopRight", w - 45, h / 2 - 45, book, function(b) b:OnMouseDragTopRightPage() end, depth)
+    hotArea(root, "HotBottomLeft", -w + 45, -h / 2 + 45, book, function(b) b:OnMouseDragLeftPage() end, depth)
+    hotArea(root, "HotTopLeft", -w + 45, h / 2 - 45, book, function(b) b:OnMouseDragtTopLeftPage() end, depth)
 
     local auto = root:AddComponent("AutoFlip")
     auto.AutoStartFlip = false
@@ -70,6 +76,7 @@ function M.Build(parent, x, y, w, h)
     function M.Table.Ended(_, bookObject)
         book.interactable = true
         print("Game_201: page " .. book.currentPage .. " of " .. book.TotalPageCount)
+        if M.onTurn then M.onTurn(book.currentPage) end
     end
     book:SetLuaTable(M.Table)
     book:SetLuaEndFucntion(M.Table.Ended)

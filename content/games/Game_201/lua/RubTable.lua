@@ -5,7 +5,7 @@ local M = {}
 local world = Engine.World.Current
 
 -- Builds the corner under parent; (x, y) is where the card shows in design units, the viewport fractions around it.
-function M.Build(parent, x, y, viewport, onShown)
+function M.Build(parent, x, y, viewport)
     local shader = Shader.Register(world)
     local area = Ui.object(parent, "RubArea", 0, 0)
     M.area = area
@@ -22,6 +22,11 @@ function M.Build(parent, x, y, viewport, onShown)
     material:SetFloat("_Cull", 0)
     renderer.Material = material
     local rub = card:AddComponent("RubCard")
+    -- The limits count in fractions of the screen: the defaults (8 and 6, a rub over half the screen's width or
+    -- 60 % of its height) suit a card that fills a phone's screen, not this one of a quarter of the window, which
+    -- could not be rubbed that far without leaving the window. Here a rub across the card's width opens it.
+    rub.MaxDistanceX = 3.5
+    rub.MaxDistanceY = 2.5
     M.rub = rub
     M.material = material
 
@@ -39,9 +44,10 @@ function M.Build(parent, x, y, viewport, onShown)
     M.Table = {}
     function M.Table.Shown(_, cardObject)
         print("Game_201: the rubbed card was shown")
-        if onShown then onShown() end
+        if M.onShown then M.onShown() end
     end
     rub:SetLuaFunction(M.Table, M.Table.Shown)
+    area:SetActive(false)
     return rub
 end
 
@@ -54,4 +60,9 @@ function M.Deal(card)
     end)
 end
 
+function M.Hide()
+    if M.area and not M.area.IsDestroyed then M.area:SetActive(false) end
+end
+
 return M
+

@@ -29,12 +29,13 @@ function M.label(parent, name, text, size, x, y, depth, color)
     return l
 end
 
--- A button: a coloured box with a label; click runs the function.
-function M.button(parent, name, text, x, y, onClick, w)
-    local t = M.picture(parent, name, w or 200, 56, x, y, 40)
+-- A button in the hall's style (orange, a dark label): a coloured box with a label; click runs the function.
+function M.button(parent, name, text, x, y, onClick, w, depth)
+    depth = depth or 40
+    local t = M.picture(parent, name, w or 200, 56, x, y, depth)
     t.Color = Engine.Color(0.91, 0.51, 0.23, 1)
     t.SceneObject:AddComponent("UIButton")
-    local l = M.label(t.SceneObject, "Label", text, 26, 0, 0, 41, Engine.Color(0.11, 0.16, 0.23, 1))
+    local l = M.label(t.SceneObject, "Label", text, 26, 0, 0, depth + 1, Engine.Color(0.11, 0.16, 0.23, 1))
     l.Width = (w or 200) - 10
     Engine.UIEventListener.Get(t.SceneObject).onClick = function() onClick() end
     return t, l

@@ -11,5 +11,5 @@ public struct TCP_Validate
     public byte[] szValidateKey;
 
     /// <summary>The body for a key; a longer key is cut to the field.</summary>
-    internal static TCP_Validate For(string key) => new() { szValidateKey = Util.UTF8ToUTF16(key, KeyFieldLength) };
+    internal static TCP_Validate For(string key) => new() { szValidateKey = WireText.Utf16Field(key, KeyFieldLength) };
 }
