@@ -8,8 +8,16 @@ namespace Tarnwick.Fuzz;
 /// <summary>A booted headless shell, made on first use, for the readers that live on its managers.</summary>
 internal sealed class ShellWorld : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "tarnwick-fuzz-shell-" + Guid.NewGuid().ToString("N"));
+    private readonly string _root;
+    private readonly bool _ownsRoot;
     private HeadlessHost? _host;
+
+    /// <param name="root">Where the shell's scripts and data go; a temporary directory of its own when not given.</param>
+    public ShellWorld(string? root = null)
+    {
+        _ownsRoot = root == null;
+        _root = root ?? Path.Combine(Path.GetTempPath(), "tarnwick-fuzz-shell-" + Guid.NewGuid().ToString("N"));
+    }
 
     public World Get()
     {
@@ -35,6 +43,6 @@ internal sealed class ShellWorld : IDisposable
     public void Dispose()
     {
         _host?.Dispose();
-        Scratch.Delete(_root);
+        if (_ownsRoot) Scratch.Delete(_root);
     }
 }

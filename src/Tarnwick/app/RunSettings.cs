@@ -51,6 +51,12 @@ internal sealed class RunSettings
     /// <summary>Free bytes on the disk holding a path; tests put a stand-in here.</summary>
     public Func<string, long> FreeSpace = ResourceFiles.FreeSpace;
 
+    /// <summary>
+    /// Seconds a call into the scripts may run before it is stopped ("ScriptTimeLimitSeconds", 5 when absent; 0: no
+    /// limit). Read when the Lua state is made; tests set a short one.
+    /// </summary>
+    public double ScriptTimeLimit = Math.Max(0, AppSettings.Current.GetInt("ScriptTimeLimitSeconds", 5));
+
     // The start-up relay
     public HostPlatform HostPlatform = HostPlatform.Desktop;
 
