@@ -40,6 +40,11 @@ public static class Program
             Update.ColdStartRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3);
             return;
         }
+        if (args is ["startup", ..])
+        {
+            Update.StartupRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -18,7 +18,7 @@ internal sealed record KindModel(KindShape Shape, string TypeName)
 
     public string PushMethod { get; init; } = "";
 
-    /// <summary>Array: the element kind; Nullable: the inner kind.</summary>
+    /// <summary>Array and List: the element kind; Nullable: the inner kind.</summary>
     public KindModel? Element { get; init; }
 
     /// <summary>Delegate: the adapter that wraps a script function.</summary>

@@ -17,6 +17,13 @@ internal sealed class KindResolver
         _adapters = adapters;
     }
 
+    /// <summary>What a script's sequence table turns into: a new list, which is each of these.</summary>
+    private static readonly HashSet<string> ListTypes = new()
+    {
+        "System.Collections.Generic.List<T>", "System.Collections.Generic.IList<T>", "System.Collections.Generic.ICollection<T>",
+        "System.Collections.Generic.IEnumerable<T>", "System.Collections.Generic.IReadOnlyList<T>", "System.Collections.Generic.IReadOnlyCollection<T>",
+    };
+
     public static string Fq(ITypeSymbol t) => t.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
 
     private static KindModel Integer(string type, string min, string max, bool unsignedLong = false) =>
@@ -83,6 +90,13 @@ internal sealed class KindResolver
             var inner = Resolve(nullable.TypeArguments[0], out reason);
             if (inner == null) return null;
             return new KindModel(KindShape.Nullable, fq) { Element = inner };
+        }
+
+        if (type is INamedTypeSymbol { TypeArguments.Length: 1 } generic && ListTypes.Contains(generic.OriginalDefinition.ToDisplayString()))
+        {
+            var element = Resolve(generic.TypeArguments[0], out reason);
+            if (element == null) return null;
+            return new KindModel(KindShape.List, fq) { Element = element };
         }
 
         if (!_compilation.IsSymbolAccessibleWithin(type, _compilation.Assembly))

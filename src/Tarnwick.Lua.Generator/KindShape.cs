@@ -8,6 +8,8 @@ internal enum KindShape
     /// <summary>One interop method each for score, conversion and push (booleans, text, byte arrays, handles).</summary>
     Simple,
     Array,
+    /// <summary>A list (or a list interface) from a sequence table, or a native list passed back.</summary>
+    List,
     Enum,
     Delegate,
     Nullable,

@@ -176,7 +176,8 @@ internal sealed class ModelBuilder
                     }
                     case IMethodSymbol { MethodKind: MethodKind.Ordinary } m:
                     {
-                        if (ObjectMembers.Contains(m.Name)) continue;
+                        // Object's members stay hidden, except where a type names its own override for the scripts ([LuaName]).
+                        if (ObjectMembers.Contains(m.Name) && !HasOwnName(m)) continue;
                         if (m.IsGenericMethod)
                         {
                             Skip(m, "generic methods have no script form");
@@ -265,6 +266,9 @@ internal sealed class ModelBuilder
             else AddGroup(name, _fullName + ":" + name, list, "Method", first: 2, isInstance: true);
         }
     }
+
+    private static bool HasOwnName(IMethodSymbol m) =>
+        m.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == LuaBindingGenerator.NameAttribute);
 
     /// <summary>The name the scripts call a method by: its [LuaName], or that of the method it overrides, if any.</summary>
     private static string ScriptName(IMethodSymbol m)

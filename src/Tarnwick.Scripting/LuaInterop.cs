@@ -131,6 +131,14 @@ public static unsafe class LuaInterop
         _ => 0,
     };
 
+    public static int ScoreList<TList>(IntPtr l, int i) where TList : class => lua_type(l, i) switch
+    {
+        TTable => 2,
+        TUserData => LuaRuntime.From(l).ObjectAt(l, i) is TList ? 3 : 0,
+        TNil => 1,
+        _ => 0,
+    };
+
     public static int ScoreObject<T>(IntPtr l, int i) where T : class => lua_type(l, i) switch
     {
         TUserData => LuaRuntime.From(l).ObjectAt(l, i) is T ? 3 : 0,
@@ -287,6 +295,33 @@ public static unsafe class LuaInterop
             }
         }
         return result;
+    }
+
+    /// <summary>
+    /// A list from a sequence table, as a new <see cref="List{T}"/> of its elements 1..n; a native list of the type passes
+    /// as itself (nil gives null).
+    /// </summary>
+    public static TList? ToList<TList, T>(IntPtr l, int i, string member, int arg, Func<IntPtr, int, T> element) where TList : class
+    {
+        var t = lua_type(l, i);
+        if (t <= TNil) return null;
+        if (t == TUserData && LuaRuntime.From(l).ObjectAt(l, i) is TList native) return native;
+        if (t != TTable) throw ArgError(l, i, member, arg, "table");
+        var n = (int)lua_rawlen(l, i);
+        var result = new List<T>(n);
+        for (var k = 0; k < n; k++)
+        {
+            lua_rawgeti(l, i, k + 1);
+            try
+            {
+                result.Add(element(l, lua_gettop(l)));
+            }
+            finally
+            {
+                Pop(l, 1);
+            }
+        }
+        return result as TList ?? throw ArgError(l, i, member, arg, typeof(TList).Name);
     }
 
     /// <summary>The arguments from <paramref name="first"/> to the top as a params array.</summary>

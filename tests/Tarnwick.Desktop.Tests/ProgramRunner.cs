@@ -28,7 +28,7 @@ public static class ProgramRunner
 
     /// <summary>Runs any program with an argument list and extra environment variables.</summary>
     public static (int Code, string Output) RunRaw(string program, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
-        RunRaw(program, environment, TimeSpan.FromMinutes(2), args);
+        RunRaw(program, environment, Deadline.ProgramPatience, args);
 
     /// <summary>Runs any program with an argument list and extra environment variables, stopped when it outlives the limit.</summary>
     public static (int Code, string Output) RunRaw(string program, IReadOnlyDictionary<string, string>? environment, TimeSpan limit, params string[] args)
@@ -44,7 +44,7 @@ public static class ProgramRunner
             process.Kill(entireProcessTree: true);
             // What it printed before it was stopped says where it hung.
             var printed = Task.WaitAll([stdout, stderr], TimeSpan.FromSeconds(10)) ? stdout.Result + stderr.Result : "(its output did not close)";
-            throw new TimeoutException(program + " did not stop within " + limit.TotalMinutes + " minutes; it printed:\n" + printed);
+            throw new TimeoutException(program + " did not stop within " + limit + "; it printed:\n" + printed);
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }

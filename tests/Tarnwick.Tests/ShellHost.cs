@@ -7,18 +7,25 @@ namespace Tarnwick.Tests;
 
 /// <summary>
 /// A fresh shell run in this process: a headless host on a manual clock over a new temporary data directory.
-/// Its world is the current one of the test from here on, with its own facade, singletons and settings.
+/// Its world is the current one of the test from here on, with its own facade, singletons and settings, and
+/// the platform the test hands it (the shell's own stand-ins when it hands none).
 /// </summary>
 public sealed class ShellHost : IDisposable
 {
-    public ShellHost(string? dataDir = null)
+    internal ShellHost(string? dataDir = null, ShellPlatform? platform = null)
     {
         ShellTypes.Register();
-        Root = dataDir ?? Path.Combine(Path.GetTempPath(), "tarnwick-shell-" + Guid.NewGuid().ToString("N"));
+        Root = dataDir ?? NewRoot();
         Scripts = Path.Combine(Root, "scripts");
         Directory.CreateDirectory(Scripts);
         Host = new HeadlessHost(new DataLocations(Path.Combine(AppContext.BaseDirectory, "content"), Path.Combine(Root, "data")));
+        ShellPlatform.Install(Host.World, platform ?? ShellPlatform.Standalone());
     }
+
+    internal ShellHost(ShellPlatform platform) : this(null, platform) { }
+
+    /// <summary>A new temporary directory name for a host's data (for a platform that needs to know it first).</summary>
+    public static string NewRoot() => Path.Combine(Path.GetTempPath(), "tarnwick-shell-" + Guid.NewGuid().ToString("N"));
 
     public string Root { get; }
     public string Scripts { get; }

@@ -1,10 +1,13 @@
+using System.Buffers.Binary;
 using BenchmarkDotNet.Attributes;
 
 namespace Tarnwick.Bench.Net;
 
 /// <summary>
-/// Cutting a 64 MB stream of mixed packets, fed in reads of 16384 bytes as a connection receives it:
-/// append to the receive buffer, cut, unmap and check every packet.
+/// Cutting a 64 MB stream of mixed packets, fed in reads of 16384 bytes as a connection receives it, through the
+/// client's receive path (<see cref="WireCodec.Receive"/>: a packet that straddles two reads is carried, every
+/// packet unmapped and checked into a reused batch, handed over after each read), beside the anchor: a plain
+/// span scan over the same reads that finds each packet by its size field and copies it into a reused buffer.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Throughput))]
@@ -13,8 +16,10 @@ public class StreamCuttingBench
     private const int ReadSize = 16384;
 
     private byte[] _stream = [];
-    private int _count;
-    private Action<byte[]> _accept = null!;
+    private readonly ByteArrays _carry = new();
+    private readonly PacketBatch _batch = new();
+    private readonly byte[] _plainOut = new byte[ReadSize * 4];
+    private readonly byte[] _plainCarry = new byte[WireCodec.MaxPacketSize];
 
     [Params(64 * 1024 * 1024)]
     public int Bytes;
@@ -42,20 +47,68 @@ public class StreamCuttingBench
             Packets++;
         }
         _stream = stream.ToArray();
-        _accept = _ => _count++;
+    }
+
+    [Benchmark(Baseline = true)]
+    public int PlainSpanScan()
+    {
+        var count = 0;
+        var held = 0;
+        for (var offset = 0; offset < _stream.Length; offset += ReadSize)
+        {
+            ReadOnlySpan<byte> chunk = _stream.AsSpan(offset, Math.Min(ReadSize, _stream.Length - offset));
+            var written = 0;
+            if (held > 0)
+            {
+                // Finish the packet the last read began: its header first, then the bytes its size field asks for.
+                if (held < 4)
+                {
+                    var h = Math.Min(4 - held, chunk.Length);
+                    chunk[..h].CopyTo(_plainCarry.AsSpan(held));
+                    chunk = chunk[h..];
+                    held += h;
+                    if (held < 4) continue;
+                }
+                var size = BinaryPrimitives.ReadUInt16LittleEndian(_plainCarry.AsSpan(2));
+                var n = Math.Min(size - held, chunk.Length);
+                chunk[..n].CopyTo(_plainCarry.AsSpan(held));
+                chunk = chunk[n..];
+                held += n;
+                if (held < size) continue;
+                _plainCarry.AsSpan(0, size).CopyTo(_plainOut);
+                written += size;
+                count++;
+                held = 0;
+            }
+            var at = 0;
+            while (chunk.Length - at >= 4)
+            {
+                var size = BinaryPrimitives.ReadUInt16LittleEndian(chunk[(at + 2)..]);
+                if (chunk.Length - at < size) break;
+                chunk.Slice(at, size).CopyTo(_plainOut.AsSpan(written));
+                written += size;
+                at += size;
+                count++;
+            }
+            chunk[at..].CopyTo(_plainCarry);
+            held = chunk.Length - at;
+        }
+        if (count != Packets) throw new InvalidOperationException($"{count} of {Packets} packets cut");
+        return count;
     }
 
     [Benchmark]
-    public int Cut()
+    public int Receive()
     {
-        _count = 0;
-        var buffers = new ByteArrays();
+        var count = 0;
         for (var offset = 0; offset < _stream.Length; offset += ReadSize)
         {
-            buffers.Write(_stream, offset, Math.Min(ReadSize, _stream.Length - offset));
-            DataAnalyzer.DataAnalysis(buffers, _accept);
+            if (!DataAnalyzer.Codec.Receive(_carry, _stream.AsSpan(offset, Math.Min(ReadSize, _stream.Length - offset)), _batch))
+                throw new InvalidOperationException("broken stream");
+            count += _batch.Count;
+            _batch.Clear();
         }
-        if (_count != Packets) throw new InvalidOperationException($"{_count} of {Packets} packets cut");
-        return _count;
+        if (count != Packets) throw new InvalidOperationException($"{count} of {Packets} packets cut");
+        return count;
     }
 }

@@ -5,8 +5,9 @@ using Tarnwick.Engine.Assets;
 namespace Tarnwick.Bench.Resources;
 
 /// <summary>
-/// Opening one prefix-scrambled 4 MB text bundle the way the bundle manager does (read the file, undo the prefix,
-/// check and read the container, take the asset out) beside the plain read of the same file (the anchor).
+/// Opening one prefix-scrambled 4 MB text bundle the way the bundle manager does (read the file, undoing the prefix as
+/// it passes, the header first and then the payload straight into the asset's array; check it, take the asset out)
+/// beside the plain read of the same file (the anchor).
 /// The ratio is the container's cost over the disk read.
 /// </summary>
 public class BundleOpenBench
@@ -32,7 +33,8 @@ public class BundleOpenBench
     [Benchmark]
     public int OpenBundle()
     {
-        var bundle = AssetBundle.Read(Mp3.ABWav(File.ReadAllBytes(_file), Key));
+        using var file = new FileStream(_file, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
+        var bundle = AssetBundle.Read(Mp3.ABWav(file, Key));
         return bundle.LoadAsset<TextAsset>("rules")!.Bytes.Length;
     }
 

@@ -88,7 +88,9 @@ public class HallUpdateBench
         return p.ExitCode;
     }
 
-    [IterationSetup(Targets = [nameof(OnUpdateRes), nameof(OnUpdateResAt60Fps)])]
+    // On every side, curl's too (it writes nowhere, so it has nothing to lose): an iteration setup makes its
+    // benchmarks run one invocation per iteration, and only sides run alike share a job and so a ratio column.
+    [IterationSetup]
     public void FreshData()
     {
         var data = Util.DataPath;

@@ -85,6 +85,7 @@ end
 
 local function panel(root, res)
     local p = keep(world:CreateObject("EffectsCorner", root.Transform))
+    EffectsCorner.panel = p
     text(p, "Title", "Effects corner", 40, 0, 318, 22)
     text(p, "Hint", "Click anywhere for a ripple", 24, 0, 276, 22)
 
@@ -129,6 +130,7 @@ end
 function EffectsCorner.Close()
     for _, go in ipairs(made) do world:Destroy(go) end
     made = {}
+    EffectsCorner.panel = nil
     EffectsCorner.open = false
     EffectsCorner.shake = nil
     EffectsCorner.blur = nil
@@ -136,5 +138,8 @@ function EffectsCorner.Close()
     print("EffectsCorner: closed")
     if EffectsCorner.onClose then EffectsCorner.onClose() end
 end
+
+-- Laid out for the games' 1280 × 720 design area.
+EffectsCorner.fixedDesign = true
 
 return EffectsCorner

@@ -107,6 +107,7 @@ end
 
 local function panel(root)
     local p = keep(world:CreateObject("EngineCheck", root.Transform))
+    EngineCheck.panel = p
     text(p, "Title", "Engine check", 0, 300)
     EngineCheck.status = text(p, "Status", "falling…", 0, 255)
     local mover = widget(p, "Mover", 60, 60, Engine.Color(0.2, 0.85, 0.45, 1), -520, 180, 20)
@@ -137,6 +138,7 @@ function EngineCheck.Close()
         world:Destroy(go)
     end
     made = {}
+    EngineCheck.panel = nil
     local camera = EngineCheck.camera
     if camera then
         camera.Transform.Position = EngineCheck.cameraPosition
@@ -145,5 +147,8 @@ function EngineCheck.Close()
     print("EngineCheck: closed")
     if EngineCheck.onClose then EngineCheck.onClose() end
 end
+
+-- Laid out for the games' 1280 × 720 design area.
+EngineCheck.fixedDesign = true
 
 return EngineCheck

@@ -1,20 +1,23 @@
--- The hall's game list: one tile per game, built from the hall's "Prefabs/GameTile" template. Each tile has a
--- GameSelectItem that follows its game's download and update, a bar and a jackpot counter. Opening a tile brings
--- its game up to date (the whole archive the first time, changed files afterwards) and then opens the game's
--- panel, built by the game's own Main module.
+-- The lobby's games: one tile per game, built from the hall's "Prefabs/GameTile" template, with the game's icon,
+-- its name, a labelled jackpot counter, its install state and bar. Each tile's GameSelectItem follows its game's
+-- download and update. Opening a tile brings the game up to date (the whole archive the first time, changed
+-- files afterwards) and then opens the game's panel, built by the game's own Main module; leaving the game gives
+-- back what the hall loaded for it (its modules, so the next open runs a changed Main afresh).
 local world = Engine.World.Current
 local Widgets = require("Widgets")
+local Texts = require("Texts")
 
 GameList = {}
 
--- The demo's games: identifier and name on the tile.
+-- The demo's games: identifier and the text key of the name on the tile.
 GameList.games = {
-    { id = 534, name = "Mahjong" },
-    { id = 201, name = "Cards" },
-    { id = 301, name = "Mini-games" },
+    { id = 534, name = "Game534" },
+    { id = 201, name = "Game201" },
+    { id = 301, name = "Game301" },
 }
 
-local made = {}
+GameList.TILE_W, GameList.TILE_H = 300, 330
+
 local tiles = {}
 
 -- The server versions of the game packages come with the version check's reply, as data.GameList {"id": version}.
@@ -27,17 +30,17 @@ function GameList.ReadVersions()
     end
 end
 
-local function text(parent, name, value, size, x, y)
-    return Widgets.Label(parent, name, value, size, x, y, 22)
+local function state(tile, key)
+    Texts.bind(tile.state, key)
 end
 
 local function showState(tile)
     local installed = Tarnwick.LuaHelper.GetGameManager():CheckResIsInstall(tile.id)
-    tile.state.Text = installed and "installed" or "tap to download"
+    state(tile, installed and "Ready" or "TapToDownload")
     tile.item:SetProgress(installed and 1 or 0)
 end
 
--- The game's scripts are loaded afresh after an update, so a changed Main runs.
+-- The game's scripts are dropped when it is left, so they do not stay in memory and a changed Main runs next time.
 local function forget(id)
     local prefix = "Game_" .. id .. "."
     for name in pairs(package.loaded) do
@@ -45,16 +48,21 @@ local function forget(id)
     end
 end
 
--- The open game, if any: its panel lies over the list, whose tiles wait until it is closed.
+-- The open game, if any: the lobby waits hidden until it is closed.
 local playing
 
 local function openPanel(tile)
     forget(tile.id)
     local G = require("Game_" .. tile.id .. ".lua.Main")
     playing = tile.id
+    if GameList.onGameOpen then GameList.onGameOpen(tile.id) end
     G.OnClosed = function()
         playing = nil
+        G.OnClosed = nil
+        forget(tile.id)
+        collectgarbage("collect")
         print("GameList: game " .. tile.id .. " closed")
+        if GameList.onGameClosed then GameList.onGameClosed(tile.id) end
     end
     Tarnwick.LuaHelper.GetPanelManager():CreateGamePanel(tile.id, false, function(panel) G.Open(panel) end, G, G.panel)
 end
@@ -64,21 +72,21 @@ local Tile = {}
 Tile.__index = Tile
 
 function Tile:DownloadBegin(args)
-    self.state.Text = "downloading…"
+    state(self, "Downloading")
 end
 
 function Tile:DownloadComplete(args)
-    self.state.Text = "unpacking…"
+    state(self, "Unpacking")
 end
 
 function Tile:UpdateStart(args)
-    self.state.Text = "updating…"
+    state(self, "Updating")
 end
 
 local function failed(tile, what)
     tile.busy = false
     tile.item:SetIsDownload(false)
-    tile.state.Text = what .. " failed, tap to retry"
+    state(tile, what == "download" and "DownloadFailed" or "UpdateFailed")
     print("GameList: game " .. tile.id .. " " .. what .. " failed")
 end
 
@@ -108,58 +116,85 @@ function Tile:Open()
     Tarnwick.LuaHelper.GetGameManager():OnUpdateGameAction(self.id)
 end
 
-local function addTile(parent, index, game)
+local function place(go, path, x, y)
+    local t = go.Transform:Find(path)
+    if t then t.LocalPosition = Engine.Vector3(x, y, 0) end
+    return t
+end
+
+-- The template's tile dressed for the lobby: icon, name, jackpot, state and bar from top to bottom, or (wide, in
+-- portrait) the icon on the left and the rest beside it.
+local function dress(go, game, w, h, wide)
+    local back = go:GetComponent("UITexture")
+    back.Width, back.Height, back.Color = w, h, Widgets.colors.surface
+    local cx, top = 0, h / 2
+    if wide then
+        Widgets.Picture(go, "Icon", "Textures/icon_" .. game.id, 128, 128, -w / 2 + 100, 0, 23)
+        cx, top = 80, 95
+    else
+        Widgets.Picture(go, "Icon", "Textures/icon_" .. game.id, 128, 128, 0, top - 84, 23)
+        top = 25
+    end
+    local name = place(go, "Name", cx, top - 35).SceneObject:GetComponent("Label")
+    name.Width = w - 20
+    Texts.bind(name, game.name)
+    place(go, "Effect/Caijin", cx + 65, top - 77)
+    local jackpot = Widgets.Text(go, "JackpotLabel", "Jackpot", 22, cx - 80, top - 77, 23, 130)
+    jackpot.Color = Widgets.colors.muted
+    jackpot.Alignment = Engine.TextAlignment.Right
+    place(go, "State", cx, top - 121)
+    local bar = place(go, "Progress", cx, top - 159).SceneObject:GetComponent("UIProgressBar")
+    bar.Width = wide and 400 or w - 40
+    return bar
+end
+
+local function addTile(parent, index, game, x, y, w, h)
     Tarnwick.LuaHelper.GetResManager():LoadGameObjectRes("Prefabs/GameTile", function(go)
+        if parent.IsDestroyed then world:Destroy(go) return end
         go.Name = "Tile_" .. game.id
         go.Transform:SetParent(parent.Transform, false)
-        go.Transform.LocalPosition = Engine.Vector3((index - 2) * 360, 0, 0)
+        go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
         local tile = setmetatable({ id = game.id }, Tile)
         tile.item = go:GetComponent("GameSelectItem")
         tile.state = go.Transform:Find("State").SceneObject:GetComponent("Label")
-        go.Transform:Find("Name").SceneObject:GetComponent("Label").Text = game.name
-        local bar = go.Transform:Find("Progress").SceneObject:GetComponent("UIProgressBar")
+        local bar = dress(go, game, w, h, h < GameList.TILE_H)
         tile.item:SetGameID(game.id)
         tile.item:SetLuaTable(tile, bar)
         tile.item:RegisterEvent()
         tile.item:setCaiJinConfig(100000 * index, 100000 * index + 50000, 1000000 * index)
         tile.item:InvokeCall()
         showState(tile)
-        Tarnwick.Util.AddClick(go, function() tile:Open() end)
+        Tarnwick.Util.AddClick(go, function()
+            AudioManager.Click()
+            tile:Open()
+        end)
         tiles[game.id] = tile
     end, false)
 end
 
--- Opens the list over the hall; onClose runs when it is closed.
-function GameList.Open(onClose)
-    if #made > 0 then return end
-    GameList.onClose = onClose
+--- Builds the tiles under parent inside the area of w × h centred at (x, y): a row in landscape, a column in
+--- portrait.
+function GameList.Build(parent, x, y, w, h, portrait)
     GameList.ReadVersions()
-    local root = world:Find("UI Root")
-    local panel = world:CreateObject("GameList", root.Transform)
-    made[#made + 1] = panel
-    local back = world:CreateObject("Background", panel.Transform)
-    local t = back:AddComponent("UITexture")
-    t.Width = 4000
-    t.Height = 4000
-    t.Color = Engine.Color(0.11, 0.16, 0.23, 1)
-    t.Depth = 20
-    text(panel, "Title", "Games", 56, 0, 260)
-    for index, game in ipairs(GameList.games) do addTile(panel, index, game) end
-
-    Widgets.Button(panel, "CloseButton", "Close", 240, 76, 30, 0, -280, 21, function() GameList.Close() end)
-    print("GameList: open")
+    tiles = {}
+    local n = #GameList.games
+    for index, game in ipairs(GameList.games) do
+        if portrait then
+            local step = math.min(GameList.TILE_H + 24, h / n)
+            addTile(parent, index, game, x, y + ((n + 1) / 2 - index) * step, math.min(w, 600), math.min(280, step - 24))
+        else
+            local step = math.min(GameList.TILE_W + 40, w / n)
+            addTile(parent, index, game, x + (index - (n + 1) / 2) * step, y, GameList.TILE_W, GameList.TILE_H)
+        end
+    end
 end
 
 function GameList.Tile(id)
     return tiles[id]
 end
 
-function GameList.Close()
-    for _, go in ipairs(made) do world:Destroy(go) end
-    made = {}
-    tiles = {}
-    print("GameList: closed")
-    if GameList.onClose then GameList.onClose() end
+function GameList.Playing()
+    return playing
 end
 
 return GameList

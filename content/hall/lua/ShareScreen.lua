@@ -2,12 +2,13 @@
 -- link as text, and the spread-share fetch of the shell's SharePanel. Closing it removes everything it made.
 local world = Engine.World.Current
 local Widgets = require("Widgets")
+local Texts = require("Texts")
 
 local ShareScreen = {}
 local made
 
-local function text(parent, name, value, size, x, y)
-    return Widgets.Label(parent, name, value, size, x, y, 32)
+local function text(parent, name, key, size, x, y)
+    return Widgets.Text(parent, name, key, size, x, y, 32)
 end
 
 -- The link a friend opens: the web interface's share page of this player's game ID (0 before a log-in),
@@ -20,28 +21,24 @@ end
 function ShareScreen.SaveCode()
     local qr = Tarnwick.QREncodeManager.Instance
     qr:SaveTextureToGallery(qr.qrCodeImage)
-    ShareScreen.status.Text = "saved to the gallery"
+    Texts.bind(ShareScreen.status, "SavedToGallery")
     print("ShareScreen: saving the code to the gallery")
 end
 
 function ShareScreen.Open(onClose)
     if made then return end
     ShareScreen.onClose = onClose
-    local root = world:Find("UI Root")
-    made = world:CreateObject("ShareScreen", root.Transform)
-    local back = made:AddComponent("UITexture")
-    back.Width = 1280
-    back.Height = 720
-    back.Color = Engine.Color(0.11, 0.16, 0.23, 1)
-    back.Depth = 30
+    local size = Widgets.size()
+    made = Widgets.Screen("ShareScreen", 30)
+    ShareScreen.panel = made
     made:AddComponent("QRCodeEncoder")
     made:AddComponent("GallerySaver")
     made:AddComponent("SharePanel")
 
-    text(made, "Title", "Share", 48, 0, 300)
+    text(made, "Title", "ShareTitle", 44, 0, size.h / 2 - 60)
     local link = ShareScreen.Link()
-    text(made, "Link", link, 26, 0, -250)
-    ShareScreen.status = text(made, "Status", "hold the code to save it", 24, 0, -290)
+    Widgets.Label(made, "Link", link, 24, 0, -250, 32).Color = Widgets.colors.muted
+    ShareScreen.status = text(made, "Status", "HoldCodeToSave", 24, 0, -290)
 
     local code = world:CreateObject("Code", made.Transform)
     code.Transform.LocalPosition = Engine.Vector3(0, 20, 0)
@@ -60,13 +57,13 @@ function ShareScreen.Open(onClose)
     qr:Encode(code, link)
     print("ShareScreen: open, code for " .. link)
 
-    Widgets.Button(made, "CloseButton", "Close", 160, 70, 28, 520, 300, 31, ShareScreen.Close)
+    Widgets.Button(made, "CloseButton", "Back", 160, 64, 26, -size.w / 2 + 110, size.h / 2 - 60, 31, ShareScreen.Close, "quiet")
 end
 
 function ShareScreen.Close()
     if not made then return end
     world:Destroy(made)
-    made = nil
+    made, ShareScreen.panel = nil, nil
     print("ShareScreen: closed")
     if ShareScreen.onClose then ShareScreen.onClose() end
 end

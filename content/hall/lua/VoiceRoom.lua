@@ -5,6 +5,7 @@
 local world = Engine.World.Current
 local Widgets = require("Widgets")
 local Net = require("Net")
+local Texts = require("Texts")
 
 VoiceRoom = {}
 
@@ -14,18 +15,11 @@ local LINES = 5                                  -- messages heard, newest last
 local room, button
 local heard = {}
 
--- The record button mutes the game's sound while it records or plays; the hall itself has none to mute.
-AudioManager = AudioManager or {}
-AudioManager.AudioQuiet = AudioManager.AudioQuiet or function(quiet)
-    print("VoiceRoom: game sound " .. (quiet and "muted" or "back"))
-end
+-- The record button mutes the hall's sound while it records or plays.
+require("AudioManager")
 
-local function text(parent, name, value, size, x, y)
-    return Widgets.Label(parent, name, value, size, x, y, 32, 1000)
-end
-
-local function box(parent, name, value, w, h, x, y, onClick)
-    return (Widgets.Button(parent, name, value, w, h, 30, x, y, 31, onClick))
+local function text(parent, name, key, size, x, y, ...)
+    return Widgets.Text(parent, name, key, size, x, y, 32, 1000, ...)
 end
 
 -- The id this shell is known by at the table: the logged-in user, else the guest's game ID, else a number of its own.
@@ -41,7 +35,7 @@ local function showTable(body)
     local table_, count = body:ReadUInt32(), body:ReadUInt32()
     local users = {}
     for i = 1, count do users[i] = tostring(body:ReadUInt32()) end
-    VoiceRoom.table.Text = "Table " .. table_ .. ": " .. table.concat(users, ", ")
+    Texts.bind(VoiceRoom.table, "AtTable", table_, table.concat(users, ", "))
     print("VoiceRoom: at the table " .. table.concat(users, ", "))
 end
 
@@ -50,11 +44,18 @@ local function showHeard(body)
     VoiceRoom.record:ReceiveRecordData(body)
     local user = body:ReadUInt32()
     body:ReadUInt32() -- the table
-    local line = "heard " .. user .. ": " .. body:ReadUInt32() .. " bytes"
-    heard[#heard + 1] = line
+    local size = body:ReadUInt32()
+    heard[#heard + 1] = { user, size }
     if #heard > LINES then table.remove(heard, 1) end
-    VoiceRoom.heard.Text = table.concat(heard, "\n")
-    print("VoiceRoom: " .. line)
+    VoiceRoom.showHeard()
+    print("VoiceRoom: heard " .. user .. ": " .. size .. " bytes")
+end
+
+-- The messages heard, one line each, in the current language.
+function VoiceRoom.showHeard()
+    local lines = {}
+    for i, h in ipairs(heard) do lines[i] = Texts.get("Heard", h[1], h[2]) end
+    VoiceRoom.heard.Text = table.concat(lines, "\n")
 end
 
 -- The room's commands while it is open.
@@ -66,49 +67,49 @@ local function listen()
 end
 
 local function connect()
-    VoiceRoom.status.Text = "reading the game configuration"
+    Texts.bind(VoiceRoom.status, "Connecting")
     Net.address("G", function(ip, port)
         if not ip then
-            VoiceRoom.status.Text = "the game configuration names no G server"
+            Texts.bind(VoiceRoom.status, "NoServer")
             return
         end
         local id = me()
         local body = Tarnwick.ByteBuffer()
         body:WriteUInt32(id)
         Net.send(VOICE, JOIN, body)
-        VoiceRoom.status.Text = "you are " .. id .. " at " .. ip .. ":" .. port
+        Texts.bind(VoiceRoom.status, "YouAre", id)
         print("VoiceRoom: joining " .. ip .. ":" .. port .. " as " .. id)
     end)
 end
 
 local function build()
-    local root = world:Find("UI Root")
-    room = world:CreateObject("VoiceRoom", root.Transform)
-    local back = room:AddComponent("UITexture")
-    back.Width = 1280
-    back.Height = 720
-    back.Color = Engine.Color(0.11, 0.16, 0.23, 1)
-    back.Depth = 30
-    text(room, "Title", "Voice room", 48, 0, 300)
-    VoiceRoom.status = text(room, "Status", "", 26, 0, 240)
-    VoiceRoom.table = text(room, "Table", "Table: nobody yet", 30, 0, 180)
-    VoiceRoom.heard = text(room, "Heard", "", 26, 0, 30)
+    local size = Widgets.size()
+    room = Widgets.Screen("VoiceRoom", 30)
+    local top = size.h / 2
+    text(room, "Title", "VoiceRoom", 44, 0, top - 60)
+    VoiceRoom.status = text(room, "Status", "Connecting", 26, 0, top - 130)
+    VoiceRoom.status.Color = Widgets.colors.muted
+    VoiceRoom.table = text(room, "Table", "NobodyYet", 30, 0, top - 190)
+    VoiceRoom.heard = Widgets.Label(room, "Heard", "", 26, 0, 20, 32, 1000)
     VoiceRoom.heard.Height = 26 * 1.6 * LINES
 
-    -- The shell's record button takes the presses of this one.
-    button = box(room, "TalkButton", "Hold to talk", 360, 110, 0, -220)
+    -- The shell's record button takes the presses of this one; the hint sits above it, the recording mark below.
+    local y = -size.h / 2 + 190
+    text(room, "Hint", "HoldASecond", 22, 0, y + 95).Color = Widgets.colors.muted
+    button = Widgets.Button(room, "TalkButton", "HoldToTalk", 360, 110, 30, 0, y, 31)
     local record = button:AddComponent("RecordBtn")
-    record.mAniObject = text(button, "Recording", "recording…", 24, 0, -80).SceneObject
+    record.mAniObject = text(button, "Recording", "Recording", 24, 0, -85).SceneObject
     record.mAniObject:SetActive(false)
     VoiceRoom.record = record
-    text(room, "Hint", "hold at least a second", 22, 0, -310)
 
-    box(room, "CloseButton", "Close", 160, 70, 520, 300, VoiceRoom.Close)
+    Widgets.Button(room, "CloseButton", "Back", 160, 64, 26, -size.w / 2 + 110, top - 60, 31, VoiceRoom.Close, "quiet")
 end
 
 function VoiceRoom.Open(onClose)
     VoiceRoom.onClose = onClose
+    if room and room.IsDestroyed then room = nil end
     if room then room:SetActive(true) else build() end
+    VoiceRoom.panel = room
     if not VoiceRoom.off then listen() end
     print("VoiceRoom: open")
     connect()

@@ -28,7 +28,7 @@ public static class RunCommand
         }
 
         // Without an operator the relay talks to a sandbox in this process; development mode needs none.
-        EmbeddedSandbox? sandbox = null;
+        Task<EmbeddedSandbox?>? sandbox = null;
         if (scripts == null && options.Operator == null)
         {
             var content = DemoTree.FindContent();
@@ -38,7 +38,6 @@ public static class RunCommand
                                         "use --operator URL or --scripts DIR");
                 return 1;
             }
-            string tree;
             try
             {
                 locations.EnsureCreated();
@@ -48,30 +47,48 @@ public static class RunCommand
                 Console.Error.WriteLine("tarnwick: the data directory cannot be used: " + e.Message);
                 return 1;
             }
-            try
-            {
-                tree = DemoTree.Ensure(content, locations.PersistentData);
-            }
-            catch (Exception e) when (e is BuildException or IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine("tarnwick: the demo content cannot be built: " + e.Message);
-                return 1;
-            }
-            try
-            {
-                sandbox = EmbeddedSandbox.Start(Path.Combine(locations.PersistentData, "sandbox"), tree);
-                sandbox.Web.Switches.ServeRate = options.ServeRate;
-            }
-            catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException)
-            {
-                Console.Error.WriteLine("tarnwick: the embedded sandbox cannot start: " + e.Message);
-                return 1;
-            }
+            // The demo build's check and the sandbox's start run while the host and the bindings are made.
+            sandbox = Task.Run(() => StartSandbox(content, locations, options.ServeRate));
         }
-        using (sandbox) return Run(options, locations, scripts, sandbox);
+        EmbeddedSandbox? started = null;
+        try
+        {
+            return Run(options, locations, scripts, () => started = sandbox?.GetAwaiter().GetResult());
+        }
+        finally
+        {
+            // A run that ended before it needed the sandbox waits for its start all the same, to stop it.
+            (started ?? sandbox?.GetAwaiter().GetResult())?.Dispose();
+        }
     }
 
-    private static int Run(RunOptions options, DataLocations locations, string? scripts, EmbeddedSandbox? sandbox)
+    // Null (said on the error stream) when the demo content cannot be built or the sandbox cannot start.
+    private static EmbeddedSandbox? StartSandbox(string content, DataLocations locations, long serveRate)
+    {
+        string tree;
+        try
+        {
+            tree = DemoTree.Ensure(content, locations.PersistentData);
+        }
+        catch (Exception e) when (e is BuildException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("tarnwick: the demo content cannot be built: " + e.Message);
+            return null;
+        }
+        try
+        {
+            var sandbox = EmbeddedSandbox.Start(Path.Combine(locations.PersistentData, "sandbox"), tree);
+            sandbox.Web.Switches.ServeRate = serveRate;
+            return sandbox;
+        }
+        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException)
+        {
+            Console.Error.WriteLine("tarnwick: the embedded sandbox cannot start: " + e.Message);
+            return null;
+        }
+    }
+
+    private static int Run(RunOptions options, DataLocations locations, string? scripts, Func<EmbeddedSandbox?> awaitSandbox)
     {
         IHost host;
         TextPipeline? text = null;
@@ -109,10 +126,12 @@ public static class RunCommand
 
         using (host)
         using (text)
+        using (new RunSignals(host.World))
         {
             ShellTypes.Register();
             Log.Info("data: " + locations.PersistentData);
             if (options.Language is { } language) host.World.Preferences.SetInt("Key_Language", language);
+            EmbeddedSandbox? sandbox = null;
             if (scripts != null)
             {
                 LuaManager.ScriptsDirectory = Path.GetFullPath(scripts);
@@ -120,10 +139,17 @@ public static class RunCommand
             }
             else
             {
+                sandbox = awaitSandbox();
+                if (sandbox == null && options.Operator == null) return 1;
                 RunSettings.Current.LocalUrlOverride = options.Operator ?? sandbox!.Web.BaseUrl;
                 Log.Info("operator: " + RunSettings.Current.LocalUrlOverride + (options.Operator == null ? " (embedded sandbox)" : ""));
-                if (sandbox != null) UseSandboxLogIns(RunSettings.Current, sandbox.Web.BaseUrl);
             }
+            // Sounds are unloaded (sound, voice) before the shared device closes (audio): the usings end in reverse.
+            using var audio = options.Headless ? null : new WindowAudioDevice();
+            using var voice = audio == null ? null : new WindowVoice(audio: audio);
+            using var sound = audio == null ? null : new WindowSound(audio);
+            using var web = DesktopWebEngines.Choose(AppSettings.Current.GetString(ChromiumLocator.Setting));
+            ShellPlatform.Install(host.World, DesktopPlatform.Create(host.World, web, voice, sandbox?.Web.BaseUrl));
             var scene = Path.Combine(locations.PackagedContent, StartScene);
             if (!File.Exists(scene))
             {
@@ -140,14 +166,7 @@ public static class RunCommand
                 return 1;
             }
             if (options.Headless) WatchScriptStart(host.World);
-            // Sounds are unloaded (sound, voice) before the shared device closes (audio): the usings end in reverse.
-            using var audio = options.Headless ? null : new WindowAudioDevice();
-            using var voice = audio == null ? null : new WindowVoice(audio: audio);
-            using var sound = audio == null ? null : new WindowSound(audio);
             sound?.Attach(host.World);
-            RunSettings.Current.Voice = voice;
-            using var web = DesktopWebEngines.Choose(AppSettings.Current.GetString(ChromiumLocator.Setting));
-            web.Install(host.World, RunSettings.Current);
             using var webPage = options.WebPage != null ? WebPageOverlay.Show(host.World, options.WebPage, web.Browser) : null;
             if (options.PhaseShots != null) PhaseShots.Watch(host, options.PhaseShots);
             host.Run(options.Frames);
@@ -177,14 +196,6 @@ public static class RunCommand
             }
         }
         return host.World.ExitCode;
-    }
-
-    /// <summary>The WeChat and Facebook hosts the settings leave empty are the embedded sandbox's stand-ins.</summary>
-    internal static void UseSandboxLogIns(RunSettings settings, string sandbox)
-    {
-        if (settings.WeChatApiHost.Length == 0) settings.WeChatApiHost = sandbox;
-        if (settings.FacebookOAuthHost.Length == 0) settings.FacebookOAuthHost = sandbox;
-        if (settings.FacebookGraphHost.Length == 0) settings.FacebookGraphHost = sandbox;
     }
 
     /// <summary>Ends a headless run once the scripts failed to start: nothing would ever look at its frames.</summary>

@@ -1,3 +1,6 @@
+using System.IO.MemoryMappedFiles;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using HarfBuzzSharp;
 using StbTrueTypeSharp;
 using HbBuffer = HarfBuzzSharp.Buffer;
@@ -7,33 +10,36 @@ using HbFont = HarfBuzzSharp.Font;
 namespace Tarnwick.Desktop.Text;
 
 /// <summary>
-/// One face of a font file, opened twice over the same pinned bytes: HarfBuzz shapes with it,
-/// StbTrueType rasterises its glyphs by index. Not thread-safe; the text pipeline runs on one thread.
+/// One face of a font file, opened twice over the same bytes: HarfBuzz shapes with it, StbTrueType rasterises
+/// its glyphs by index. A face loaded from a file reads it through a memory map, so only the pages of the glyphs
+/// drawn are resident (and they are the file's, shared with other programs); one made from bytes keeps a pinned
+/// copy. Not thread-safe; the text pipeline runs on one thread.
 /// </summary>
 public sealed unsafe class FontFace : IDisposable
 {
-    // Pinned for the face's life: both libraries keep pointers into it.
-    private readonly byte[] _data;
+    // Kept for the face's life: both libraries keep pointers into the bytes (pinned array or mapped view).
+    private readonly byte[]? _data;
+    private readonly MemoryMappedFile? _file;
+    private readonly MemoryMappedViewAccessor? _view;
     private readonly Blob _blob;
     private readonly HbFace _hbFace;
     private readonly HbFont _hbFont;
     private readonly Dictionary<int, bool> _coverage = [];
     private bool _disposed;
 
-    private FontFace(byte[] data, int index, FaceRole role, string name)
+    private FontFace(byte* bytes, int length, byte[]? data, MemoryMappedFile? file, MemoryMappedViewAccessor? view, int index, FaceRole role, string name)
     {
         Role = role;
         Name = name;
         Index = index;
         _data = data;
-        fixed (byte* bytes = data)
-        {
-            var offset = StbTrueType.stbtt_GetFontOffsetForIndex(bytes, index);
-            if (offset < 0) throw new InvalidDataException($"{name} has no face {index}");
-            Stb = new StbTrueType.stbtt_fontinfo();
-            if (StbTrueType.stbtt_InitFont(Stb, bytes, offset) == 0) throw new InvalidDataException($"{name} face {index} is not a font StbTrueType can read");
-            _blob = new Blob((IntPtr)bytes, data.Length, MemoryMode.ReadOnly);
-        }
+        _file = file;
+        _view = view;
+        var offset = StbTrueType.stbtt_GetFontOffsetForIndex(bytes, index);
+        if (offset < 0) throw new InvalidDataException($"{name} has no face {index}");
+        Stb = new StbTrueType.stbtt_fontinfo();
+        if (StbTrueType.stbtt_InitFont(Stb, bytes, offset) == 0) throw new InvalidDataException($"{name} face {index} is not a font StbTrueType can read");
+        _blob = new Blob((IntPtr)bytes, length, MemoryMode.ReadOnly);
         _blob.MakeImmutable();
         _hbFace = new HbFace(_blob, index);
         if (_hbFace.GlyphCount == 0) throw new InvalidDataException($"{name} face {index} has no glyphs");
@@ -73,10 +79,26 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>Opens face <paramref name="source"/>.Index of the file.</summary>
     public static FontFace Load(FaceSource source)
     {
-        using var stream = File.OpenRead(source.Path);
-        var data = GC.AllocateUninitializedArray<byte>(checked((int)stream.Length), pinned: true);
-        stream.ReadExactly(data);
-        return new FontFace(data, source.Index, source.Role, source.Path);
+        var length = checked((int)new FileInfo(source.Path).Length);
+        if (length == 0) throw new InvalidDataException(source.Path + " is empty");
+        var file = MemoryMappedFile.CreateFromFile(source.Path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        MemoryMappedViewAccessor? view = null;
+        var acquired = false;
+        try
+        {
+            view = file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+            byte* bytes = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref bytes);
+            acquired = true;
+            return new FontFace(bytes + view.PointerOffset, length, null, file, view, source.Index, source.Role, source.Path);
+        }
+        catch
+        {
+            if (acquired) view!.SafeMemoryMappedViewHandle.ReleasePointer();
+            view?.Dispose();
+            file.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Opens a face from font bytes already in memory (copied into pinned memory).</summary>
@@ -84,7 +106,8 @@ public sealed unsafe class FontFace : IDisposable
     {
         var data = GC.AllocateUninitializedArray<byte>(fontData.Length, pinned: true);
         fontData.CopyTo(data);
-        return new FontFace(data, index, role, name);
+        // Pinned: the address stays good for the face's life without a fixed block.
+        return new FontFace((byte*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(data)), data.Length, data, null, null, index, role, name);
     }
 
     /// <summary>Pixels per font unit for a size given as the em height in pixels.</summary>
@@ -122,5 +145,11 @@ public sealed unsafe class FontFace : IDisposable
         _hbFont.Dispose();
         _hbFace.Dispose();
         _blob.Dispose();
+        if (_view != null)
+        {
+            _view.SafeMemoryMappedViewHandle.ReleasePointer();
+            _view.Dispose();
+        }
+        _file?.Dispose();
     }
 }

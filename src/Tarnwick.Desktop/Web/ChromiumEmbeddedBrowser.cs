@@ -39,6 +39,8 @@ internal sealed class ChromiumEmbeddedBrowser : IEmbeddedBrowser
         _view.Load(Url);
     }
 
+    public void Close() => _view.Close();
+
     private void Forward(string message) => ConsoleMessage?.Invoke(Source(_view.Page.Url), message);
 
     private static string Source(string url)

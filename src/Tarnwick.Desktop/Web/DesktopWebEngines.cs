@@ -31,13 +31,15 @@ public sealed class DesktopWebEngines : IDisposable
         return new DesktopWebEngines(new ChromiumBrowser(executable));
     }
 
-    /// <summary>Points the world's web seams at the run's browser; without one the settings keep their fallbacks.</summary>
-    internal void Install(World world, RunSettings settings)
-    {
-        if (Browser is not { } browser) return;
-        settings.WebViews = () => new ChromiumWebView(new WebPageView(world, new ChromiumWebPage(world, browser)));
-        settings.EmbeddedBrowsers = () => new ChromiumEmbeddedBrowser(new WebPageView(world, new ChromiumWebPage(world, browser)));
-    }
+    /// <summary>Makes the world's web views: tabs of the run's browser, or the system browser without one.</summary>
+    internal Func<IWebView> WebViews(World world) => Browser is { } browser
+        ? () => new ChromiumWebView(new WebPageView(world, new ChromiumWebPage(world, browser)))
+        : () => new SystemBrowserWebView();
+
+    /// <summary>Makes the world's embedded browsers: tabs of the run's browser, or the unavailable one without it.</summary>
+    internal Func<IEmbeddedBrowser> EmbeddedBrowsers(World world) => Browser is { } browser
+        ? () => new ChromiumEmbeddedBrowser(new WebPageView(world, new ChromiumWebPage(world, browser)))
+        : () => new UnavailableEmbeddedBrowser();
 
     public void Dispose() => Browser?.Dispose();
 }

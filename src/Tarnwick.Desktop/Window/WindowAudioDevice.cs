@@ -17,8 +17,11 @@ internal sealed class WindowAudioDevice : IDisposable
         if (Raylib.IsAudioDeviceReady()) return true;
         if (_tried) return false;
         _tried = true;
+        AlsaMessages.Install();
         Raylib.InitAudioDevice();
         _owns = Raylib.IsAudioDeviceReady();
+        var (count, first) = AlsaMessages.Take();
+        if (count > 0) Log.Info("sound: ALSA reported " + count + (count == 1 ? " error" : " errors") + " opening the device, the first: " + first);
         if (!_owns) Log.Warning("sound: no sound output on this machine, sounds and voice messages are not played");
         return _owns;
     }

@@ -148,14 +148,19 @@ public sealed class WindowHost : IHost, IFrameReader
         }
     }
 
+    private Vector2? _realMouse;
+
     private void PumpInput()
     {
         var input = World.Input;
         var height = World.Screen.Height;
         var raw = Raylib.GetMousePosition();
         var mouse = new Vector2(raw.X, height - raw.Y);
-        if (mouse != input.MousePosition) input.FeedMouseMove(mouse);
-        if (Raylib.IsMouseButtonDown(MouseButton.Left) && input.GetMouseButton(0)) input.FeedTouchMove(0, mouse);
+        // A position the scripts fed (a scripted pose, test input) stands until the real pointer moves or a button changes.
+        var moved = _realMouse != mouse;
+        _realMouse = mouse;
+        if (moved && mouse != input.MousePosition) input.FeedMouseMove(mouse);
+        if (moved && Raylib.IsMouseButtonDown(MouseButton.Left) && input.GetMouseButton(0)) input.FeedTouchMove(0, mouse);
         if (_events != null) PumpEvents(input, mouse);
         else PumpStates(input, mouse);
         var wheel = Raylib.GetMouseWheelMoveV();
@@ -218,6 +223,7 @@ public sealed class WindowHost : IHost, IFrameReader
     // them in two frames.
     private static void FeedButton(Input input, int button, bool down, Vector2 position)
     {
+        if (position != input.MousePosition) input.FeedMouseMove(position);
         if (down)
         {
             input.FeedButtonDown(button);

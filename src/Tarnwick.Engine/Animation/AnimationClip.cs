@@ -94,50 +94,85 @@ public sealed class AnimationClip
         }
     }
 
-    /// <summary>Applies the pose at a moment to the nodes bound to <see cref="Nodes"/> (null entries are skipped).</summary>
-    internal void Apply(float time, ReadOnlySpan<Transform?> targets)
+    /// <summary>
+    /// Applies the pose at a moment to the nodes bound to <see cref="Nodes"/> (null entries are skipped).
+    /// <paramref name="cursors"/> (three a node, kept by the caller between calls) remember each curve's last key, so a
+    /// moment near the last one finds its keys without a search.
+    /// </summary>
+    internal void Apply(float time, ReadOnlySpan<Transform?> targets, Span<int> cursors)
     {
         var nodes = CollectionsMarshal.AsSpan(Nodes);
-        var n = System.Math.Min(nodes.Length, targets.Length);
+        var n = System.Math.Min(System.Math.Min(nodes.Length, targets.Length), cursors.Length / 3);
         for (var i = 0; i < n; i++)
         {
             var target = targets[i];
             if (target == null) continue;
             var node = nodes[i];
-            if (node.Position.Count > 0) target.LocalPosition = SampleVector(CollectionsMarshal.AsSpan(node.Position), time);
-            if (node.Rotation.Count > 0) target.LocalRotation = SampleRotation(CollectionsMarshal.AsSpan(node.Rotation), time);
-            if (node.Scale.Count > 0) target.LocalScale = SampleVector(CollectionsMarshal.AsSpan(node.Scale), time);
+            if (node.Position.Count > 0) target.LocalPosition = SampleVector(CollectionsMarshal.AsSpan(node.Position), time, ref cursors[3 * i]);
+            if (node.Rotation.Count > 0) target.LocalRotation = SampleRotation(CollectionsMarshal.AsSpan(node.Rotation), time, ref cursors[3 * i + 1]);
+            if (node.Scale.Count > 0) target.LocalScale = SampleVector(CollectionsMarshal.AsSpan(node.Scale), time, ref cursors[3 * i + 2]);
         }
     }
 
     /// <summary>The value of a vector curve at a moment.</summary>
     public static Vector3 SampleVector(ReadOnlySpan<VectorKey> keys, float time)
     {
-        var i = Segment(keys, time, out var f);
+        var cursor = 0;
+        return SampleVector(keys, time, ref cursor);
+    }
+
+    private static Vector3 SampleVector(ReadOnlySpan<VectorKey> keys, float time, ref int cursor)
+    {
+        var i = Segment(keys, time, ref cursor, out var f);
         return f <= 0 ? keys[i].Value : Vector3.Lerp(keys[i].Value, keys[i + 1].Value, f);
     }
 
     /// <summary>The value of a rotation curve at a moment.</summary>
     public static Quaternion SampleRotation(ReadOnlySpan<RotationKey> keys, float time)
     {
-        var i = Segment(keys, time, out var f);
+        var cursor = 0;
+        return SampleRotation(keys, time, ref cursor);
+    }
+
+    private static Quaternion SampleRotation(ReadOnlySpan<RotationKey> keys, float time, ref int cursor)
+    {
+        var i = Segment(keys, time, ref cursor, out var f);
         return f <= 0 ? keys[i].Value : Quaternion.Slerp(keys[i].Value, keys[i + 1].Value, f);
     }
 
-    // The key at or before the moment and how far (0..1) the moment lies towards the next one.
-    private static int Segment<T>(ReadOnlySpan<T> keys, float time, out float fraction) where T : struct, IKeyframe
+    // The key at or before the moment and how far (0..1) the moment lies towards the next one. The cursor's key, or
+    // the one after it, is tried first: a playing clip moves a little each frame.
+    private static int Segment<T>(ReadOnlySpan<T> keys, float time, ref int cursor, out float fraction) where T : struct, IKeyframe
     {
         fraction = 0;
         if (keys.Length == 1 || time <= keys[0].Time) return 0;
         var last = keys.Length - 1;
         if (time >= keys[last].Time) return last;
-        int lo = 0, hi = last;
+        int lo, hi;
+        var c = (uint)cursor < (uint)last ? cursor : 0;
+        if (keys[c].Time <= time && time < keys[c + 1].Time)
+        {
+            lo = c;
+            hi = c + 1;
+        }
+        else if (c + 2 <= last && keys[c + 1].Time <= time && time < keys[c + 2].Time)
+        {
+            lo = c + 1;
+            hi = c + 2;
+        }
+        else
+        {
+            lo = 0;
+            hi = last;
+        }
+        // Only one key lies at or before the moment with the next one after it, so the guess and the search agree.
         while (hi - lo > 1)
         {
             var mid = (lo + hi) >> 1;
             if (keys[mid].Time <= time) lo = mid;
             else hi = mid;
         }
+        cursor = lo;
         var span = keys[hi].Time - keys[lo].Time;
         fraction = span > 0 ? (time - keys[lo].Time) / span : 1;
         return lo;

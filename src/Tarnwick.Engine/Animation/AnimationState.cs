@@ -11,6 +11,7 @@ public sealed class AnimationState
 {
     private readonly ClipPlayer _player;
     private Transform?[] _targets = [];
+    private int[] _cursors = [];
     private double _time;
     private bool _reportedMissing;
 
@@ -90,6 +91,7 @@ public sealed class AnimationState
         var root = _player.Transform;
         var nodes = Clip.Nodes;
         if (_targets.Length != nodes.Count) _targets = new Transform?[nodes.Count];
+        if (_cursors.Length != 3 * nodes.Count) _cursors = new int[3 * nodes.Count];
         var report = !_reportedMissing;
         for (var i = 0; i < nodes.Count; i++)
         {
@@ -120,7 +122,7 @@ public sealed class AnimationState
         }
     }
 
-    internal void Apply() => Clip.Apply(LocalTime, _targets);
+    internal void Apply() => Clip.Apply(LocalTime, _targets, _cursors);
 
     /// <summary>Moves the time on by scaled seconds: pose first, then the events crossed, then the end.</summary>
     internal void Advance(float seconds)

@@ -111,11 +111,58 @@ public sealed class AssetBundle
     /// <summary>Reads a bundle file's bytes; throws <see cref="InvalidDataException"/> when they are not one.</summary>
     public static AssetBundle Read(ReadOnlySpan<byte> data, bool checkPayload = true)
     {
+        var (kind, name, length, crc) = Header(data, out var headerLength);
+        var payload = data[headerLength..];
+        if (payload.Length != length)
+            throw new InvalidDataException("bundle payload is " + payload.Length + " bytes, its header says " + length);
+        return Finish(kind, name, crc, payload.ToArray(), checkPayload);
+    }
+
+    /// <summary>
+    /// Reads a bundle from its file's bytes in a stream (from where it stands to its end): the header first, then the
+    /// payload straight into the asset's own array, with no whole-file copy in between. Throws
+    /// <see cref="InvalidDataException"/> when the bytes are not a bundle.
+    /// </summary>
+    public static AssetBundle Read(Stream stream, bool checkPayload = true, Action<float>? progress = null)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        Span<byte> head = stackalloc byte[FixedHeader + MaxNameBytes + 8];
+        var got = stream.ReadAtLeast(head[..FixedHeader], FixedHeader, throwOnEndOfStream: false);
+        CheckFixed(head[..got]);
+        int nameLength = BinaryPrimitives.ReadUInt16LittleEndian(head[8..]);
+        var headerLength = FixedHeader + nameLength + 8;
+        if (nameLength is > 0 and <= MaxNameBytes)
+            got += stream.ReadAtLeast(head[FixedHeader..headerLength], headerLength - FixedHeader, throwOnEndOfStream: false);
+        var (kind, name, length, crc) = Header(head[..got], out _);
+        if (stream.CanSeek && stream.Length - stream.Position != length)
+            throw new InvalidDataException("bundle payload is " + (stream.Length - stream.Position) + " bytes, its header says " + length);
+        if (length > Array.MaxLength) throw new InvalidDataException("bundle payload of " + length + " bytes is too large");
+        var payload = GC.AllocateUninitializedArray<byte>((int)length);
+        var done = 0;
+        while (done < payload.Length)
+        {
+            var n = stream.Read(payload, done, Math.Min(64 * 1024, payload.Length - done));
+            if (n == 0) throw new InvalidDataException("bundle payload is " + done + " bytes, its header says " + length);
+            done += n;
+            progress?.Invoke((float)done / payload.Length);
+        }
+        if (stream.ReadByte() >= 0) throw new InvalidDataException("bundle payload is longer: its header says " + length);
+        return Finish(kind, name, crc, payload, checkPayload);
+    }
+
+    private static void CheckFixed(ReadOnlySpan<byte> data)
+    {
         if (data.Length < FixedHeader || !data.StartsWith(Magic)) throw new InvalidDataException("not a bundle (no TWAB mark)");
         var version = BinaryPrimitives.ReadUInt16LittleEndian(data[4..]);
         if (version != FormatVersion) throw new InvalidDataException("bundle format version " + version + " is not known");
+        if (!Enum.IsDefined((AssetKind)data[6])) throw new InvalidDataException("bundle kind " + data[6] + " is not known");
+    }
+
+    // The header's fields; headerLength is where the payload starts.
+    private static (AssetKind Kind, string Name, uint Length, uint Crc) Header(ReadOnlySpan<byte> data, out int headerLength)
+    {
+        CheckFixed(data);
         var kind = (AssetKind)data[6];
-        if (!Enum.IsDefined(kind)) throw new InvalidDataException("bundle kind " + data[6] + " is not known");
         int nameLength = BinaryPrimitives.ReadUInt16LittleEndian(data[8..]);
         if (nameLength is 0 or > MaxNameBytes || data.Length < FixedHeader + nameLength + 8)
             throw new InvalidDataException("bundle header is cut short or its name length is wrong");
@@ -129,16 +176,15 @@ public sealed class AssetBundle
             throw new InvalidDataException("bundle name is not UTF-8");
         }
         var at = FixedHeader + nameLength;
-        var length = BinaryPrimitives.ReadUInt32LittleEndian(data[at..]);
-        var crc = BinaryPrimitives.ReadUInt32LittleEndian(data[(at + 4)..]);
-        var payload = data[(at + 8)..];
-        if (payload.Length != length)
-            throw new InvalidDataException("bundle payload is " + payload.Length + " bytes, its header says " + length);
-        if (checkPayload && Crc32.HashToUInt32(payload) != crc) throw new InvalidDataException("bundle payload check failed");
+        headerLength = at + 8;
+        return (kind, name, BinaryPrimitives.ReadUInt32LittleEndian(data[at..]), BinaryPrimitives.ReadUInt32LittleEndian(data[(at + 4)..]));
+    }
 
+    private static AssetBundle Finish(AssetKind kind, string name, uint crc, byte[] payload, bool checkPayload)
+    {
+        if (checkPayload && Crc32.HashToUInt32(payload) != crc) throw new InvalidDataException("bundle payload check failed");
         var bundle = new AssetBundle(name) { Kind = kind };
-        var bytes = payload.ToArray();
-        bundle.Add(name, () => Make(kind, name, bytes));
+        bundle.Add(name, () => Make(kind, name, payload));
         return bundle;
     }
 
@@ -173,30 +219,33 @@ public sealed class AssetBundle
     }
 
     /// <summary>
+    /// Opens a bundle from a stream holding its file's bytes (read to its end, then closed) off the main thread; the
+    /// request reports the reading as its progress and completes on the world's main thread.
+    /// </summary>
+    public static AssetBundleRequest LoadFromStreamAsync(World world, Stream stream, string name, bool checkPayload = true)
+    {
+        var request = new AssetBundleRequest(name, world.Scheduler.Post);
+        request.Start(() =>
+        {
+            using (stream) return Read(stream, checkPayload, done => request.ReportFromWorker(0.9f * done));
+        });
+        return request;
+    }
+
+    /// <summary>
     /// Opens the bundle that begins at <paramref name="offset"/> in a file, off the main thread; the request
     /// reports the file's reading as its progress and completes on the world's main thread.
     /// </summary>
     public static AssetBundleRequest LoadFromFileAsync(World world, string path, long offset = 0, bool checkPayload = true)
     {
         var request = new AssetBundleRequest(path, world.Scheduler.Post);
-        request.Start(() => Read(ReadFile(path, offset, request), checkPayload));
-        return request;
-    }
-
-    private static byte[] ReadFile(string path, long offset, AssetBundleRequest request)
-    {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        if (offset < 0 || offset > file.Length) throw new InvalidDataException("offset " + offset + " lies outside the file");
-        file.Position = offset;
-        var bytes = new byte[file.Length - offset];
-        var done = 0;
-        while (done < bytes.Length)
+        request.Start(() =>
         {
-            var n = file.Read(bytes, done, Math.Min(64 * 1024, bytes.Length - done));
-            if (n == 0) throw new InvalidDataException("the file ended early");
-            done += n;
-            request.ReportFromWorker(0.9f * done / bytes.Length);
-        }
-        return bytes;
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
+            if (offset < 0 || offset > file.Length) throw new InvalidDataException("offset " + offset + " lies outside the file");
+            file.Position = offset;
+            return Read(file, checkPayload, done => request.ReportFromWorker(0.9f * done));
+        });
+        return request;
     }
 }

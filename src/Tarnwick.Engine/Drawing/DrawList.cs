@@ -12,6 +12,9 @@ public sealed class DrawList
 
     public int Count => _commands.Count;
 
+    /// <summary>The commands as a span, valid until the list next changes.</summary>
+    internal ReadOnlySpan<DrawCommand> Span => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_commands);
+
     public void Clear() => _commands.Clear();
 
     public void Quad(Rect rect, Color color) => _commands.Add(new DrawCommand(DrawKind.Quad, rect, color));

@@ -17,5 +17,9 @@ internal sealed class ContactPair(Collider a, Collider b, bool trigger)
     public float Friction;
     public float Bounce;
 
+    // What each side's handlers are given, made when first needed and refilled every step after.
+    public Collision? SeenByA;
+    public Collision? SeenByB;
+
     public long Key => ContactTracker.KeyOf(A, B);
 }

@@ -30,6 +30,8 @@ internal sealed class ContactTracker
     private List<ContactPair> _endedSpare = new();
     private readonly List<(ContactPair Pair, ContactKind Kind)> _events = new();
     private readonly List<Component> _handlers = new();
+    private readonly List<Component> _calling = new();
+    private bool _delivering;
     private int _generation;
 
     public static long KeyOf(Collider a, Collider b) => ((long)a.PhysicsId << 32) | (uint)b.PhysicsId;
@@ -286,18 +288,34 @@ internal sealed class ContactTracker
         _handlers.Clear();
         Gather(self, pair.Trigger, _handlers);
         if (_handlers.Count == 0) return;
-        var handlers = _handlers.ToArray();
+        // Handlers may add or remove components while they are told: they are told from a copy of the list.
+        var handlers = _delivering ? [.. _handlers] : _calling;
+        if (!_delivering)
+        {
+            _calling.Clear();
+            _calling.AddRange(_handlers);
+        }
         Collision? collision = null;
         if (!pair.Trigger)
         {
-            var points = kind == ContactKind.Exit ? [] : new ContactPoint[pair.Points.Count];
-            for (var i = 0; i < points.Length; i++)
-            {
-                var p = pair.Points[i];
-                points[i] = flip ? p with { Normal = -p.Normal } : p;
-            }
-            collision = new Collision(self, other, points, flip ? -pair.RelativeVelocity : pair.RelativeVelocity, pair.Friction, pair.Bounce);
+            ref var seen = ref flip ? ref pair.SeenByB : ref pair.SeenByA;
+            collision = seen ??= new Collision(self, other, new List<ContactPoint>(4));
+            collision.Fill(kind == ContactKind.Exit ? null : pair.Points, flip, pair.RelativeVelocity, pair.Friction, pair.Bounce);
         }
+        var outer = _delivering;
+        _delivering = true;
+        try
+        {
+            Call(handlers, collision, other, kind);
+        }
+        finally
+        {
+            _delivering = outer;
+        }
+    }
+
+    private static void Call(List<Component> handlers, Collision? collision, Collider other, ContactKind kind)
+    {
         foreach (var h in handlers)
         {
             if (h.IsDestroyed || !h.IsActiveAndEnabled) continue;

@@ -91,6 +91,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         var was = ActiveInHierarchy;
         _activeSelf = active;
+        World.TreeRevision++;
         OnHierarchyActiveMaybeChanged(was);
     }
 
@@ -140,11 +141,16 @@ public sealed class SceneObject
         component.SceneObject = this;
         component.MomentMask = component.Overridden = MomentTable.Of(component.GetType());
         _components.Add(component);
+        World.TreeRevision++;
         if (!Building && ActiveInHierarchy) World.Activate(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        World.TreeRevision++;
+    }
 
     /// <summary>The first component of the kind (including derived kinds and interfaces), or null.</summary>
     public T? GetComponent<T>() where T : class

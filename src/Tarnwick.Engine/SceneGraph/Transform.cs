@@ -21,6 +21,9 @@ public sealed class Transform
     // Position among the parent's children, or among the world's roots for a transform at the top.
     internal int SiblingSlot = -1;
 
+    /// <summary>Counts the times the world pose went stale: a reader that kept a derived value re-derives it when this moved.</summary>
+    internal int Revision;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     /// <summary>The object this transform belongs to.</summary>
@@ -203,6 +206,7 @@ public sealed class Transform
         }
         Parent._children!.Remove(this);
         Parent._children.Insert(index, this);
+        SceneObject.World.TreeRevision++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -229,6 +233,7 @@ public sealed class Transform
 
     private void Leave()
     {
+        SceneObject.World.TreeRevision++;
         if (Parent != null) Parent._children!.Remove(this);
         else SceneObject.World.RemoveRoot(SceneObject);
         Parent = null;
@@ -236,6 +241,7 @@ public sealed class Transform
 
     private void Join(Transform? parent)
     {
+        SceneObject.World.TreeRevision++;
         Parent = parent;
         if (parent != null) (parent._children ??= new SiblingList<Transform>(static t => ref t.SiblingSlot)).Add(this);
         else SceneObject.World.AddRoot(SceneObject);
@@ -248,6 +254,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        Revision++;
         if (_children == null) return;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }

@@ -163,12 +163,19 @@ public sealed class World
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
+    /// <summary>
+    /// Moves whenever the tree's shape or what is live in it changes (parents, sibling order, activity, components
+    /// added, enabled or removed), so a reader that kept something walked off the tree knows to walk it again.
+    /// </summary>
+    internal int TreeRevision;
+
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
 
     internal void SetRootIndex(SceneObject o, int index)
     {
         _roots.Remove(o);
         _roots.Insert(index, o);
+        TreeRevision++;
     }
 
     /// <summary>Keeps the object (and what is under it) when another scene is loaded.</summary>
@@ -315,6 +322,7 @@ public sealed class World
         var live = c.Enabled && !o.Building && o.ActiveInHierarchy;
         if (live == c.Live) return;
         c.Live = live;
+        TreeRevision++;
         var m = c.MomentMask;
         if (live)
         {
@@ -402,6 +410,7 @@ public sealed class World
         if (c.Live)
         {
             c.Live = false;
+            TreeRevision++;
             var m = c.MomentMask;
             if ((m & Moments.Pause) != 0) _pause.Remove(c);
             if ((m & Moments.Focus) != 0) _focus.Remove(c);

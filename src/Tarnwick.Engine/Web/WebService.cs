@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Net.Http.Headers;
 using System.Net.Sockets;
+using System.Security.Authentication;
 using Tarnwick.Engine.Threading;
 
 namespace Tarnwick.Engine.Web;
@@ -20,6 +21,7 @@ public sealed class WebService : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly object _gate = new();
     private HttpClient? _client;
+    private HttpClient? _unredirected;
     private TimeSpan _timeout = DefaultTimeout;
 
     internal WebService(CallScheduler scheduler) => _scheduler = scheduler;
@@ -38,16 +40,22 @@ public sealed class WebService : IDisposable
     public long MaxAnswerBytes { get; set; } = 512L * 1024 * 1024;
 
     /// <summary>Starts a GET of an http(s) URL, or a read of a file:// URL.</summary>
-    public WebOperation Get(string url) => Begin(url, null);
+    public WebOperation Get(string url) => Begin(url, null, followRedirects: true);
+
+    /// <summary>
+    /// Starts a GET that may keep a redirect as its answer (a log-in's approval whose target carries the code): then
+    /// a 3xx answer is done without an error and its target is <see cref="WebOperation.Location"/>.
+    /// </summary>
+    public WebOperation Get(string url, bool followRedirects) => Begin(url, null, followRedirects);
 
     /// <summary>Starts a multipart form POST.</summary>
     public WebOperation Post(string url, WebForm form)
     {
         ArgumentNullException.ThrowIfNull(form);
-        return Begin(url, form);
+        return Begin(url, form, followRedirects: true);
     }
 
-    private WebOperation Begin(string url, WebForm? form)
+    private WebOperation Begin(string url, WebForm? form, bool followRedirects)
     {
         ArgumentNullException.ThrowIfNull(url);
         var op = new WebOperation(url, _scheduler.Post);
@@ -60,7 +68,7 @@ public sealed class WebService : IDisposable
             WebResult result;
             try
             {
-                result = await RunAsync(url, content, timeout, limit, op.AbortToken, op.ReportFromWorker).ConfigureAwait(false);
+                result = await RunAsync(url, content, timeout, limit, op.AbortToken, op.ReportFromWorker, followRedirects).ConfigureAwait(false);
             }
             catch (Exception e)
             {
@@ -134,7 +142,7 @@ public sealed class WebService : IDisposable
         {
             nextAbort?.Dispose();
             nextAbort = CancellationTokenSource.CreateLinkedTokenSource(sequence.AbortToken);
-            return Guard(RunAsync(urls[index], null, timeout, limit, nextAbort.Token, null));
+            return Guard(RunAsync(urls[index], null, timeout, limit, nextAbort.Token, null, followRedirects: true));
         }
     }
 
@@ -151,7 +159,8 @@ public sealed class WebService : IDisposable
         }
     }
 
-    private async Task<WebResult> RunAsync(string url, HttpContent? content, TimeSpan timeout, long limit, CancellationToken abort, Action<float>? progress)
+    private async Task<WebResult> RunAsync(string url, HttpContent? content, TimeSpan timeout, long limit, CancellationToken abort, Action<long, long>? progress,
+        bool followRedirects)
     {
         if (_stop.IsCancellationRequested) return WebResult.Failed("request aborted: the web service is stopped");
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return WebResult.Failed("not a valid URL: '" + url + "'");
@@ -167,18 +176,21 @@ public sealed class WebService : IDisposable
         try
         {
             using var request = new HttpRequestMessage(content == null ? HttpMethod.Get : HttpMethod.Post, uri) { Content = content };
-            using var response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, both.Token).ConfigureAwait(false);
+            using var response = await Client(followRedirects).SendAsync(request, HttpCompletionOption.ResponseHeadersRead, both.Token).ConfigureAwait(false);
             answered = true;
             var length = response.Content.Headers.ContentLength;
             if (length > limit) return WebResult.Failed("the answer of " + length + " bytes is larger than the limit of " + limit + " bytes", (int)response.StatusCode);
 
             await using var body = await response.Content.ReadAsStreamAsync(both.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
+            progress?.Invoke(0, length ?? -1);
             var bytes = length is { } announced
                 ? await ReadAnnouncedAsync(progress, body, announced, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false)
-                : await ReadUnannouncedAsync(body, limit, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false);
+                : await ReadUnannouncedAsync(progress, body, limit, () => silence.CancelAfter(timeout), both.Token).ConfigureAwait(false);
             if (bytes == null) return WebResult.Failed("the answer is larger than the limit of " + limit + " bytes", status);
 
+            if (!followRedirects && status is >= 300 and < 400 && response.Headers.Location is { } target)
+                return new WebResult(null, status, bytes, response.Content.Headers.ContentType?.CharSet, new Uri(uri, target));
             var error = response.IsSuccessStatusCode ? null : "HTTP " + status + " " + Reason(response);
             return new WebResult(error, status, bytes, response.Content.Headers.ContentType?.CharSet);
         }
@@ -203,7 +215,7 @@ public sealed class WebService : IDisposable
     }
 
     /// <summary>An answer of known length, read straight into its array (the client enforces the length).</summary>
-    private static async Task<byte[]> ReadAnnouncedAsync(Action<float>? progress, Stream body, long length, Action heard, CancellationToken cancel)
+    private static async Task<byte[]> ReadAnnouncedAsync(Action<long, long>? progress, Stream body, long length, Action heard, CancellationToken cancel)
     {
         var bytes = new byte[length];
         var read = 0;
@@ -213,13 +225,13 @@ public sealed class WebService : IDisposable
             var n = await body.ReadAsync(bytes.AsMemory(read, Math.Min(ChunkSize, bytes.Length - read)), cancel).ConfigureAwait(false);
             if (n == 0) throw new IOException("the answer ended after " + read + " of " + length + " bytes");
             read += n;
-            progress?.Invoke((float)((double)read / length));
+            progress?.Invoke(read, length);
         }
         return bytes;
     }
 
-    /// <summary>An answer of unknown length; null when it grows past the limit.</summary>
-    private static async Task<byte[]?> ReadUnannouncedAsync(Stream body, long limit, Action heard, CancellationToken cancel)
+    /// <summary>An answer of unknown length, its bytes counted as they come; null when it grows past the limit.</summary>
+    private static async Task<byte[]?> ReadUnannouncedAsync(Action<long, long>? progress, Stream body, long limit, Action heard, CancellationToken cancel)
     {
         using var kept = new MemoryStream();
         var buffer = ArrayPool<byte>.Shared.Rent(ChunkSize);
@@ -232,6 +244,7 @@ public sealed class WebService : IDisposable
                 if (n == 0) return kept.ToArray();
                 if (kept.Length + n > limit) return null;
                 kept.Write(buffer, 0, n);
+                progress?.Invoke(kept.Length, -1);
             }
         }
         finally
@@ -264,6 +277,8 @@ public sealed class WebService : IDisposable
 
     private static string Describe(HttpRequestException e, Uri uri)
     {
+        if (e.HttpRequestError == HttpRequestError.SecureConnectionError || Inner<AuthenticationException>(e) != null)
+            return "secure connection to " + uri.Authority + " refused: " + SecureReason(e, uri);
         var socket = e.InnerException as SocketException ?? e.InnerException?.InnerException as SocketException;
         return socket?.SocketErrorCode switch
         {
@@ -277,27 +292,55 @@ public sealed class WebService : IDisposable
         };
     }
 
+    /// <summary>
+    /// Why the certificate was refused, in words (untrusted root, expired, name mismatch), followed by the TLS layer's
+    /// own text; the outer exception only says to see the inner one.
+    /// </summary>
+    internal static string SecureReason(Exception e, Uri uri)
+    {
+        var inner = Inner<AuthenticationException>(e) ?? e.InnerException ?? e;
+        var text = inner.Message;
+        var reasons = new List<string>();
+        if (text.Contains("UntrustedRoot", StringComparison.Ordinal) || text.Contains("PartialChain", StringComparison.Ordinal))
+            reasons.Add("the certificate is not from a trusted authority (untrusted root)");
+        if (text.Contains("NotTimeValid", StringComparison.Ordinal)) reasons.Add("the certificate has expired or is not valid yet");
+        if (text.Contains("Revoked", StringComparison.Ordinal)) reasons.Add("the certificate was revoked");
+        if (text.Contains("RemoteCertificateNameMismatch", StringComparison.Ordinal))
+            reasons.Add("the certificate is not for " + uri.Host + " (name mismatch)");
+        if (text.Contains("RemoteCertificateNotAvailable", StringComparison.Ordinal)) reasons.Add("the server sent no certificate");
+        return reasons.Count == 0 ? text : string.Join("; ", reasons) + " (" + text + ")";
+    }
+
+    private static T? Inner<T>(Exception e) where T : Exception
+    {
+        for (var x = e.InnerException; x != null; x = x.InnerException)
+            if (x is T found) return found;
+        return null;
+    }
+
     private static string Reason(HttpResponseMessage response) =>
         string.IsNullOrEmpty(response.ReasonPhrase) ? response.StatusCode.ToString() : response.ReasonPhrase;
 
     private static string Seconds(TimeSpan t) => t.TotalSeconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 
-    private HttpClient Client()
+    // Whether a client follows redirects is a setting of its handler, so requests that keep them have a client of their own.
+    private HttpClient Client(bool followRedirects)
     {
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_stop.IsCancellationRequested, this);
-            return _client ??= MakeClient();
+            return followRedirects ? _client ??= MakeClient(true) : _unredirected ??= MakeClient(false);
         }
     }
 
-    private static HttpClient MakeClient()
+    private static HttpClient MakeClient(bool followRedirects)
     {
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = System.Net.DecompressionMethods.All,
             UseCookies = false,
             PooledConnectionIdleTimeout = TimeSpan.FromSeconds(60),
+            AllowAutoRedirect = followRedirects,
         };
         // Our own silence timer bounds every request; the client's overall limit would cut long downloads.
         var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
@@ -313,7 +356,8 @@ public sealed class WebService : IDisposable
             if (_stop.IsCancellationRequested) return;
             _stop.Cancel();
             _client?.Dispose();
-            _client = null;
+            _unredirected?.Dispose();
+            _client = _unredirected = null;
         }
     }
 }

@@ -7,6 +7,12 @@ namespace Tarnwick.Sandbox.GameServers;
 /// </summary>
 public static class DemoGameRoutes
 {
+    /// <summary>The hall's guest log-in (G).</summary>
+    public const ushort Hall = 20;
+
+    /// <summary>The lobby's notices and chat (F).</summary>
+    public const ushort Chat = 30;
+
     /// <summary>Voice messages of the game tables (sub 12: relayed to the other clients at the same table).</summary>
     public const ushort Voice = 100;
 
@@ -26,10 +32,18 @@ public static class DemoGameRoutes
     public static void Register(GameServer g)
     {
         ArgumentNullException.ThrowIfNull(g);
+        g.Route(Hall, new Games.HallLogin().Handle);
         g.Route(Voice, new Games.VoiceRelay(g).HandleAsync);
         g.Route(Jump, new Games.JumpScores().Handle);
         g.Route(Football, new Games.FootballReels().Handle);
         Games.MahjongRoute.Register(g);
         Games.CardTableGame.Register(g);
+    }
+
+    /// <summary>Puts the lobby's chat on the F server.</summary>
+    public static void RegisterChat(GameServer f)
+    {
+        ArgumentNullException.ThrowIfNull(f);
+        f.Route(Chat, new Games.HallChat(f).Handle);
     }
 }

@@ -28,6 +28,7 @@ public sealed class SandboxGameServers : IDisposable
             started.Add(new GameServer("G", settings).Start(gPort));
             DemoGameRoutes.Register(started[0]);
             started.Add(new GameServer("F", settings).Start(fPort));
+            DemoGameRoutes.RegisterChat(started[1]);
             started.Add(new GameServer("Z", settings).Start(zPort));
             return new SandboxGameServers(started[0], started[1], started[2]);
         }

@@ -98,9 +98,7 @@ public sealed class SandboxWebInterface : IDisposable
             var url = resources + ResourcePath + "/" + HallVersionPath;
             try
             {
-                using var wait = CancellationTokenSource.CreateLinkedTokenSource(Stopping);
-                wait.CancelAfter(TimeSpan.FromSeconds(5));
-                if (Version(await _resources.GetByteArrayAsync(url, wait.Token)) is { } published) return published;
+                if (Version(await ReadRemoteAsync(url)) is { } published) return published;
                 Log.Warning("sandbox web: " + url + " holds no version number; the version check reports " + Settings.HallResVersionCode);
             }
             catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
@@ -111,8 +109,53 @@ public sealed class SandboxWebInterface : IDisposable
         return Settings.HallResVersionCode;
     }
 
+    /// <summary>
+    /// A file of the other resource server, the address busted with a time stamp so that a cache in between passes
+    /// the request on (a static server ignores the query); null when the server has no such file.
+    /// </summary>
+    private async Task<byte[]?> ReadRemoteAsync(string url)
+    {
+        using var wait = CancellationTokenSource.CreateLinkedTokenSource(Stopping);
+        wait.CancelAfter(TimeSpan.FromSeconds(5));
+        var busted = url + "?v=" + Settings.Time.GetUtcNow().ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var answer = await _resources.GetAsync(busted, wait.Token);
+        if (answer.StatusCode == System.Net.HttpStatusCode.NotFound) return null;
+        answer.EnsureSuccessStatusCode();
+        return await answer.Content.ReadAsByteArrayAsync(wait.Token);
+    }
+
+    /// <summary>
+    /// The resource version of every game by identifier ("Android/Res_4/Game_N/ResVersion.txt"): every game of the
+    /// served tree, or, without a tree, those of <see cref="SandboxWebSettings.RemoteGames"/> the other resource server
+    /// publishes.
+    /// </summary>
+    internal async Task<SortedDictionary<int, int>> GameResVersionsAsync()
+    {
+        if (Settings.TreeDirectory == null && Settings.ResourcesUrl is { } resources)
+        {
+            var found = await Task.WhenAll(Settings.RemoteGames.Distinct().Select(async id =>
+            {
+                var url = resources + ResourcePath + "/Res_4/Game_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/ResVersion.txt";
+                try
+                {
+                    return (id, Version(await ReadRemoteAsync(url)));
+                }
+                catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
+                {
+                    Log.Warning("sandbox web: the version of game " + id + " at " + url + " cannot be read (" + e.Message + "); the game is not listed");
+                    return (id, (int?)null);
+                }
+            }));
+            var remote = new SortedDictionary<int, int>();
+            foreach (var (id, version) in found)
+                if (version is { } v) remote[id] = v;
+            return remote;
+        }
+        return GameResVersions();
+    }
+
     /// <summary>The resource version of every game of the tree ("Android/Res_4/Game_N/ResVersion.txt"), by identifier.</summary>
-    internal SortedDictionary<int, int> GameResVersions()
+    private SortedDictionary<int, int> GameResVersions()
     {
         var versions = new SortedDictionary<int, int>();
         if (Settings.TreeDirectory is not { } tree) return versions;

@@ -54,6 +54,15 @@ public sealed class SandboxWebSettings
     /// <summary>Another server the version check names as the resource address ("Field1"); none: the interface itself.</summary>
     public string? ResourcesUrl { get; init; }
 
+    /// <summary>
+    /// The games whose versions the version check reads from <see cref="ResourcesUrl"/> when no tree is served (a static
+    /// server lists nothing): the demo's games, or the settings' "Sandbox" "Games".
+    /// </summary>
+    public IReadOnlyList<int> RemoteGames { get; init; } = DemoGames;
+
+    /// <summary>The demo content's games.</summary>
+    public static readonly IReadOnlyList<int> DemoGames = [534, 201, 301];
+
     /// <summary>The WeChat application the OAuth stand-in knows ("WXAppID", "WXAppSecret" of the app's settings).</summary>
     public string WeChatAppId { get; init; } = "";
 
@@ -69,8 +78,8 @@ public sealed class SandboxWebSettings
     public static string DefaultDataDirectory() => Path.Combine(DataLocations.DefaultPersistentData(), "sandbox");
 
     /// <summary>
-    /// The key from the app's settings file, and the version codes and pages from its optional "Sandbox" object
-    /// ("AppVersionCode", "HallResVersionCode", "AndroidDownloadPage", "IosDownloadPage", "DesktopDownloadPage").
+    /// The key from the app's settings file, and the version codes, pages and games from its optional "Sandbox" object
+    /// ("AppVersionCode", "HallResVersionCode", "AndroidDownloadPage", "IosDownloadPage", "DesktopDownloadPage", "Games").
     /// </summary>
     public static SandboxWebSettings FromSettings(AppSettings settings, string dataDirectory, string? treeDirectory = null, string? resourcesUrl = null, bool treeGameConfig = true)
     {
@@ -91,6 +100,7 @@ public sealed class SandboxWebSettings
             WeChatAppSecret = settings.GetString("WXAppSecret"),
             FacebookAppId = settings.GetString("FacebookAppId"),
             TreeGameConfig = treeGameConfig,
+            RemoteGames = own?["Games"] is JsonArray games ? games.Select(g => g is JsonValue v && v.TryGetValue(out int id) ? id : -1).Where(id => id >= 0).ToArray() : DemoGames,
         };
     }
 

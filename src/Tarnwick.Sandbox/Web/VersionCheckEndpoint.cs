@@ -39,11 +39,11 @@ internal static class VersionCheckEndpoint
             VersionReplyFault.Code1 => Answer(c, Failure("sandbox switch: code 1")),
             VersionReplyFault.Invalid => Answer(c, new JsonObject { ["code"] = 0, ["msg"] = "", ["data"] = new JsonObject { ["valid"] = false } }),
             VersionReplyFault.MalformedJson => Write(c, MalformedReply),
-            _ => Answer(c, Reply(web, await web.HallResVersionCodeAsync())),
+            _ => Answer(c, Reply(web, await web.HallResVersionCodeAsync(), await web.GameResVersionsAsync())),
         });
     }
 
-    internal static JsonObject Reply(SandboxWebInterface web, int hallVersion)
+    internal static JsonObject Reply(SandboxWebInterface web, int hallVersion, SortedDictionary<int, int> games)
     {
         var s = web.Settings;
         return new JsonObject
@@ -64,15 +64,15 @@ internal static class VersionCheckEndpoint
                     ["Field13"] = hallVersion,
                 },
                 // The hall's game list: each game package's current resource version, by game identifier.
-                ["GameList"] = GameList(web),
+                ["GameList"] = GameList(games),
             },
         };
     }
 
-    private static JsonObject GameList(SandboxWebInterface web)
+    private static JsonObject GameList(SortedDictionary<int, int> games)
     {
         var list = new JsonObject();
-        foreach (var (id, version) in web.GameResVersions()) list[id.ToString(System.Globalization.CultureInfo.InvariantCulture)] = version;
+        foreach (var (id, version) in games) list[id.ToString(System.Globalization.CultureInfo.InvariantCulture)] = version;
         return list;
     }
 

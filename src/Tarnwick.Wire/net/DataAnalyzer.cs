@@ -16,18 +16,15 @@ public static partial class DataAnalyzer
 
     public const byte DK_COMPRESS = 4;
 
-    private static readonly Lazy<WireCodec> Client = new(() => FromSettings(AppSettings.Current), LazyThreadSafetyMode.PublicationOnly);
-    private static readonly Lazy<string> Key = new(() => KeyFromSettings(AppSettings.Current), LazyThreadSafetyMode.PublicationOnly);
-
-    /// <summary>The client's tables.</summary>
-    internal static WireCodec Codec => Client.Value;
+    /// <summary>The client's tables, those of the current world's settings.</summary>
+    internal static WireCodec Codec => WireSettings.Current.Codec;
 
     internal static byte[] g_SendByteMap => Codec.SendMap;
 
     internal static byte[] g_RecvByteMap => Codec.RecvMap;
 
     /// <summary>The key of the validation packet.</summary>
-    internal static string ValidateKey => Key.Value;
+    internal static string ValidateKey => WireSettings.Current.ValidateKey;
 
     /// <summary>Maps a packet of wDataSize bytes for sending; a first packet announces 2 more bytes.</summary>
     public static bool mappedBuffer(byte[] pcbDataBuffer, out byte[] pOutputBuffer, ushort wDataSize, bool isFirst) =>

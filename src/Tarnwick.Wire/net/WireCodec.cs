@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Tarnwick.Engine.Logging;
 
 namespace Tarnwick;
@@ -226,17 +228,24 @@ internal sealed class WireCodec
         return Substitute(packet, into, packet.Length, RecvMap, sumBefore: false, packet[0]) == 0;
     }
 
-    private static byte Substitute(ReadOnlySpan<byte> source, Span<byte> target, int end, byte[] map, bool sumBefore, byte sum)
+    /// <summary>
+    /// Replaces every byte from offset 4 up to <paramref name="end"/> through the table and returns the running check sum
+    /// (mod 256) of the bytes before (<paramref name="sumBefore"/>) or after substitution, started at <paramref name="sum"/>.
+    /// </summary>
+    internal static byte Substitute(ReadOnlySpan<byte> source, Span<byte> target, int end, byte[] map, bool sumBefore, byte sum)
     {
         if (end <= TCP_Info.Size) return sum;
         var from = source.Slice(TCP_Info.Size, end - TCP_Info.Size);
         var to = target.Slice(TCP_Info.Size, from.Length);
+        uint total = sum;
+        var done = 0;
+        if (Avx512Vbmi.IsSupported && from.Length >= Vector512<byte>.Count)
+            done = Substitute512(from, to, map, sumBefore, ref total);
         // The tables are exactly 256 long, so any byte indexes them without a bounds check.
         ref var table = ref MemoryMarshal.GetArrayDataReference(map);
-        uint total = sum;
         if (sumBefore)
         {
-            for (var i = 0; i < from.Length; i++)
+            for (var i = done; i < from.Length; i++)
             {
                 var b = from[i];
                 total += b;
@@ -245,7 +254,7 @@ internal sealed class WireCodec
         }
         else
         {
-            for (var i = 0; i < from.Length; i++)
+            for (var i = done; i < from.Length; i++)
             {
                 var m = Unsafe.Add(ref table, from[i]);
                 total += m;
@@ -253,5 +262,34 @@ internal sealed class WireCodec
             }
         }
         return (byte)total;
+    }
+
+    // 64 bytes a step: the table is four registers, two two-register byte permutes look a byte up in either half and
+    // its top bit picks the half. The sum is kept per lane, wrapping, which keeps it mod 256; returns the bytes done.
+    private static int Substitute512(ReadOnlySpan<byte> from, Span<byte> to, byte[] map, bool sumBefore, ref uint total)
+    {
+        ref var table = ref MemoryMarshal.GetArrayDataReference(map);
+        var t0 = Vector512.LoadUnsafe(ref table);
+        var t1 = Vector512.LoadUnsafe(ref table, 64);
+        var t2 = Vector512.LoadUnsafe(ref table, 128);
+        var t3 = Vector512.LoadUnsafe(ref table, 192);
+        ref var src = ref MemoryMarshal.GetReference(from);
+        ref var dst = ref MemoryMarshal.GetReference(to);
+        var acc = Vector512<byte>.Zero;
+        var last = from.Length - Vector512<byte>.Count;
+        var i = 0;
+        for (; i <= last; i += Vector512<byte>.Count)
+        {
+            var v = Vector512.LoadUnsafe(ref src, (nuint)i);
+            var low = Avx512Vbmi.PermuteVar64x8x2(t0, v, t1);
+            var high = Avx512Vbmi.PermuteVar64x8x2(t2, v, t3);
+            var m = Vector512.ConditionalSelect(Vector512.ShiftRightArithmetic(v.AsSByte(), 7).AsByte(), high, low);
+            m.StoreUnsafe(ref dst, (nuint)i);
+            acc += sumBefore ? v : m;
+        }
+        // Widened before adding up, so no lane's wrap is lost beyond what mod 256 forgets anyway.
+        var (a, b) = Vector512.Widen(acc);
+        total += (uint)Vector512.Sum(a + b);
+        return i;
     }
 }

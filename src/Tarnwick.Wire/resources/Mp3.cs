@@ -31,6 +31,10 @@ public static class Mp3
 
     public static byte[] ABWav(byte[] data) => ABWav(data, wavCode);
 
+    /// <summary>The same unscrambling as the stream is read (the stream's first bytes pass through the key), for reading without a copy of the file.</summary>
+    internal static Stream ABWav(Stream stream, string key) =>
+        string.IsNullOrEmpty(key) ? stream : new PrefixXorStream(stream, Encoding.UTF8.GetBytes(key));
+
     /// <summary>Where the bundles of game 534 begin in their files.</summary>
     public static int ABOgg() => 100;
 
@@ -56,7 +60,10 @@ public static class Mp3
         return result;
     }
 
-    /// <summary>Words to bytes; with the flag the last word is the byte count (null when it exceeds the bytes there are).</summary>
+    /// <summary>
+    /// Words to bytes; with the flag the last word is the byte count, taken from all the words' bytes (the count's
+    /// own word among them): null when it exceeds them.
+    /// </summary>
     public static byte[]? ToMp32(uint[] data, bool includeLength)
     {
         long length = (long)data.Length << 2;
@@ -64,7 +71,6 @@ public static class Mp3
         {
             if (data.Length == 0) return null;
             var stated = data[^1];
-            length -= 4;
             if (stated > length) return null;
             length = stated;
         }

@@ -4,7 +4,7 @@ namespace Tarnwick;
 
 /// <summary>
 /// Takes secrets out of texts before they are logged: the values of signature, code, token, password, secret and key
-/// fields in addresses and JSON replies, and any given secret text itself.
+/// fields in addresses and JSON replies, any given secret text itself, and the personal data of log-in profiles.
 /// </summary>
 internal static partial class Redact
 {
@@ -17,6 +17,18 @@ internal static partial class Redact
 
     [GeneratedRegex("(?<=\"(?:" + SecretName + ")\"\\s*:\\s*\")(?:[^\"\\\\]|\\\\.)*(?=\")", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex JsonValue();
+
+    // Personal data of a log-in profile: who the player is and where.
+    private const string PersonalName = "openid|unionid|city";
+
+    [GeneratedRegex("(?<=\"(?:" + SecretName + "|" + PersonalName + ")\"\\s*:\\s*\")(?:[^\"\\\\]|\\\\.)*(?=\")", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex ProfileValue();
+
+    /// <summary>A log-in profile's JSON with its secret fields and its personal identifiers and place masked.</summary>
+    public static string Profile(string text) => ProfileValue().Replace(text, Mask);
+
+    /// <summary>A personal value as the log shows it: masked, or empty when there is none.</summary>
+    public static string Personal(string? value) => string.IsNullOrEmpty(value) ? string.Empty : Mask;
 
     /// <summary>The address with the values of its secret query fields masked.</summary>
     public static string Url(string url) => QueryValue().Replace(url, Mask);

@@ -23,6 +23,15 @@ public partial class GameManager : Manager
         World.KeepAcrossScenes(SceneObject);
         _dataPath = Util.DataPath;
         Fetcher = new WebFetcher(World.Web);
+        // A developer's switch: the commit stops at that step ("journal", "half", "list") for a kill to cut it off.
+        if (Environment.GetEnvironmentVariable("TARNWICK_COMMIT_HOLD") is { Length: > 0 } hold)
+            CommitStep = (resId, step) =>
+            {
+                if (step != hold) return;
+                Log.Info("GameManager: the commit of resource " + resId + " is held at " + step);
+                Thread.Sleep(Timeout.Infinite);
+            };
+        RecoverCommits();
         CreateUpdateHandlers();
         World.Screen.SleepTimeout = Screen.NeverSleep;
     }
@@ -65,7 +74,7 @@ public partial class GameManager : Manager
     {
         RemoveUpdateHandlers();
         Log.Info("资源初始化结束");
-        LuaManager?.InitStart();
+        StartHallScripts();
         initialize = true;
     }
 

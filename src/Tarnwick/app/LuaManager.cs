@@ -75,6 +75,19 @@ public class LuaManager : Manager
         }
     }
 
+    /// <summary>
+    /// Starts the scripts again on a new state (after the hall they came from was replaced): the old state and every
+    /// handle into it are released, the looper follows the new one.
+    /// </summary>
+    internal void Restart()
+    {
+        Close();
+        _lua = new LuaState { Decipher = LuacDecipher };
+        LuaLooper.InstallLibrary(_lua);
+        SceneObject.GetComponent<LuaLooper>()?.Bind(_lua);
+        InitStart();
+    }
+
     /// <summary>Calls a global function by dotted name; null when it does not exist.</summary>
     public object?[]? CallFunction(string funcName, params object?[] args) => Lua?.CallFunction(funcName, args);
 

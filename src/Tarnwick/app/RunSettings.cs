@@ -36,9 +36,6 @@ internal sealed class RunSettings
     private string? _urlKey;
     public Func<string>? LanguageNameSource;
 
-    /// <summary>The local time that names gallery pictures; tests set the moment.</summary>
-    public Func<DateTime> LocalNow = () => DateTime.Now;
-
     // GameManager
     public bool Initialized;
 
@@ -47,9 +44,6 @@ internal sealed class RunSettings
 
     /// <summary>The public key file lists must be signed with ("FileListPublicKey"); empty: lists are not checked.</summary>
     public string FileListPublicKey = AppSettings.Current.GetString(FileListSignature.PublicKeySetting);
-
-    /// <summary>Free bytes on the disk holding a path; tests put a stand-in here.</summary>
-    public Func<string, long> FreeSpace = ResourceFiles.FreeSpace;
 
     /// <summary>
     /// Seconds a call into the scripts may run before it is stopped ("ScriptTimeLimitSeconds", 5 when absent; 0: no
@@ -65,35 +59,6 @@ internal sealed class RunSettings
 
     /// <summary>The installed application's version code, from the settings file.</summary>
     public int AppVersionCode = AppSettings.Current.GetInt("AppVersionCode", 1);
-
-    /// <summary>Opens checked web addresses with the system; tests put a recorder here.</summary>
-    public IUrlOpener UrlOpener = new SystemUrlOpener();
-
-    /// <summary>The Android host activity the bridge calls; tests put a scripted one here before the bridge is made.</summary>
-    public IAndroidActivity Activity = new DesktopActivity();
-
-    /// <summary>WeChat's open-platform API host with its scheme ("WeChatApiHost"); the desktop points it at its sandbox.</summary>
-    public string WeChatApiHost = AppSettings.Current.GetString("WeChatApiHost");
-
-    /// <summary>The Facebook SDK the Facebook manager drives; tests put a scripted one here before the manager is made.</summary>
-    public Func<IFacebookSdk> FacebookSdk = () => new DesktopFacebookSdk();
-
-    /// <summary>The Facebook application of the build ("FacebookAppId").</summary>
-    public string FacebookAppId = AppSettings.Current.GetString("FacebookAppId");
-
-    /// <summary>Where the desktop Facebook SDK logs in ("FacebookOAuthHost") and sends its Graph requests ("FacebookGraphHost").</summary>
-    public string FacebookOAuthHost = AppSettings.Current.GetString("FacebookOAuthHost");
-
-    public string FacebookGraphHost = AppSettings.Current.GetString("FacebookGraphHost");
-
-    /// <summary>Makes the engine of each embedded browser component; tests put a scripted one here.</summary>
-    public Func<IEmbeddedBrowser> EmbeddedBrowsers = () => new UnavailableEmbeddedBrowser();
-
-    /// <summary>Makes the engine of each web view component; the desktop's opens pages in the system browser.</summary>
-    public Func<IWebView> WebViews = () => new SystemBrowserWebView();
-
-    /// <summary>The desktop window's microphone and speaker for voice messages; none: the desktop has no voice.</summary>
-    public IVoiceDevice? Voice;
 
     // LuaManager
     public string? ScriptsDirectory;

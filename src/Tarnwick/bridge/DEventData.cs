@@ -33,6 +33,8 @@ public class DEventData
         return null;
     }
 
+    /// <summary>"name [ v1 , v2 ] " ("null" for none); the scripts call it by name as well as through tostring.</summary>
+    [LuaName("ToString")]
     public override string ToString()
     {
         var values = Params;

@@ -4,10 +4,11 @@ namespace Tarnwick;
 
 /// <summary>
 /// The world's event bus: listeners by exact event name, called synchronously by <see cref="DispatchEvent(string, DEventData)"/>.
-/// Script functions listen as data listeners. Main thread only; one per world through <see cref="TSingleton{T}"/>.
+/// Script functions listen as data listeners. Main thread only; one per world, reached as <c>Instance</c> (the scripts'
+/// other road beside <see cref="LuaHelper.GetDEventsManager"/>).
 /// </summary>
 [LuaBind]
-public class DEventsManager
+public class DEventsManager : TSingleton<DEventsManager>
 {
     private readonly Dictionary<string, DEventContent> _eventListeners = new(StringComparer.Ordinal);
     private readonly List<LuaFunction> _retired = [];

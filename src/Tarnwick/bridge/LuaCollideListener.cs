@@ -43,7 +43,8 @@ public class LuaCollideListener : ScriptTableListener, ICollisionHandler, ITrigg
 
     private void Collide(string name, Collision collision)
     {
-        if (m_bCallLuaCollision) TableCall(name, collision);
+        // A script may keep what it was given: it gets a collision of its own, not the one the next step refills.
+        if (m_bCallLuaCollision) TableCall(name, collision.Copy());
     }
 
     private void Trigger(string name, Collider other)

@@ -21,9 +21,11 @@ public class LuaLooper : Base
         lua.DoString(reader.ReadToEnd(), "looper");
     }
 
-    protected override void OnCreate()
+    protected override void OnCreate() => Bind(LuaManager?.Lua);
+
+    /// <summary>Follows the library of this state (a restarted one).</summary>
+    internal void Bind(LuaState? lua)
     {
-        var lua = LuaManager?.Lua;
         _update = lua?.GetFunction("Looper.Update");
         _late = lua?.GetFunction("Looper.LateUpdate");
         _fixed = lua?.GetFunction("Looper.FixedUpdate");

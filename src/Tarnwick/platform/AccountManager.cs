@@ -45,6 +45,27 @@ public class AccountManager : Singleton<AccountManager>
         World.Preferences.SetString(ListKey, string.Join('|', list.Select(v => v.ToString(CultureInfo.InvariantCulture))));
     }
 
+    /// <summary>
+    /// Forgets the account on this device: its record (password included), its place in the list and its cached
+    /// head picture. An ID not stored changes nothing.
+    /// </summary>
+    public void RemoveAccount(uint gameID)
+    {
+        var id = gameID.ToString(CultureInfo.InvariantCulture);
+        World.Preferences.DeleteKey(RecordKey + id);
+        var list = ReadList();
+        if (list.Remove(gameID))
+            World.Preferences.SetString(ListKey, string.Join('|', list.Select(v => v.ToString(CultureInfo.InvariantCulture))));
+        try
+        {
+            File.Delete(CacheDirectory + "head" + id + ".png");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e.ToString());
+        }
+    }
+
     /// <summary>Every stored account, in list order, as fixed-width records in a buffer to read.</summary>
     public ByteBuffer GetAllAccounts()
     {

@@ -8,14 +8,13 @@ namespace Tarnwick;
 /// The desktop's stand-in for the Android activity: what this machine can do it does (clipboard, version, battery,
 /// Wi-Fi, gallery folder, location from the settings, hand-offs to the system opener); the phone-only services
 /// (WeChat, Alipay, phone calls) log that the desktop does not have them; voice messages go through the window's
-/// microphone and speaker when it has them (<see cref="RunSettings.Voice"/>).
+/// microphone and speaker when it has them, and the WeChat log-in to the platform's WeChat (<see cref="ShellPlatform"/>).
 /// </summary>
 internal sealed class DesktopActivity : IAndroidActivity
 {
     private readonly string _osRoot;
     private readonly AppSettings? _settings;
     private string _recordingDirectory = "";
-    private readonly DesktopWeChat _weChat = new();
 
     /// <param name="osRoot">Where /sys and /proc are looked for ("/" but in tests).</param>
     /// <param name="settings">The settings file's values; the app's own when not given.</param>
@@ -26,6 +25,9 @@ internal sealed class DesktopActivity : IAndroidActivity
     }
 
     private AppSettings Settings => _settings ?? AppSettings.Current;
+
+    // The activity is a piece of the platform it reads: the world's, whose voice and WeChat are fixed for its life.
+    private static ShellPlatform Platform => ShellPlatform.Of(World.Current);
 
     public object? Call(string method, params object?[] args)
     {
@@ -51,7 +53,7 @@ internal sealed class DesktopActivity : IAndroidActivity
             case "GetLbsAddress":
                 return LocationText();
             case "isHaveRecordPermission":
-                return RunSettings.Current.Voice?.CanRecord ?? false;
+                return Platform.Voice?.CanRecord ?? false;
             case "AudioRecordStart":
             case "AudioRecordCancel":
             case "AudioRecordStop":
@@ -59,7 +61,7 @@ internal sealed class DesktopActivity : IAndroidActivity
                 Voice(method, args);
                 return null;
             case "AudioIsPlaying":
-                return RunSettings.Current.Voice?.IsPlaying == true ? 1 : 0;
+                return Platform.Voice?.IsPlaying == true ? 1 : 0;
             case "AudioRecordSave":
                 SaveRecording(Arg<byte[]>(args, 0, method), Arg<string>(args, 1, method));
                 return null;
@@ -78,10 +80,10 @@ internal sealed class DesktopActivity : IAndroidActivity
                 return Settings.GetNode("MetaData")?[Arg<string>(args, 0, method)] is System.Text.Json.Nodes.JsonValue meta &&
                        meta.TryGetValue(out string? value) ? value : "";
             case "StartWeiXin":
-                _weChat.StartAuthorization();
+                Platform.WeChat.StartAuthorization();
                 return null;
             case "RegisterWeiXin":
-                _weChat.Register(Arg<string>(args, 0, method));
+                Platform.WeChat.Register(Arg<string>(args, 0, method));
                 return null;
             case "OpenWeiXin":
             case "unregisterWXApp":
@@ -91,7 +93,7 @@ internal sealed class DesktopActivity : IAndroidActivity
                 NotHere("WeChat");
                 return null;
             case "isWXAppInstalled":
-                return DesktopWeChat.Available;
+                return Platform.WeChat.IsInstalled;
             case "WeChatPay":
                 NotHere("WeChat Pay");
                 return null;
@@ -164,7 +166,7 @@ internal sealed class DesktopActivity : IAndroidActivity
 
     private void Voice(string method, object?[] args)
     {
-        var voice = RunSettings.Current.Voice;
+        var voice = Platform.Voice;
         if (voice == null)
         {
             NotHere("voice recording");

@@ -16,7 +16,14 @@ internal sealed class DesktopFacebookSdk : IFacebookSdk
     /// <summary>How long a log-in waits for the browser to come back.</summary>
     internal TimeSpan LoginPatience { get; init; } = TimeSpan.FromMinutes(5);
 
-    private readonly string _appId = RunSettings.Current.FacebookAppId;
+    /// <summary>The settings naming the application, where it logs in and where its Graph requests go.</summary>
+    public const string AppIdSetting = "FacebookAppId";
+
+    public const string OAuthHostSetting = "FacebookOAuthHost";
+
+    public const string GraphHostSetting = "FacebookGraphHost";
+
+    private readonly string _appId;
     private Action<bool>? _visibility;
     private string? _token;
 
@@ -24,9 +31,19 @@ internal sealed class DesktopFacebookSdk : IFacebookSdk
 
     public bool IsLoggedIn => _token != null;
 
-    private static string OAuthHost => RunSettings.Current.FacebookOAuthHost.TrimEnd('/');
+    private string OAuthHost { get; }
 
-    private static string GraphHost => RunSettings.Current.FacebookGraphHost.TrimEnd('/');
+    private string GraphHost { get; }
+
+    /// <param name="appId">The Facebook application of the build.</param>
+    /// <param name="oauthHost">Where the log-in and share dialogs are, with the scheme.</param>
+    /// <param name="graphHost">Where the Graph requests go, with the scheme.</param>
+    public DesktopFacebookSdk(string appId, string oauthHost, string graphHost)
+    {
+        _appId = appId;
+        OAuthHost = oauthHost.TrimEnd('/');
+        GraphHost = graphHost.TrimEnd('/');
+    }
 
     public void Init(Action initialized, Action<bool> visibility)
     {
@@ -54,23 +71,27 @@ internal sealed class DesktopFacebookSdk : IFacebookSdk
         var dialog = OAuthHost + "/dialog/oauth?client_id=" + Uri.EscapeDataString(_appId) + "&redirect_uri=" + Uri.EscapeDataString(redirect) +
                      "&state=" + state + "&response_type=code&scope=" + Uri.EscapeDataString(string.Join(",", readPermissions));
         _visibility?.Invoke(false);
-        var graph = GraphHost;
-        var appId = _appId;
         var patience = LoginPatience;
-        var wait = Task.Run(() => AwaitCode(listener, state, redirect, graph, appId, patience));
+        var wait = Task.Run(() => AwaitCode(listener, state, patience));
         wait.ContinueWith(t => world.Scheduler.Post(() =>
         {
-            _visibility?.Invoke(true);
-            var (token, answer) = t.IsCompletedSuccessfully ? t.Result : (null, FacebookAnswer.Failed("the log-in was interrupted"));
-            _token = token;
-            answered(answer);
+            var (code, refused) = t.IsCompletedSuccessfully ? t.Result : (null, FacebookAnswer.Failed("the log-in was interrupted"));
+            if (code == null) Finish(null, refused!);
+            else Exchange(world, code, redirect, Finish);
         }), TaskScheduler.Default);
         // A dialog address the opener refuses ends the wait at once: the log-in fails.
         if (!SystemBrowser.Open(dialog)) listener.Stop();
+
+        void Finish(string? token, FacebookAnswer answer)
+        {
+            _visibility?.Invoke(true);
+            _token = token;
+            answered(answer);
+        }
     }
 
-    // Waits for the browser's redirect, answers it with a short page, then trades the code for a token.
-    private static async Task<(string? Token, FacebookAnswer Answer)> AwaitCode(HttpListener listener, string state, string redirect, string graph, string appId, TimeSpan patience)
+    // Waits for the browser's redirect and answers it with a short page; the code goes on, or why there is none.
+    private static async Task<(string? Code, FacebookAnswer? Refused)> AwaitCode(HttpListener listener, string state, TimeSpan patience)
     {
         try
         {
@@ -85,17 +106,9 @@ internal sealed class DesktopFacebookSdk : IFacebookSdk
             if (query["state"] != state) return (null, FacebookAnswer.Failed("the log-in answer carries another state"));
             if (query["error"] is { } error) return (null, error == "access_denied" ? FacebookAnswer.Cancel : FacebookAnswer.Failed(error));
             if (query["code"] is not { Length: > 0 } code) return (null, FacebookAnswer.Cancel);
-            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(15) };
-            var exchange = graph + "/oauth/access_token?client_id=" + Uri.EscapeDataString(appId) + "&redirect_uri=" + Uri.EscapeDataString(redirect) +
-                           "&code=" + Uri.EscapeDataString(code);
-            using var response = await http.GetAsync(exchange).ConfigureAwait(false);
-            var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
-            var token = (JsonNode.Parse(body) as JsonObject)?["access_token"] is JsonValue v && v.TryGetValue(out string? t) ? t : null;
-            return string.IsNullOrEmpty(token)
-                ? (null, FacebookAnswer.Failed("the code was refused (HTTP " + (int)response.StatusCode + ")"))
-                : (token, FacebookAnswer.Ok());
+            return (code, null);
         }
-        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or HttpRequestException or IOException or System.Text.Json.JsonException or TaskCanceledException)
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
         {
             return (null, FacebookAnswer.Failed(Redact.Url(e.Message)));
         }
@@ -103,6 +116,35 @@ internal sealed class DesktopFacebookSdk : IFacebookSdk
         {
             listener.Close();
         }
+    }
+
+    // Trades the code for a token at the Graph host, through the world's web requests.
+    private void Exchange(World world, string code, string redirect, Action<string?, FacebookAnswer> finish)
+    {
+        var exchange = GraphHost + "/oauth/access_token?client_id=" + Uri.EscapeDataString(_appId) + "&redirect_uri=" + Uri.EscapeDataString(redirect) +
+                       "&code=" + Uri.EscapeDataString(code);
+        var request = world.Web.Get(exchange);
+        request.Completed += _ =>
+        {
+            // No answer at all is a failed request; an answer without a token, whatever its status, is a refused code.
+            if (request.StatusCode == 0)
+            {
+                finish(null, FacebookAnswer.Failed(Redact.Url(request.Error ?? "no answer")));
+                return;
+            }
+            string? token;
+            try
+            {
+                token = (JsonNode.Parse(request.Text) as JsonObject)?["access_token"] is JsonValue v && v.TryGetValue(out string? t) ? t : null;
+            }
+            catch (System.Text.Json.JsonException e)
+            {
+                finish(null, FacebookAnswer.Failed(Redact.Url(e.Message)));
+                return;
+            }
+            if (string.IsNullOrEmpty(token)) finish(null, FacebookAnswer.Failed("the code was refused (HTTP " + request.StatusCode + ")"));
+            else finish(token, FacebookAnswer.Ok());
+        };
     }
 
     private static int FreePort()

@@ -4,12 +4,12 @@ using Tarnwick.Engine.SceneGraph;
 
 namespace Tarnwick;
 
-/// <summary>An embedded browser on its object: the engine comes from the world's settings; console messages arrive on the main thread.</summary>
+/// <summary>An embedded browser on its object: the engine comes from the world's platform; console messages arrive on the main thread.</summary>
 public class EmbeddedBrowser : Component
 {
     private IEmbeddedBrowser? _engine;
 
-    internal IEmbeddedBrowser Engine => _engine ??= RunSettings.Current.EmbeddedBrowsers();
+    internal IEmbeddedBrowser Engine => _engine ??= ShellPlatform.Of(World).EmbeddedBrowsers();
 
     public bool IsAvailable => Engine.IsAvailable;
 
@@ -31,7 +31,7 @@ public class EmbeddedBrowser : Component
 
     protected override void OnCreate()
     {
-        _engine = RunSettings.Current.EmbeddedBrowsers();
+        _engine = ShellPlatform.Of(World).EmbeddedBrowsers();
         Engine.Frame = new Rect(0, 0, World.Screen.Width, World.Screen.Height);
         Engine.ConsoleMessage += Forward;
     }
@@ -39,6 +39,9 @@ public class EmbeddedBrowser : Component
     private void Forward(string source, string message) => ConsoleMessage?.Invoke(source, message);
 
     public void Load() => Engine.Load();
+
+    /// <summary>Takes the page off the screen.</summary>
+    public void Close() => Engine.Close();
 
     internal void Click(Vector2 screenPoint) => Engine.Click(screenPoint);
 

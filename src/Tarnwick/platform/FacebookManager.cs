@@ -16,9 +16,13 @@ public class FacebookManager : Singleton<FacebookManager>
 
     private IFacebookSdk? _sdk;
 
-    internal IFacebookSdk Sdk => _sdk ??= RunSettings.Current.FacebookSdk();
+    internal IFacebookSdk Sdk => _sdk ??= ShellPlatform.Of(World).FacebookSdk();
 
-    protected override void OnCreate() => Init();
+    protected override void OnCreate()
+    {
+        _sdk = ShellPlatform.Of(World).FacebookSdk();
+        Init();
+    }
 
     protected override void OnDestroy()
     {
@@ -58,15 +62,16 @@ public class FacebookManager : Singleton<FacebookManager>
     // The access token stays inside the SDK: nothing of the log-in answer is logged.
     private void OnLoggedIn(FacebookAnswer answer)
     {
-        if (answer.Error != null)
-        {
-            Failed("facebook login Error: " + answer.Error);
-            return;
-        }
+        // No user logged in counts as cancelled, even when the answer carries an error as well.
         if (answer.Cancelled || !Sdk.IsLoggedIn)
         {
             Log.Info("--------用户取消登录: ");
             Failed("Player cancels login!");
+            return;
+        }
+        if (answer.Error != null)
+        {
+            Failed("facebook login Error: " + answer.Error);
             return;
         }
         Sdk.GraphGet(ProfileQuery, OnProfile);

@@ -20,6 +20,9 @@ internal interface IEmbeddedBrowser : IDisposable
 
     void Load();
 
+    /// <summary>Takes the page off the screen and ends it; a later <see cref="Load"/> shows it again.</summary>
+    void Close();
+
     /// <summary>A line the page wrote to its console: (source, message).</summary>
     event Action<string, string>? ConsoleMessage;
 

@@ -20,12 +20,12 @@ public class JavaManager : Singleton<JavaManager>
     public RecordBtn? mRecordBtn;
 
     /// <summary>The host activity, taken once at creation.</summary>
-    internal IAndroidActivity JO => _activity ??= RunSettings.Current.Activity;
+    internal IAndroidActivity JO => _activity ??= ShellPlatform.Of(World).Activity;
 
     protected override void OnCreate()
     {
         World.KeepAcrossScenes(SceneObject);
-        _activity = RunSettings.Current.Activity;
+        _activity = ShellPlatform.Of(World).Activity;
         _activity.Call("AudioRecordInit", World.Locations.PersistentData);
     }
 

@@ -61,9 +61,9 @@ public class SDKLoginManager : Singleton<SDKLoginManager>
             if (token != null)
             {
                 Log.Info("expires_in=" + token.expires_in);
-                Log.Info("openid=" + token.openid);
+                Log.Info("openid=" + Redact.Personal(token.openid));
                 Log.Info("scope=" + token.scope);
-                Log.Info("unionid=" + token.unionid);
+                Log.Info("unionid=" + Redact.Personal(token.unionid));
             }
         }
         if (token == null || token.access_token.Length == 0)

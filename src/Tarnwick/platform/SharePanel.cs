@@ -27,7 +27,7 @@ public class SharePanel : Engine.SceneGraph.Component
     private static IEnumerator Fetch()
     {
         var url = AppConst.HTTP_URL.TrimEnd('/') + "/WS/NewMoblieInterface.ashx?" +
-                  Query(MyUserInfo.Instance?.dwGameID ?? 0, RunSettings.Current.LocalNow(), Util.Key_URLEncrypt);
+                  Query(MyUserInfo.Instance?.dwGameID ?? 0, ShellPlatform.Of(Engine.SceneGraph.World.Current).LocalNow(), Util.Key_URLEncrypt);
         var request = Engine.SceneGraph.World.Current.Web.Get(url);
         yield return request;
         Log.Info(request.Error == null ? request.Text : "");

@@ -1,4 +1,5 @@
 using Tarnwick.Engine.Logging;
+using Tarnwick.Engine.SceneGraph;
 
 namespace Tarnwick;
 
@@ -25,7 +26,7 @@ internal static class SystemBrowser
             Log.Error("not opened, not an http or https address: '" + Redact.Url(url ?? "") + "'");
             return false;
         }
-        RunSettings.Current.UrlOpener.Open(uri!.AbsoluteUri);
+        ShellPlatform.Of(World.Current).UrlOpener.Open(uri!.AbsoluteUri);
         return true;
     }
 }

@@ -13,6 +13,10 @@ internal sealed class UnavailableEmbeddedBrowser : IEmbeddedBrowser
 
     public Rect Frame { get; set; }
 
+    public void Close()
+    {
+    }
+
     public void Load() => Log.Error("the browser log-in is not available: this desktop has no embedded browser (" + Redact.Url(Url) + ")");
 
     // Never raised: no page runs.

@@ -11,8 +11,8 @@ namespace Tarnwick;
 /// </summary>
 internal static class WeChatProfile
 {
-    /// <summary>The open-platform address of a path and query; the host is a setting (the sandbox's on the desktop).</summary>
-    public static string Url(string pathAndQuery) => RunSettings.Current.WeChatApiHost.TrimEnd('/') + pathAndQuery;
+    /// <summary>The open-platform address of a path and query, at the platform's WeChat host (the sandbox's on the desktop).</summary>
+    public static string Url(string pathAndQuery) => ShellPlatform.Of(World.Current).WeChat.ApiHost.TrimEnd('/') + pathAndQuery;
 
     /// <summary>A request's error text fit for the log: secret query values and the given secrets masked.</summary>
     public static string Loggable(string error, params string[] secrets)
@@ -33,7 +33,7 @@ internal static class WeChatProfile
             yield break;
         }
         var body = request.Text;
-        Log.Info("Getuserinfo text=" + Redact.Json(body));
+        Log.Info("Getuserinfo text=" + Redact.Profile(body));
         // WeChat answers a refused token with an error object and status 200; storing it would empty the profile.
         if (JsonNode.Parse(body) is JsonObject answer && answer["errcode"] is { } code && LenientJson.Text(code) != "0")
         {
@@ -46,15 +46,15 @@ internal static class WeChatProfile
             Log.Error("Getuserinfo Error = the answer is not a JSON object");
             yield break;
         }
-        Log.Info("openid=" + info.openid);
+        Log.Info("openid=" + Redact.Personal(info.openid));
         Log.Info("nickname=" + info.nickname);
         Log.Info("sex=" + info.sex);
         Log.Info("province=" + info.province);
-        Log.Info("city=" + info.city);
+        Log.Info("city=" + Redact.Personal(info.city));
         Log.Info("country=" + info.country);
         Log.Info("headimgurl=" + info.headimgurl);
         Log.Info("privilege=" + info.privilege);
-        Log.Info("unionid=" + info.unionid);
+        Log.Info("unionid=" + Redact.Personal(info.unionid));
         MyUserInfo.Instance?.SetSDKInfo(info);
         stored();
     }

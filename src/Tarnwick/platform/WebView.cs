@@ -6,7 +6,7 @@ using Tarnwick.Engine.SceneGraph;
 namespace Tarnwick;
 
 /// <summary>
-/// A native web view on its object: the engine comes from the world's settings; the view keeps margins per
+/// A native web view on its object: the engine comes from the world's platform; the view keeps margins per
 /// orientation and draws over the screen less the margins of the current one.
 /// </summary>
 [LuaBind]
@@ -15,7 +15,7 @@ public class WebView : Component
     private readonly WebViewMargins[] _margins = new WebViewMargins[2];
     private IWebView? _engine;
 
-    internal IWebView Engine => _engine ??= RunSettings.Current.WebViews();
+    internal IWebView Engine => _engine ??= ShellPlatform.Of(World).WebViews();
 
     /// <summary>Shown and not closed since.</summary>
     public bool IsShown { get; private set; }
@@ -38,7 +38,7 @@ public class WebView : Component
         set => Engine.TransparentBackground = value;
     }
 
-    protected override void OnCreate() => _engine = RunSettings.Current.WebViews();
+    protected override void OnCreate() => _engine = ShellPlatform.Of(World).WebViews();
 
     protected override void OnDestroy()
     {

@@ -46,6 +46,9 @@ public class ZFBorwserManager : Singleton<ZFBorwserManager>
         browser.Load();
     }
 
+    /// <summary>Takes the log-in page off the screen (the hall does once the log-in is through).</summary>
+    public void CloseBrowser() => browser?.Close();
+
     private void OnConsoleMessage(string source, string message)
     {
         Log.Info(source + ": " + message);
@@ -84,7 +87,7 @@ public class ZFBorwserManager : Singleton<ZFBorwserManager>
             Log.Error("MobileConfig 获取信息异常 " + e.Message);
             yield break;
         }
-        Log.Info("openid=" + openid);
+        Log.Info("openid=" + Redact.Personal(openid));
         StartRoutine(Profile(token, openid));
     }
 

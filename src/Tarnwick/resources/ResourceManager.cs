@@ -137,7 +137,8 @@ public class ResourceManager : Manager
             return AssetBundle.LoadFromFileAsync(World, full, Mp3.ABOgg(), checkPayload: false);
         try
         {
-            return AssetBundle.LoadFromMemoryAsync(World, Mp3.ABWav(File.ReadAllBytes(full)));
+            var file = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
+            return AssetBundle.LoadFromStreamAsync(World, Mp3.ABWav(file, Mp3.wavCode), full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

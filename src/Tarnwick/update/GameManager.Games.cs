@@ -24,7 +24,10 @@ public partial class GameManager
         else StartRoutine(OnDownloadZIPRes(gameId, null));
     }
 
-    /// <summary>First download: the published checksum, then the archive checked against it and unpacked.</summary>
+    /// <summary>
+    /// First download: the published checksum, then the archive checked against it and unpacked; the checksum is
+    /// kept once the extraction took the archive whole.
+    /// </summary>
     public IEnumerator OnDownloadGameZips(int gameId)
     {
         var url = ChecksumUrl(gameId) + "?v=" + Stamp();
@@ -38,7 +41,7 @@ public partial class GameManager
         }
         var serverMD5 = www.Text;
         Log.Info("serverMD5 " + serverMD5);
-        StartRoutine(DownloadArchive(gameId, () => SaveGameMD5(gameId, serverMD5), serverMD5));
+        StartRoutine(DownloadArchive(gameId, null, serverMD5));
     }
 
     /// <summary>
@@ -55,7 +58,7 @@ public partial class GameManager
             OnUpdateCompleted(gameId);
             yield break;
         }
-        var url = ChecksumUrl(gameId);
+        var url = ChecksumUrl(gameId) + "?v=" + Stamp();
         var www = World.Web.Get(url);
         yield return www;
         if (www.Error != null)
@@ -68,7 +71,7 @@ public partial class GameManager
         var localMD5 = GetGameMD5(gameId);
         Log.Info("serverMD5 " + serverMD5 + " localMD5 " + localMD5);
         if (serverMD5 == localMD5) StartRoutine(OnUpdateRes(gameId));
-        else StartRoutine(DownloadArchive(gameId, () => SaveGameMD5(gameId, serverMD5), serverMD5));
+        else StartRoutine(DownloadArchive(gameId, null, serverMD5));
     }
 
     /// <summary>The checksum text saved with the installed archive; empty when there is none.</summary>

@@ -29,6 +29,12 @@ public partial class GameManager
     // Read on the main thread when an extraction starts; the extraction threads use their copy.
     private volatile string _listKey = string.Empty;
 
+    // Extractions whose archive was wholly taken (its signed list and every file matched); under the queue's lock.
+    private readonly HashSet<int> _acceptedExtractions = [];
+
+    // A game archive's published checksum, saved as the installed one only once its extraction was accepted.
+    private readonly Dictionary<int, string> _pendingChecksums = [];
+
     /// <summary>
     /// The hall update, the step after the game configuration: an installed hall is updated, otherwise its archive
     /// is fetched. While development scripts are set and the server serves no hall, those start instead.
@@ -86,6 +92,8 @@ public partial class GameManager
     {
         var name = GetResNameByID(resId);
         var url = AppConst.WebUrl + "Res_4/Zips/" + name;
+        // The published checksum names this very archive, so a cache in between cannot hand out an older one.
+        if (checksum is { } published && published.Trim().Length > 0) url += "?v=" + Uri.EscapeDataString(published.Trim());
         Log.Info(url);
         var www = World.Web.Get(url);
         OnDownloadZIPStart(resId, www);
@@ -107,7 +115,7 @@ public partial class GameManager
                 yield break;
             }
             Directory.CreateDirectory(_dataPath);
-            var free = RunSettings.Current.FreeSpace(_dataPath);
+            var free = ShellPlatform.Of(World).FreeSpace(_dataPath);
             if (bytes.LongLength > free)
             {
                 Log.Error("下载资源文件出错! Error not enough disk space: the archive needs " + bytes.LongLength + " bytes, " + free + " are free under " + _dataPath + " url " + url);
@@ -123,6 +131,7 @@ public partial class GameManager
             yield break;
         }
         OnDownloadZIPComplete(resId);
+        if (checksum != null) _pendingChecksums[resId] = checksum;
         BeginMainExtract(target, _dataPath, resId);
         onComplete?.Invoke();
     }
@@ -145,34 +154,42 @@ public partial class GameManager
 
     private void ThreadInstall((string Zip, string Dir, int ResId) job)
     {
-        ExtractChecked(job.Zip, job.Dir, job.ResId);
-        lock (extractFiles) extractFiles.Enqueue(job.ResId);
+        var accepted = ExtractChecked(job.Zip, job.Dir, job.ResId);
+        lock (extractFiles)
+        {
+            NoteExtraction(job.ResId, accepted);
+            extractFiles.Enqueue(job.ResId);
+        }
+    }
+
+    private void NoteExtraction(int resId, bool accepted)
+    {
+        if (accepted) _acceptedExtractions.Add(resId);
+        else _acceptedExtractions.Remove(resId);
     }
 
     /// <summary>
     /// Without a list key the archive is unpacked in place. With one it is unpacked into a staging folder and only
     /// the files its signed list names, with their checksums, are moved into place; the list and the version follow
-    /// only when every file did, so that otherwise the update that comes next fetches what is missing.
+    /// only when every file did, so that otherwise the update that comes next fetches what is missing. True when the
+    /// archive was taken whole.
     /// </summary>
-    private void ExtractChecked(string zipPath, string dirPath, int resId)
+    private bool ExtractChecked(string zipPath, string dirPath, int resId)
     {
         var key = _listKey;
-        if (key.Length == 0)
-        {
-            Extract(zipPath, dirPath);
-            return;
-        }
+        if (key.Length == 0) return Extract(zipPath, dirPath);
         var staging = Path.TrimEndingDirectorySeparator(dirPath) + ".staging-" + resId + "/";
         try
         {
             if (Directory.Exists(staging)) Directory.Delete(staging, true);
-            Extract(zipPath, staging);
+            var opened = Extract(zipPath, staging);
             var relative = GetResLocalUrl(resId)[_dataPath.Length..];
-            AdoptVerified(staging + relative, Path.TrimEndingDirectorySeparator(dirPath) + "/" + relative, key);
+            return AdoptVerified(staging + relative, Path.TrimEndingDirectorySeparator(dirPath) + "/" + relative, key) && opened;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("解压出错!! ex:" + e.Message);
+            return false;
         }
         finally
         {
@@ -187,7 +204,7 @@ public partial class GameManager
         }
     }
 
-    private static void AdoptVerified(string from, string into, string key)
+    private static bool AdoptVerified(string from, string into, string key)
     {
         var listPath = from + "files.txt";
         var list = File.Exists(listPath) ? File.ReadAllBytes(listPath) : null;
@@ -196,7 +213,7 @@ public partial class GameManager
         if (list == null || !FileListSignature.Verify(list, sig, key))
         {
             Log.Error("压缩包文件列表签名错误: the archive's files.txt is missing or not signed, none of its files are used; the update fetches them");
-            return;
+            return false;
         }
         var complete = true;
         foreach (var raw in System.Text.Encoding.UTF8.GetString(list).Split('\n'))
@@ -218,9 +235,10 @@ public partial class GameManager
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Move(source, target, overwrite: true);
         }
-        if (!complete) return;
+        if (!complete) return false;
         foreach (var name in new[] { "files.txt", "files.txt" + FileListSignature.SignatureSuffix, "ResVersion.txt" })
             if (File.Exists(from + name)) File.Move(from + name, into + name, overwrite: true);
+        return true;
     }
 
     /// <summary>Unpacks the archive into the directory on the thread manager's worker; the identifier is announced once done.</summary>
@@ -245,7 +263,8 @@ public partial class GameManager
     private object? ExtractJob(ThreadEvent job)
     {
         Log.Warning("Thread evParams: >>" + job.evParams.Count);
-        ExtractChecked((string)job.evParams[0], (string)job.evParams[1], (int)job.evParams[2]);
+        var accepted = ExtractChecked((string)job.evParams[0], (string)job.evParams[1], (int)job.evParams[2]);
+        lock (extractFiles) NoteExtraction((int)job.evParams[2], accepted);
         return job.evParams[2];
     }
 
@@ -255,9 +274,11 @@ public partial class GameManager
         lock (extractFiles) extractFiles.Enqueue(resId);
     }
 
-    // A damaged archive is reported by the extraction itself; the update afterwards fetches what is missing.
-    private static void Extract(string zipPath, string dirPath)
+    // A damaged archive is reported by the extraction itself; the update afterwards fetches what is missing. False
+    // when the archive could not be opened.
+    private static bool Extract(string zipPath, string dirPath)
     {
+        var opened = true;
         try
         {
             Directory.CreateDirectory(dirPath);
@@ -266,6 +287,7 @@ public partial class GameManager
         catch (Exception e)
         {
             Log.Error("解压出错!! ex:" + e.Message);
+            opened = false;
         }
         try
         {
@@ -275,15 +297,20 @@ public partial class GameManager
         {
             Log.Error("解压后删除压缩包失败 " + e.Message);
         }
+        return opened;
     }
 
     partial void AnnounceExtraction()
     {
         int resId;
+        bool accepted;
         lock (extractFiles)
         {
             if (!extractFiles.TryDequeue(out resId)) return;
+            accepted = _acceptedExtractions.Contains(resId);
         }
+        // A rejected archive is not the installed one: its checksum must not make the next update skip it.
+        if (_pendingChecksums.Remove(resId, out var checksum) && accepted) SaveGameMD5(resId, checksum);
         OnExtractCompleted(resId);
     }
 
@@ -294,14 +321,15 @@ public partial class GameManager
     public IEnumerator OnUpdateRes(int resId)
     {
         // Made when the routine starts, so it reads the addresses, key and clock of that moment.
-        yield return new ResourceUpdate(this, Fetcher, resId, Stamp(), RunSettings.Current.FileListPublicKey, FreeSpace).Run();
+        var commit = CommitOf(resId);
+        yield return new ResourceUpdate(this, Fetcher, resId, Stamp(), RunSettings.Current.FileListPublicKey, FreeSpace, commit, HealthOf(commit)).Run();
     }
 
     /// <summary>What the resource updates fetch through; tests put a stand-in around the world's web requests.</summary>
     internal IResourceFetcher Fetcher { get; set; } = null!;
 
     /// <summary>Free bytes on the disk holding a path.</summary>
-    private static Func<string, long> FreeSpace => RunSettings.Current.FreeSpace;
+    private Func<string, long> FreeSpace => ShellPlatform.Of(World).FreeSpace;
 
     /// <summary>The local resource version; −1 when missing or unreadable.</summary>
     public int GetLoaclResVersionCode(int resId) =>
@@ -342,7 +370,7 @@ public partial class GameManager
     private string LocalListPath(int resId) => GetResLocalUrl(resId) + "files.txt";
 
     /// <summary>The cache-buster: the local date and time as 14 digits.</summary>
-    private static string Stamp() => DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+    private string Stamp() => ShellPlatform.Of(World).LocalNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
 
     // The eight senders.
     internal void OnDownloadZIPStart(int resId, WebOperation www) => Dispatch(NotiConst.RES_DOWNLOAD_BEGIN, resId, www);

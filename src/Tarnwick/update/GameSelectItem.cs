@@ -111,7 +111,7 @@ public class GameSelectItem : ScriptTableListener
                 SetProgress(1);
                 break;
             case GameItemEnum.downzip:
-                _downProgress = 0.8f * (zipDownloader?.Progress ?? 0f);
+                _downProgress = 0.8f * DownloadMeter.Fraction(zipDownloader);
                 SetProgress(_downProgress);
                 break;
             case GameItemEnum.update:

@@ -2,6 +2,7 @@ using Tarnwick.Engine.Logging;
 using Tarnwick.Engine.Routines;
 using Tarnwick.Engine.SceneGraph;
 using Tarnwick.Engine.UI;
+using Tarnwick.Engine.Web;
 
 namespace Tarnwick;
 
@@ -34,8 +35,17 @@ public partial class LoadingManager : Singleton<LoadingManager>
     {
         AppConst.ScreenWidth = World.Screen.Width;
         AppConst.ScreenHeight = World.Screen.Height;
+        SetFont();
         LoadingGroup?.SetActive(false);
         StartConfiguration();
+    }
+
+    /// <summary>Registers every font of <see cref="RyFont"/> with the dynamic UI loader, so widgets find them by name.</summary>
+    public void SetFont()
+    {
+        var loader = DynamicUILoad.Instance;
+        if (loader == null) return;
+        foreach (var font in RyFont) loader.AddFont(font);
     }
 
     /// <summary>Starts reading the local configuration: the first step of the configuration relay.</summary>
@@ -69,10 +79,13 @@ public partial class LoadingManager : Singleton<LoadingManager>
                 if (panels != null && LoadedProgress != null) LoadedProgress.Value = panels.panelProgress;
                 break;
             case LoadingProgressType.DownloadingZip:
-                if (zipDownloading && zipDownloader != null && LoadedProgress != null) LoadedProgress.Value = zipDownloader.Progress;
+                if (zipDownloading && zipDownloader != null && LoadedProgress != null) LoadedProgress.Value = DownloadMeter.Fraction(zipDownloader);
                 break;
         }
-        LabelExtract?.SceneObject.SetActive(progressType == LoadingProgressType.Extract);
+        // Without a known length the line under the bar counts the bytes received.
+        var counting = progressType == LoadingProgressType.DownloadingZip && zipDownloading && DownloadMeter.LengthUnknown(zipDownloader);
+        if (counting && LabelExtract != null) LabelExtract.Text = DownloadMeter.Received(((WebOperation)zipDownloader!).BytesReceived);
+        LabelExtract?.SceneObject.SetActive(progressType == LoadingProgressType.Extract || counting);
     }
 
     public void ShowLoading(bool show, LoadingProgressType type)

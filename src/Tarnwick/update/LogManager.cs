@@ -97,7 +97,13 @@ public class LogManager : Singleton<LogManager>
     /// <summary>A new file with a new stamp; it is written only when writing is on.</summary>
     internal void OpenStream()
     {
-        logFilePath = FreePath(LogDirPath, Stamp(DateTime.Now));
+        OpenStream(FreePath(LogDirPath, Stamp(DateTime.Now)));
+    }
+
+    /// <summary>Makes the path the current file; it is opened only when writing is on.</summary>
+    internal void OpenStream(string path)
+    {
+        logFilePath = path;
         if (!IsOpenWriteLog) return;
         try
         {
@@ -151,10 +157,29 @@ public class LogManager : Singleton<LogManager>
     internal void CloseStream()
     {
         WriteFile();
-        writer?.Dispose();
-        fs?.Dispose();
+        var (w, f) = (writer, fs);
         writer = null;
         fs = null;
+        try
+        {
+            // Closing flushes what a failed write left behind, and fails the same way on a full disk.
+            w?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("LogManager CloseStream Exception " + e.Message);
+        }
+        finally
+        {
+            try
+            {
+                f?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Already reported above; the handle is released either way.
+            }
+        }
     }
 
     protected override void OnFrame()

@@ -7,8 +7,9 @@ namespace Tarnwick;
 /// <summary>
 /// One incremental update of a resource (the hall or a game package) to the server's version, a step per method:
 /// the versions, the signed file list, the plan of files to fetch, the free space, the transfer and the commit.
-/// A step that fails logs why and announces the failure; the steps after it do not run.
-/// <see cref="GameManager.OnUpdateRes"/> runs it through the game manager's fetcher.
+/// A step that fails logs why and announces the failure; the steps after it do not run. The files are fetched into
+/// a staging folder and put in place only by the commit (<see cref="ResourceCommit"/>), so an update that fails
+/// changes nothing installed. <see cref="GameManager.OnUpdateRes"/> runs it through the game manager's fetcher.
 /// </summary>
 internal sealed class ResourceUpdate
 {
@@ -20,6 +21,9 @@ internal sealed class ResourceUpdate
     private readonly string _localBase;
     private readonly string _listKey;
     private readonly Func<string, long> _freeSpace;
+    private readonly ResourceCommit _commit;
+    private readonly ResourceHealth _health;
+    private bool _staging;
 
     private int _serverVersion;
     private string _listUrl = string.Empty;
@@ -28,8 +32,11 @@ internal sealed class ResourceUpdate
     private string? _signature;
     private List<Fetch> _work = [];
 
-    public ResourceUpdate(GameManager game, IResourceFetcher fetcher, int resId, string stamp, string listKey, Func<string, long> freeSpace)
+    public ResourceUpdate(GameManager game, IResourceFetcher fetcher, int resId, string stamp, string listKey, Func<string, long> freeSpace,
+        ResourceCommit commit, ResourceHealth health)
     {
+        _commit = commit;
+        _health = health;
         _game = game;
         _fetcher = fetcher;
         _resId = resId;
@@ -46,7 +53,7 @@ internal sealed class ResourceUpdate
     /// <summary>The steps in order, as one routine.</summary>
     public IEnumerator Run()
     {
-        if (IsCurrent()) yield break;
+        if (!Recover() || IsCurrent()) yield break;
         yield return FetchList();
         if (Failed) yield break;
         yield return CheckSignature();
@@ -56,12 +63,36 @@ internal sealed class ResourceUpdate
         yield return Commit();
     }
 
-    /// <summary>Equal local and server versions end the update at once: the version is saved again and it completes.</summary>
+    /// <summary>A commit an earlier run left unfinished is finished first; false (logged, announced) when it cannot be.</summary>
+    public bool Recover()
+    {
+        try
+        {
+            if (_commit.Recover()) Log.Info("OnUpdateRes resID " + _resId + ": finished the commit an earlier run left unfinished");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail("下载资源失败 " + e.Message + " (the unfinished commit of an earlier run)");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Equal local and server versions end the update at once: the version is saved again and it completes. So does
+    /// a server version that was rolled back on this device.
+    /// </summary>
     public bool IsCurrent()
     {
         var local = _game.GetLoaclResVersionCode(_resId);
         _serverVersion = _game.GetServerResVersionCode(_resId);
         Log.Info("OnUpdateRes resID " + _resId + " localResCode " + local + " serverResCode " + _serverVersion);
+        if (local != _serverVersion && _health.IsRejected(_serverVersion))
+        {
+            Log.Info("OnUpdateRes resID " + _resId + ": version " + _serverVersion + " was rolled back on this device and is not installed again");
+            _game.OnUpdateCompleted(_resId);
+            return true;
+        }
         if (local != _serverVersion) return false;
         _game.SaveLocalResVersion(_resId, local);
         _game.OnUpdateCompleted(_resId);
@@ -137,13 +168,21 @@ internal sealed class ResourceUpdate
                 Fail("文件列表路径被拒绝 (it leaves the local file base), the update stops: " + line.Path);
                 return false;
             }
+            if (_commit.IsOwnPath(line.Path))
+            {
+                Fail("文件列表路径被拒绝 (it names the update's own folder), the update stops: " + line.Path);
+                return false;
+            }
             var fetch = !File.Exists(localPath) || (installed.TryGetValue(line.Key, out var md5) && md5 != line.Md5);
-            if (fetch) _work.Add(new Fetch(_remoteBase + line.Key + "?v=" + _stamp, localPath, line));
+            if (fetch) _work.Add(new Fetch(_remoteBase + line.Key + "?v=" + _stamp, line.Path, _commit.StagedPath(line.Path), line));
         }
         return true;
     }
 
-    /// <summary>The work list's bytes must fit on the disk before anything changes; the folders are made then.</summary>
+    /// <summary>
+    /// The work list's bytes must fit into the staging folder (on the installed files' disk) before the first fetch;
+    /// the staging folders are made then. The commit needs no more: it only renames.
+    /// </summary>
     public bool CheckSpace()
     {
         long needed = 0;
@@ -156,7 +195,9 @@ internal sealed class ResourceUpdate
                 Fail("更新空间不足: the update needs " + needed + " bytes, " + free + " are free under " + _localBase + "; nothing was changed");
                 return false;
             }
-            foreach (var item in _work) Directory.CreateDirectory(Path.GetDirectoryName(item.LocalPath)!);
+            _staging = true;
+            _commit.BeginStaging();
+            foreach (var item in _work) Directory.CreateDirectory(Path.GetDirectoryName(item.StagedPath)!);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -167,7 +208,7 @@ internal sealed class ResourceUpdate
     }
 
     /// <summary>
-    /// One request at a time, each file checked and in place before the next request; the transfers do not wait
+    /// One request at a time, each file checked and staged before the next request; the transfers do not wait
     /// for frames, and every file that landed is announced in order on the frame that sees it.
     /// </summary>
     public IEnumerator Transfer()
@@ -194,25 +235,57 @@ internal sealed class ResourceUpdate
         if (files.Error != null) Fail("下载资源失败 " + files.Error + " filename " + work[files.FailedIndex].Url);
     }
 
-    /// <summary>At the end of the frame: the server's list (with its signature) and version become the local ones.</summary>
+    /// <summary>
+    /// At the end of the frame: the staged files, then the server's list (with its signature) and version, move into
+    /// place in one journaled commit; the new version is then on probation (<see cref="ResourceHealth"/>).
+    /// </summary>
     public IEnumerator Commit()
     {
         yield return EndOfFrame.Instance;
         Log.Info("更新完成");
-        _game.SaveLocalFiles(_resId, _serverText);
-        if (_signature != null) _game.SaveLocalSignature(_resId, _signature);
-        _game.SaveLocalResVersion(_resId, _serverVersion);
+        var moves = _work.ConvertAll(item => item.Relative);
+        try
+        {
+            if (_serverText.Length > 0) Stage("files.txt", _serverText, moves);
+            if (_signature != null) Stage("files.txt" + FileListSignature.SignatureSuffix, _signature, moves);
+            Stage("ResVersion.txt", _serverVersion.ToString(System.Globalization.CultureInfo.InvariantCulture), moves);
+            // The signature before its list, the version last: a list on disk always has its own signature beside it.
+            _commit.Commit([.. moves.OrderBy(Rank)]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Once its journal is written the commit is finished by the next update or start.
+            Fail("保存游戏资源MD5异常 " + e.Message);
+            yield break;
+        }
+        _health.Installed(_serverVersion);
         _game.OnUpdateCompleted(_resId);
     }
+
+    private void Stage(string relative, string text, List<string> moves)
+    {
+        ResourceFiles.WriteReplacing(_commit.StagedPath(relative), System.Text.Encoding.UTF8.GetBytes(text));
+        moves.Remove(relative);
+        moves.Add(relative);
+    }
+
+    private static int Rank(string relative) => relative switch
+    {
+        "files.txt.sig" => 1,
+        "files.txt" => 2,
+        "ResVersion.txt" => 3,
+        _ => 0,
+    };
 
     private void Fail(string error)
     {
         Log.Error(error);
         Failed = true;
+        if (_staging) _commit.Discard();
         _game.OnUpdateFailed(_resId);
     }
 
-    private readonly record struct Fetch(string Url, string LocalPath, FileListLine Line);
+    private readonly record struct Fetch(string Url, string Relative, string StagedPath, FileListLine Line);
 
     // On the transfer's thread: the reason the answer is refused, or null once it is in place.
     private static string? Store(Fetch item, byte[] bytes)
@@ -221,7 +294,7 @@ internal sealed class ResourceUpdate
             return "md5 " + ResourceFiles.Md5(bytes) + " is not the list's " + item.Line.Md5 + ", nothing saved,";
         try
         {
-            ResourceFiles.WriteReplacing(item.LocalPath, bytes);
+            ResourceFiles.WriteReplacing(item.StagedPath, bytes);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

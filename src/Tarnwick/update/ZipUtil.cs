@@ -91,15 +91,14 @@ public static class ZipUtil
 
     /// <summary>
     /// Splits an entry name into its output directory and file name. Backslashes count as separators (archives
-    /// made on Windows), ":" in the directory part becomes "$"; absolute names, drive letters and ".." segments
-    /// are refused.
+    /// made on Windows), every ":" in the directory part becomes "$" (so "c:/x" is the relative "c$/x");
+    /// absolute names and ".." segments are refused.
     /// </summary>
     internal static bool TryPlace(string name, string baseDir, out string directory, out string fileName)
     {
         directory = fileName = string.Empty;
         var normal = name.Replace('\\', '/');
         if (normal.StartsWith('/')) return false;
-        if (normal.Length >= 2 && normal[1] == ':' && char.IsAsciiLetter(normal[0])) return false;
         foreach (var segment in normal.Split('/'))
             if (segment == "..") return false;
         var last = normal.LastIndexOf('/');

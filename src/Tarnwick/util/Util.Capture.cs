@@ -54,8 +54,7 @@ public partial class Util
         try
         {
             if (texture == null) yield break;
-            var settings = RunSettings.Current;
-            var name = "yule_Tex_" + settings.LocalNow().ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture) + ".jpg";
+            var name = "yule_Tex_" + ShellPlatform.Of(World.Current).LocalNow().ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture) + ".jpg";
             var directory = GalleryPictures();
             if (directory == null) yield break;
             var path = Path.Combine(directory, name);

@@ -73,7 +73,7 @@ public partial class Util
             Engine.Logging.Log.Warning("not opened (not a web or app address): " + url);
             return;
         }
-        RunSettings.Current.UrlOpener.Open(uri.OriginalString);
+        ShellPlatform.Of(World.Current).UrlOpener.Open(uri.OriginalString);
     }
 
     public static void Log(string str) => Engine.Logging.Log.Info(str);

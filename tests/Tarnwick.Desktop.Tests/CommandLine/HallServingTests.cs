@@ -11,8 +11,6 @@ namespace Tarnwick.Desktop.Tests.CommandLine;
 public partial class HallServingTests
 {
     private const string Marker = "Main.lua: the hall's scripts are running";
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     [GeneratedRegex(@"^HTTP 127\.0\.0\.1:(\d+)$")]
     private static partial Regex HttpLine();
 
@@ -51,14 +49,14 @@ public partial class HallServingTests
                 if (line.StartsWith("sandbox running", StringComparison.Ordinal)) return;
             }
         });
-        Assert.True(await Task.WhenAny(reading, Task.Delay(Patience)) == reading, "the sandbox did not report its address");
+        Assert.True(await Task.WhenAny(reading, Task.Delay(Deadline.ProgramPatience)) == reading, "the sandbox did not report its address");
         return port;
     }
 
     private static void Stop(Process sandbox)
     {
         sandbox.StandardInput.Close();
-        if (!sandbox.WaitForExit(Patience)) sandbox.Kill(entireProcessTree: true);
+        if (!sandbox.WaitForExit(Deadline.ProgramPatience)) sandbox.Kill(entireProcessTree: true);
     }
 
     private static (int Code, string Output) RunAgainst(string web, string data) =>
@@ -182,6 +180,6 @@ public partial class HallServingTests
                 if (line.StartsWith("Serving HTTP", StringComparison.Ordinal)) return true;
             return false;
         });
-        Assert.True(await Task.WhenAny(reading, Task.Delay(Patience)) == reading && reading.Result, "the static server did not start");
+        Assert.True(await Task.WhenAny(reading, Task.Delay(Deadline.ProgramPatience)) == reading && reading.Result, "the static server did not start");
     }
 }

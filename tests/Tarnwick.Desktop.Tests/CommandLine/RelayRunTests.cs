@@ -5,8 +5,6 @@ namespace Tarnwick.Desktop.Tests.CommandLine;
 /// <summary>`tarnwick run` walks the start-up relay: against its embedded sandbox, or an operator given with --operator.</summary>
 public partial class RelayRunTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     [GeneratedRegex(@"^HTTP 127\.0\.0\.1:(\d+)$")]
     private static partial Regex HttpLine();
 
@@ -69,7 +67,7 @@ public partial class RelayRunTests
         });
         try
         {
-            Assert.True(await Task.WhenAny(reading, Task.Delay(Patience)) == reading, "the sandbox did not report its address");
+            Assert.True(await Task.WhenAny(reading, Task.Delay(Deadline.ProgramPatience)) == reading, "the sandbox did not report its address");
             var web = "http://127.0.0.1:" + port;
             var data = Path.Combine(ProgramRunner.TempDir(), "data");
             var (code, output) = ProgramRunner.Run(false, "run", "--headless", "--frames", "300", "--data-dir", data, "--operator", web + "/");
@@ -81,7 +79,7 @@ public partial class RelayRunTests
         finally
         {
             sandbox.StandardInput.Close();
-            if (!sandbox.WaitForExit(Patience)) sandbox.Kill(entireProcessTree: true);
+            if (!sandbox.WaitForExit(Deadline.ProgramPatience)) sandbox.Kill(entireProcessTree: true);
         }
     }
 

@@ -9,8 +9,6 @@ namespace Tarnwick.Desktop.Tests.CommandLine;
 /// <summary>`tarnwick sandbox` as its own process, and the net-echo demo run against it by `tarnwick run`.</summary>
 public partial class SandboxCommandTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     /// <summary>The sandbox's lines up to "sandbox running", with each server's port.</summary>
     private static Dictionary<string, int> ReadPorts(Process sandbox, List<string> lines)
     {
@@ -24,7 +22,7 @@ public partial class SandboxCommandTests
                 if (line.StartsWith("sandbox running", StringComparison.Ordinal)) return;
             }
         });
-        Assert.True(reading.Wait(Patience), "the sandbox did not report its ports: " + string.Join('\n', lines));
+        Assert.True(reading.Wait(Deadline.ProgramPatience), "the sandbox did not report its ports: " + string.Join('\n', lines));
         return ports;
     }
 
@@ -34,7 +32,7 @@ public partial class SandboxCommandTests
     private static void StopByClosingInput(Process sandbox, List<string> lines)
     {
         sandbox.StandardInput.Close();
-        if (!sandbox.WaitForExit(Patience))
+        if (!sandbox.WaitForExit(Deadline.ProgramPatience))
         {
             sandbox.Kill(entireProcessTree: true);
             Assert.Fail("the sandbox did not stop when its input closed");

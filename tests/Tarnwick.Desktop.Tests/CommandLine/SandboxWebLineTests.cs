@@ -7,8 +7,6 @@ namespace Tarnwick.Desktop.Tests.CommandLine;
 /// <summary>The web interface of `tarnwick sandbox`, read from its "HTTP 127.0.0.1:PORT" line.</summary>
 public partial class SandboxWebLineTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     [GeneratedRegex(@"^(G|F|Z|HTTP) 127\.0\.0\.1:(\d+)$")]
     private static partial Regex AddressLine();
 
@@ -29,10 +27,10 @@ public partial class SandboxWebLineTests
         });
         try
         {
-            Assert.True(await Task.WhenAny(reading, Task.Delay(Patience)) == reading, "the sandbox did not report its addresses: " + string.Join('\n', lines));
+            Assert.True(await Task.WhenAny(reading, Task.Delay(Deadline.ProgramPatience)) == reading, "the sandbox did not report its addresses: " + string.Join('\n', lines));
             Assert.Equal(["F", "G", "HTTP", "Z"], ports.Keys.Order());
 
-            using var client = new HttpClient { BaseAddress = new Uri("http://127.0.0.1:" + ports["HTTP"]), Timeout = Patience };
+            using var client = new HttpClient { BaseAddress = new Uri("http://127.0.0.1:" + ports["HTTP"]), Timeout = Deadline.Patience };
             var query = "/WS/NewMoblieInterface.ashx?action=GetMobileLoginData&" +
                         Util.SignParam(DateTime.Now, AppSettings.Current.GetString("Key_URLEncrypt"), "EN") + "&platformtype=2";
             var reply = JsonNode.Parse(await client.GetStringAsync(query))!;
@@ -46,7 +44,7 @@ public partial class SandboxWebLineTests
         finally
         {
             sandbox.StandardInput.Close();
-            if (!sandbox.WaitForExit(Patience)) sandbox.Kill(entireProcessTree: true);
+            if (!sandbox.WaitForExit(Deadline.ProgramPatience)) sandbox.Kill(entireProcessTree: true);
         }
         Assert.Equal(0, sandbox.ExitCode);
     }

@@ -20,8 +20,6 @@ public class ChromiumSeamTests : IDisposable
         </script></body></html>
         """;
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
-
     private readonly HeadlessHost _host;
     private readonly PageServer _server = new(Html);
     private readonly DesktopWebEngines _engines;
@@ -33,7 +31,7 @@ public class ChromiumSeamTests : IDisposable
         var root = Path.Combine(Path.GetTempPath(), "tarnwick-seam-" + Guid.NewGuid().ToString("N"));
         _host = new HeadlessHost(new DataLocations(Path.Combine(root, "content"), Path.Combine(root, "data")), width: 1280, height: 720);
         _engines = DesktopWebEngines.Choose("");
-        _engines.Install(_host.World, RunSettings.Current);
+        ShellPlatform.Install(_host.World, DesktopPlatform.Create(_host.World, _engines, voice: null, sandbox: null));
     }
 
     public void Dispose()
@@ -45,18 +43,15 @@ public class ChromiumSeamTests : IDisposable
 
     private void NeedsChromium() => Skip.If(_engines.Browser == null, "no Chromium on this machine (the package \"chromium\" is not installed)");
 
-    /// <summary>Runs frames until the condition holds; false after <see cref="Patience"/> of real time.</summary>
+    /// <summary>Runs frames, a few milliseconds apart for the browser, until the condition holds; false when it still does not at the deadline.</summary>
     private bool Until(Func<bool> condition)
     {
-        var clock = Stopwatch.StartNew();
         using var wake = new ManualResetEventSlim();
-        while (!condition())
+        return Deadline.Until(condition, () =>
         {
-            if (clock.Elapsed > Patience) return false;
             wake.Wait(10);
             _host.Step(1);
-        }
-        return true;
+        });
     }
 
     private void ClickAt(Vector2 fromTopLeft)
@@ -175,12 +170,11 @@ public class ChromiumSeamTests : IDisposable
         Tarnwick.Engine.Logging.Log.Subscribe((message, _, _) => log.Add(message));
         try
         {
-            var settings = new RunSettings();
             using var engines = DesktopWebEngines.Choose("", empty);
-            engines.Install(_host.World, settings);
+            var platform = DesktopPlatform.Create(_host.World, engines, voice: null, sandbox: null);
             Assert.Null(engines.Browser);
-            Assert.IsType<SystemBrowserWebView>(settings.WebViews());
-            Assert.IsType<UnavailableEmbeddedBrowser>(settings.EmbeddedBrowsers());
+            Assert.IsType<SystemBrowserWebView>(platform.WebViews());
+            Assert.IsType<UnavailableEmbeddedBrowser>(platform.EmbeddedBrowsers());
             Assert.Contains(log, m => m.Contains("no Chromium", StringComparison.Ordinal) && m.Contains("unavailable", StringComparison.Ordinal));
         }
         finally

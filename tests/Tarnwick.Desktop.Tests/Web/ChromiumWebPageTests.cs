@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Tarnwick.Desktop.Web;
 using Tarnwick.Engine.Geometry;
@@ -19,7 +18,6 @@ public class ChromiumWebPageTests : IDisposable
         </script></body></html>
         """;
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     private static readonly Rect Place = new(100, 50, 400, 300);
 
     private readonly HeadlessHost _host;
@@ -52,18 +50,15 @@ public class ChromiumWebPageTests : IDisposable
     private static void NeedsChromium() =>
         Skip.If(ChromiumLocator.Find() == null, "no Chromium on this machine (the package \"chromium\" is not installed)");
 
-    /// <summary>Runs frames until the condition holds; false after <see cref="Patience"/> of real time.</summary>
+    /// <summary>Runs frames, a few milliseconds apart for the browser, until the condition holds; false when it still does not at the deadline.</summary>
     private bool Until(Func<bool> condition)
     {
-        var clock = Stopwatch.StartNew();
         using var wake = new ManualResetEventSlim();
-        while (!condition())
+        return Deadline.Until(condition, () =>
         {
-            if (clock.Elapsed > Patience) return false;
             wake.Wait(10);
             _host.Step(1);
-        }
-        return true;
+        });
     }
 
     private string Texts => string.Join("|", _messages.Select(m => m.Text)) + " / log: " + string.Join("|", _log);

@@ -32,6 +32,6 @@ public class WebPageWindowTests
         Assert.True(Math.Abs(image.Pixels[i] - 0x22) <= 12 && Math.Abs(image.Pixels[i + 1] - 0xAA) <= 12 && Math.Abs(image.Pixels[i + 2] - 0x44) <= 12,
             "the window's middle is not the page's green");
         i = (20 * image.Width + 20) * 4;
-        Assert.Equal((0x1B, 0x2A, 0x3A), (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2])); // the hall around it
+        Assert.Equal((0x11, 0x1A, 0x26), (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2])); // the hall around it
     }
 }

@@ -41,7 +41,7 @@ internal sealed class ClickedRun
         var shot = Path.Combine(dir, "shot.png");
         var log = Path.Combine(dir, "run.log");
         var script = "dotnet \"$1\" run --frames " + frames + " --data-dir \"$2\" --screenshot \"$3\" " + options + " > \"$4\" 2>&1 &\n"
-            + "pid=$!\n" + WindowScript.AwaitWindowAndClick + "\n" + lines + "\nwait $pid\n";
+            + "pid=$!\n" + WindowScript.AwaitWindowAndClick + "\n" + WindowScript.HallSteps + "\n" + lines + "\nwait $pid\n";
         data ??= Path.Combine(dir, "data");
         var (code, output) = ProgramRunner.RunRaw("xvfb-run",
             ["-a", "-s", "-screen 0 1280x800x24", "bash", "-c", script, "bash", ProgramRunner.ProgramDll, data, shot, log, .. values ?? []]);

@@ -5,9 +5,11 @@ public class EffectsCornerWindowTests
     [SkippableFact]
     public void TheCornerCompilesItsShadersAndBlursThePictureBehindTheDialog()
     {
-        // The hall's effects button (screen (980, 650)); once the blur shader is in, the corner's dialog button (500, 660).
-        var run = ClickedRun.Start(500, """
-            click 980 650
+        // The settings' effects button (screen (1000, 448)); once the blur shader is in, the corner's dialog button (500, 660).
+        var run = ClickedRun.Start(650, """
+            guest
+            settings
+            click 1000 448
             seen "shader Vertigo/UIGaussianBlur"
             click 500 660
             """);

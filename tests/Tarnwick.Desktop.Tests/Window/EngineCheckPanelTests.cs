@@ -7,10 +7,12 @@ public class EngineCheckPanelTests
     [SkippableFact]
     public void ThePanelOpenedFromTheHallShowsTheBoxOnTheFloorAndWritesAJpeg()
     {
-        // The engine check button is pressed (screen (300, 650)); once the
+        // The settings' engine check button is pressed (screen (768, 448)); once the
         // box has landed, the panel's screenshot button (screen (160, 660)).
-        var run = ClickedRun.Start(700, """
-            click 300 650
+        var run = ClickedRun.Start(900, """
+            guest
+            settings
+            click 768 448
             seen "the box touches"
             click 160 660
             """);

@@ -10,17 +10,15 @@ namespace Tarnwick.Desktop.Tests.Window;
 /// </summary>
 public partial class GameListWindowTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     [GeneratedRegex(@"^HTTP 127\.0\.0\.1:(\d+)$")]
     private static partial Regex HttpLine();
 
-    // Screen points of the 1280×720 window: the first screen's "Games" button, tiles 534 and 201, the game panel's back button.
+    // Screen points of the 1280×720 window: the lobby's tiles 534 and 201 (after a guest log-in), the game panel's back button.
     private const string Clicks = """
-        games() { click 640 650; sleep 0.5; }
-        tile534() { click 280 360; }
-        tile201() { click 640 360; }
-        back() { click 80 40; sleep 0.3; }
+        games() { guest; }
+        tile534() { click 300 383; }
+        tile201() { click 640 383; }
+        back() { click 90 40; sleep 0.3; }
         """;
 
     private static bool Orange((byte R, byte G, byte B) p) => p.R > 200 && p.G > 100 && p.G < 160 && p.B < 90;
@@ -70,7 +68,7 @@ public partial class GameListWindowTests
                 if (line.StartsWith("sandbox running", StringComparison.Ordinal)) return;
             }
         });
-        Assert.True(await Task.WhenAny(reading, Task.Delay(Patience)) == reading, "the sandbox did not report its address");
+        Assert.True(await Task.WhenAny(reading, Task.Delay(Deadline.ProgramPatience)) == reading, "the sandbox did not report its address");
         // Its request lines keep coming: kept, and read away so that it never waits on a full pipe.
         _ = Task.Run(() =>
         {
@@ -119,17 +117,17 @@ public partial class GameListWindowTests
             Assert.Contains("[info] Game_534: panel closed", log);
 
             // The archives now come slowly (game 201's in about 50 s): the run ends while tile 201's bar is under way.
-            using var client = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = new Uri(web), Timeout = Patience };
+            using var client = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = new Uri(web), Timeout = Deadline.Patience };
             var rate = Math.Max(40, new FileInfo(Path.Combine(tree, "Android", "Res_4", "Zips", "Game_201.zip")).Length / 50);
             Assert.Contains("rate=" + rate + " ", await client.GetStringAsync("/sandbox/switch?rate=" + rate));
             var mid = Run(web, data, 600, "games\ntile201\nxdotool mousemove --window \"$wid\" 640 180\n");
             Assert.Contains("[info] DownloadBegin 201", mid.Log);
             Assert.DoesNotContain("DownloadComplete 201", mid.Log);
             var image = mid.Shot;
-            // Tile 201's bar runs from x 510 to 770 at y 455: filled at its start, not at its end; tile 534's is full.
-            Assert.True(Orange(image.Rgb(513, 455)), "the bar has begun: " + image.Rgb(513, 455));
-            Assert.False(Orange(image.Rgb(765, 455)), "the bar is not full: " + image.Rgb(765, 455));
-            Assert.True(Orange(image.Rgb(405, 455)), "the installed game's bar is full: " + image.Rgb(405, 455));
+            // Tile 201's bar runs from x 510 to 770 at y 517: filled at its start, not at its end; tile 534's is full.
+            Assert.True(Orange(image.Rgb(513, 517)), "the bar has begun: " + image.Rgb(513, 517));
+            Assert.False(Orange(image.Rgb(765, 517)), "the bar is not full: " + image.Rgb(765, 517));
+            Assert.True(Orange(image.Rgb(405, 517)), "the installed game's bar is full: " + image.Rgb(405, 517));
             Assert.Contains("rate=0 ", await client.GetStringAsync("/sandbox/switch?reset"));
 
             // The game changes on the server; its archive and checksum stay, so the next open fetches the changed files only.
@@ -151,7 +149,7 @@ public partial class GameListWindowTests
         finally
         {
             sandbox.StandardInput.Close();
-            if (!sandbox.WaitForExit(Patience)) sandbox.Kill(entireProcessTree: true);
+            if (!sandbox.WaitForExit(Deadline.ProgramPatience)) sandbox.Kill(entireProcessTree: true);
         }
     }
 }

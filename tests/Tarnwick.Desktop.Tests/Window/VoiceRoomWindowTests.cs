@@ -12,13 +12,16 @@ public class VoiceRoomWindowTests
         var dir = ProgramRunner.TempDir();
         Directory.CreateDirectory(dir);
         var clientLog = Path.Combine(dir, "client.log");
-        // The first screen's "Voice room" button (screen (480, 70)), then the room's talk button (640, 580) held briefly.
-        var run = ClickedRun.Start(1800, """
-            click 480 70
+        // The lobby's "Voice room" button (screen (490, 665)), then the room's talk button (640, 530) held briefly.
+        var run = ClickedRun.Start(6000, """
+            guest
+            click 490 665
             seen "VoiceRoom: at the table"
-            click 640 580
+            click 640 530
             port=$(grep -o "sandbox G server on 127.0.0.1:[0-9]*" "$4" | head -1 | sed 's/.*://')
             TARNWICK_G_PORT=$port dotnet "$1" run --headless --scripts "$5" --data-dir "$2-client" > "$6" 2>&1
+            seen "VoiceRoom: heard"
+            quit
             """, values: [ProgramRunner.CheckoutPath("content/demo/voice-client"), clientLog], sideLog: clientLog);
         var runLog = run.Log;
         var client = File.Exists(clientLog) ? File.ReadAllText(clientLog) : "";
@@ -30,6 +33,7 @@ public class VoiceRoomWindowTests
         var me = System.Text.RegularExpressions.Regex.Match(runLog, @"VoiceRoom: at the table (\d+)\n").Groups[1].Value;
         Assert.Contains("[info] VoiceRoom: at the table " + me + ", 555", runLog);
         Assert.Contains("[info] voice-client: table 0: " + me + ", 555", client);
+        Assert.Contains("[info] Screens: leaving the hall", runLog);
         Assert.True(File.Exists(run.ShotPath), "no screenshot");
     }
 }

@@ -8,13 +8,21 @@ public class WindowAccountsTests
     {
         WindowRunTests.NeedsVirtualScreen();
         var data = Path.Combine(ProgramRunner.TempDir(), "data");
-        // The first run presses the guest button (screen (1100, 540)); the second, on the same data, only looks.
-        var first = ClickedRun.Start(400, "click 1100 540", data: data).Log;
-        Assert.Contains("Main.lua: accounts none yet", first);
-        Assert.Contains("Main.lua: guest 10001 logged in", first);
-        var second = ClickedRun.Start(400, "", data: data).Log;
-        Assert.Contains("Main.lua: accounts Guest 10001\n", second);
+        // The first run logs in as a new guest; the second, on the same data, lists it and removes it with the
+        // row's remove button (screen (1160, 180)).
+        var first = ClickedRun.Start(400, "guest", data: data).Log;
+        Assert.Contains("LoginScreen: accounts none yet", first);
+        var id = System.Text.RegularExpressions.Regex.Match(first, @"LoginScreen: guest (\d{6}) logged in").Groups[1].Value;
+        Assert.NotEqual("", id);
+        var second = ClickedRun.Start(400, """
+            seen "LoginScreen: accounts"
+            click 1160 180
+            seen "LoginScreen: removed" || exit 7
+            """, data: data).Log;
+        Assert.Contains("LoginScreen: accounts Guest " + id + "\n", second);
         Assert.DoesNotContain("logged in", second);
-        Assert.DoesNotContain("guest10001/", File.ReadAllText(Path.Combine(data, "preferences.json")));
+        Assert.Contains("LoginScreen: removed Guest " + id + "\n", second);
+        Assert.Contains("LoginScreen: accounts none yet", second[second.IndexOf("removed", StringComparison.Ordinal)..]);
+        Assert.DoesNotContain("guest" + id + "/", File.ReadAllText(Path.Combine(data, "preferences.json")));
     }
 }

@@ -9,15 +9,15 @@ public partial class WindowSocialTests
     [GeneratedRegex(@"ShareScreen: open, code for (\S+)")]
     private static partial Regex ShareLine();
 
-    private static ClickedRun ClickAndShoot(int x, int y, string waitFor) => ClickedRun.Start(600, $"""
-        click {x} {y}
+    private static ClickedRun ClickAndShoot(string steps, string waitFor) => ClickedRun.Start(700, $"""
+        {steps}
         seen "{waitFor}"
         """);
 
     [SkippableFact]
     public void TheWeChatButtonLogsInThroughTheSandboxAndShowsTheNickname()
     {
-        var log = ClickAndShoot(160, 70, "WeChatLogin: logged in").Log;
+        var log = ClickAndShoot("click 320 386", "WeChatLogin: logged in").Log;
         Assert.Contains("[info] WeChatLogin: logged in as Sandbox Player 沙盒", log);
         Assert.Contains("GET /sns/oauth2/access_token?appid=", log);
         Assert.Contains("&secret=***&code=***&", log);
@@ -27,7 +27,7 @@ public partial class WindowSocialTests
     [SkippableFact]
     public void TheSharePanelShowsACodeThatReadsAsTheShareLink()
     {
-        var run = ClickAndShoot(1100, 70, "ShareScreen: open");
+        var run = ClickAndShoot("guest\nclick 190 665", "ShareScreen: open");
         var link = ShareLine().Match(run.Log).Groups[1].Value;
         Assert.StartsWith("http://127.0.0.1:", link);
         Assert.Equal(link, QrReader.Read(run.Shot));

@@ -68,7 +68,7 @@ public class WindowSoundTests : IDisposable
         Assert.False(source.IsPlaying);
         // Played once, the device runs through it and it ends by itself.
         source.PlayOneShot(source.Clip);
-        Assert.True(SpinWait.SpinUntil(() => !source.IsPlaying, TimeSpan.FromSeconds(10)), "the one-shot never ended");
+        Assert.True(SpinWait.SpinUntil(() => !source.IsPlaying, Deadline.Patience), "the one-shot never ended");
         Assert.Equal(2, source.PlayCount);
         Assert.Empty(_warnings);
     }

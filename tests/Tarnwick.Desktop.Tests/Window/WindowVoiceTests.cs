@@ -33,7 +33,7 @@ public class WindowVoiceTests : IDisposable
         // With CI's null device the sound output must open; a real card may be taken by something else.
         if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") != null) Assert.True(started, "the sound output did not take the message");
         else Skip.IfNot(started, "the sound output did not open");
-        Assert.True(SpinWait.SpinUntil(() => !voice.IsPlaying, TimeSpan.FromSeconds(10)), "the message never ended");
+        Assert.True(SpinWait.SpinUntil(() => !voice.IsPlaying, Deadline.Patience), "the message never ended");
     }
 
     [Fact]

@@ -16,14 +16,19 @@ public partial class WindowWebLogInTests
     {
         ClickedRun.RequireClicks();
         Skip.If(ChromiumLocator.Find() == null, "no Chromium on this machine (the package \"chromium\" is not installed)");
-        // The hall's "Web log-in" button (screen (800, 70)), then the page's own "Log in" button in the middle under its title.
-        var runLog = ClickedRun.Start(600, """
-            click 800 70
+        // The log-in screen's "Log in on the web" button (screen (320, 554)), then the page's own "Log in" button in the
+        // middle under its title; once logged in, the page goes and the lobby shows.
+        var run = ClickedRun.Start(700, """
+            click 320 554
             seen "login page ready"
             sleep 1
             click 640 194
             seen "web log-in as"
-            """).Log;
+            seen "Lobby: open"
+            sleep 1
+            """);
+        var runLog = run.Log;
+        Assert.Equal(((byte)0x1D, (byte)0x2C, (byte)0x3E), run.Shot.Rgb(640, 60)); // the lobby's top bar, no page over it
         Assert.Contains("web pages: Chromium ", runLog);
         Assert.Contains(": login page ready, state ", runLog);
         Assert.Contains(": login approved, state ", runLog);

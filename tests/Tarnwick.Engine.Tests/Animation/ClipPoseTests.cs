@@ -37,6 +37,32 @@ public class ClipPoseTests : IDisposable
         Assert.Equal(new Vector3((float)scale), _r.Hand.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData(1)] // frame by frame forwards
+    [InlineData(-1)] // backwards
+    [InlineData(0)] // jumping about
+    public void KeptKeyPositionsSampleAsAFreshSearchDoes(int direction)
+    {
+        // Uneven keys, a repeated key time (a jump) and moments on keys, between them and outside them.
+        var clip = new AnimationClip("jumpy", 3f, AnimationWrapMode.Loop);
+        var node = clip.Node("");
+        float[] times = [0, 0.1f, 0.7f, 0.7f, 1.5f, 1.51f, 2.9f];
+        for (var k = 0; k < times.Length; k++)
+            node.AddPosition(times[k], new Vector3(k, k * k, -k)).AddRotation(times[k], Rotations.FromEuler(0, 40 * k, 0)).AddScale(times[k] * 0.5f, new Vector3(1 + k));
+        var target = _r.Hand.Transform;
+        var cursors = new int[3];
+        var random = new Random(5);
+        for (var step = 0; step < 400; step++)
+        {
+            var time = direction switch { 1 => step / 120f, -1 => 3.2f - step / 120f, _ => (float)random.NextDouble() * 3.4f - 0.2f };
+            if (step % 50 == 0) time = times[step / 50 % times.Length];
+            clip.Apply(time, [target], cursors);
+            Assert.Equal(AnimationClip.SampleVector(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(node.Position), time), target.LocalPosition);
+            Assert.Equal(Quaternion.Normalize(AnimationClip.SampleRotation(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(node.Rotation), time)), target.LocalRotation);
+            Assert.Equal(AnimationClip.SampleVector(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(node.Scale), time), target.LocalScale);
+        }
+    }
+
     [Fact]
     public void RotationsTakeTheShortArc()
     {

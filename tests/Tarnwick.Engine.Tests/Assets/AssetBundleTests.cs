@@ -18,7 +18,7 @@ public class AssetBundleTests
     /// <summary>Joins the workers that open bundles (bounded), instead of stepping frames while they run.</summary>
     internal static void Join(params Task[] work)
     {
-        foreach (var task in work) Assert.True(((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)), "a bundle worker did not end");
+        foreach (var task in work) Assert.True(((IAsyncResult)task).AsyncWaitHandle.WaitOne(Deadline.Patience), "a bundle worker did not end");
     }
 
     private static readonly byte[] Wav = [.. "RIFF"u8, 4, 0, 0, 0, .. "WAVE"u8];
@@ -39,11 +39,30 @@ public class AssetBundleTests
         _ => "héllo"u8.ToArray(),
     };
 
-    [Theory]
-    [MemberData(nameof(Kinds))]
-    public void EachKindReadsBackAsItsAsset(AssetKind kind, Type type)
+    /// <summary>The three ways in: the bytes in memory, a file stream (it knows its length), a socket-like stream (it does not).</summary>
+    public static AssetBundle ReadBy(string reader, byte[] bytes) => reader switch
     {
-        var bundle = AssetBundle.Read(AssetBundle.Pack(kind, "Panel", PayloadOf(kind)));
+        "bytes" => AssetBundle.Read(bytes),
+        "seekable stream" => AssetBundle.Read(new MemoryStream(bytes)),
+        _ => AssetBundle.Read(new BufferedStream(new OneWayStream(bytes), 7)),
+    };
+
+    public static readonly string[] Readers = ["bytes", "seekable stream", "one-way stream"];
+
+    public static TheoryData<AssetKind, Type, string> KindsByReader()
+    {
+        var data = new TheoryData<AssetKind, Type, string>();
+        foreach (var row in Kinds)
+            foreach (var reader in Readers)
+                data.Add((AssetKind)row[0], (Type)row[1], reader);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(KindsByReader))]
+    public void EachKindReadsBackAsItsAsset(AssetKind kind, Type type, string reader)
+    {
+        var bundle = ReadBy(reader, AssetBundle.Pack(kind, "Panel", PayloadOf(kind)));
         Assert.Equal(("Panel", kind), (bundle.Name, bundle.Kind));
         var asset = bundle.LoadAsset<object>("Panel");
         Assert.IsType(type, asset);
@@ -73,6 +92,15 @@ public class AssetBundleTests
         Assert.Equal(payload, bytes[^3..]);
     }
 
+    public static TheoryData<string, Func<byte[], byte[]>, string, string> DamagesByReader()
+    {
+        var data = new TheoryData<string, Func<byte[], byte[]>, string, string>();
+        foreach (var row in Damages)
+            foreach (var reader in Readers)
+                data.Add((string)row[0], (Func<byte[], byte[]>)row[1], (string)row[2], reader);
+        return data;
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Damages => new()
     {
         { "empty", _ => [], "no TWAB mark" },
@@ -87,11 +115,11 @@ public class AssetBundleTests
     };
 
     [Theory]
-    [MemberData(nameof(Damages))]
-    public void DamagedBytesAreRefused(string what, Func<byte[], byte[]> damage, string message)
+    [MemberData(nameof(DamagesByReader))]
+    public void DamagedBytesAreRefused(string what, Func<byte[], byte[]> damage, string message, string reader)
     {
         var bytes = damage(AssetBundle.Pack(AssetKind.Text, "n", "hello"u8));
-        var e = Assert.Throws<InvalidDataException>(() => AssetBundle.Read(bytes));
+        var e = Assert.Throws<InvalidDataException>(() => ReadBy(reader, bytes));
         Assert.True(e.Message.Contains(message), what + ": " + e.Message);
     }
 

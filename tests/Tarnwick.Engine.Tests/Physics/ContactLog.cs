@@ -9,6 +9,9 @@ public sealed class ContactLog : Component, ICollisionHandler, ITriggerHandler
     public readonly List<string> Calls = new();
     public readonly List<Collision> Enters = new();
     public Collision? LastStay;
+
+    /// <summary>The collision object itself as last handed over (not a copy).</summary>
+    public Collision? LastHanded;
     public Action<Collision>? OnEnter;
     public bool IncludeStays;
 
@@ -17,13 +20,16 @@ public sealed class ContactLog : Component, ICollisionHandler, ITriggerHandler
     public void OnCollisionEnter(Collision collision)
     {
         Calls.Add("enter:" + collision.Collider.Name);
-        Enters.Add(collision);
+        // The engine refills the one it hands over every step: what is kept is a copy.
+        Enters.Add(collision.Copy());
+        LastHanded = collision;
         OnEnter?.Invoke(collision);
     }
 
     public void OnCollisionStay(Collision collision)
     {
-        LastStay = collision;
+        LastStay = collision.Copy();
+        LastHanded = collision;
         if (IncludeStays) Calls.Add("stay:" + collision.Collider.Name);
     }
 

@@ -36,6 +36,27 @@ public class ContactTests : IDisposable
     }
 
     [Fact]
+    public void TheCollisionHandedOverIsRefilledEachStepWhileACopyKeepsItsCall()
+    {
+        _s.Floor();
+        var box = _s.Box("Box", new Vector3(0, 2, 0));
+        box.GetComponent<BoxCollider>()!.Material.Bounciness = 0;
+        var log = box.SceneObject.AddComponent<ContactLog>();
+        log.IncludeStays = true;
+        Assert.True(_s.Until(() => log.Calls.Count > 0, 200));
+        var handed = log.LastHanded!;
+        var kept = log.Enters[0];
+        Assert.Equal(kept.RelativeVelocity, handed.RelativeVelocity);
+        _s.Steps(30);
+
+        Assert.Contains("stay:Floor", log.Calls);
+        Assert.Same(handed, log.LastHanded); // one per pair and side, not one per call
+        Assert.True(kept.RelativeVelocity.Y < -3, "the copy still holds the landing: " + kept.RelativeVelocity);
+        Assert.True(handed.RelativeVelocity.Y > -1, "the handed one holds the latest step: " + handed.RelativeVelocity);
+        Assert.Equal(handed.Contacts, log.LastStay!.Contacts);
+    }
+
+    [Fact]
     public void WithBounceOneTheContactEndsWhenTheBoxBouncesOff()
     {
         var floor = _s.Floor();

@@ -30,7 +30,7 @@ public class WorldCurrentTests
             seenByPool = World.CurrentOrNull;
             fromPool.Set();
         });
-        Assert.True(fromPool.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(fromPool.Wait(Deadline.Patience));
         Assert.Same(t.World, seenByPool);
 
         using var listener = new TcpListener(IPAddress.Loopback, 0);
@@ -45,7 +45,7 @@ public class WorldCurrentTests
         }, null);
         using var client = new TcpClient();
         client.Connect(IPAddress.Loopback, ((IPEndPoint)listener.LocalEndpoint).Port);
-        Assert.True(accepted.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(accepted.Wait(Deadline.Patience));
         Assert.Same(t.World, seenByAccept);
     }
 

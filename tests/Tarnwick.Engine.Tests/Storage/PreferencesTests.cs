@@ -158,7 +158,7 @@ public class PreferencesTests
         var path = NewFile();
         make(path);
 
-        var p = LoadWithin(path, TimeSpan.FromSeconds(10));
+        var p = LoadWithin(path, Deadline.Patience);
 
         Assert.True(p is not null, why + ": the load did not end");
         Assert.False(p.HasKey("a"));

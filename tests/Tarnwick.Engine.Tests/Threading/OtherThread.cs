@@ -25,7 +25,7 @@ public static class OtherThread
             catch (Exception e) { failure = e; }
         }) { IsBackground = true };
         thread.Start();
-        Assert.True(thread.Join(TimeSpan.FromSeconds(30)), "the other thread did not finish");
+        Assert.True(thread.Join(Deadline.Patience), "the other thread did not finish");
         Assert.NotEqual(Environment.CurrentManagedThreadId, id);
         return (id, failure);
     }

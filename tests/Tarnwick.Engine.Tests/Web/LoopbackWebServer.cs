@@ -32,6 +32,11 @@ public sealed class LoopbackWebServer : IAsyncLifetime
     /// <summary>Lets "/half" send its second half.</summary>
     public void ReleaseHalf() => _release.TrySetResult();
 
+    private readonly TaskCompletionSource _releaseUnsized = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Lets "/unsized-half" send its second half.</summary>
+    public void ReleaseUnsizedHalf() => _releaseUnsized.TrySetResult();
+
     public async Task InitializeAsync()
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
@@ -43,6 +48,8 @@ public sealed class LoopbackWebServer : IAsyncLifetime
         app.MapGet("/latin1", () => Results.Bytes(Encoding.Latin1.GetBytes("café"), "text/plain; charset=iso-8859-1"));
         app.MapGet("/bytes", () => Results.Bytes(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), "application/octet-stream"));
         app.MapGet("/missing", () => Results.Text("no such page", statusCode: 404));
+        app.MapGet("/moved", () => Results.Redirect("/text"));
+        app.MapGet("/handoff", () => Results.Redirect("tarnwick://login?code=7"));
         app.MapGet("/stall", async (HttpContext c) =>
         {
             c.Response.ContentLength = HalfLength;
@@ -84,6 +91,14 @@ public sealed class LoopbackWebServer : IAsyncLifetime
             await _release.Task.WaitAsync(c.RequestAborted);
             await c.Response.Body.WriteAsync(new byte[HalfLength / 2]);
             if (tag.Length > 0) Echoed.Enqueue(tag + "half<");
+        });
+        app.MapGet("/unsized-half", async (HttpContext c) =>
+        {
+            // As "/half", without a length: chunked.
+            await c.Response.Body.WriteAsync(new byte[HalfLength / 2]);
+            await c.Response.Body.FlushAsync();
+            await _releaseUnsized.Task.WaitAsync(c.RequestAborted);
+            await c.Response.Body.WriteAsync(new byte[HalfLength / 2]);
         });
         app.MapPost("/form", async (HttpContext c) =>
         {

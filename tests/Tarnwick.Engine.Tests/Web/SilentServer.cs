@@ -38,7 +38,7 @@ public sealed class SilentServer : IDisposable
     public void Dispose()
     {
         _listener.Stop();
-        _accepting.Wait(TimeSpan.FromSeconds(5));
+        _accepting.Wait(Deadline.Patience);
         lock (_held)
             foreach (var c in _held) c.Dispose();
     }

@@ -5,7 +5,6 @@ namespace Tarnwick.Engine.Tests.Web;
 
 public class WebSequenceTests : IClassFixture<LoopbackWebServer>, IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
     private readonly LoopbackWebServer _server;
     private readonly TestHost _t = new();
@@ -19,7 +18,7 @@ public class WebSequenceTests : IClassFixture<LoopbackWebServer>, IDisposable
 
     private List<string> Asked() => _server.Echoed.Where(w => w.StartsWith(_tag, StringComparison.Ordinal)).Select(w => w[_tag.Length..]).ToList();
 
-    private void Join(WebSequence sequence) => Assert.True(sequence.Transfer.Wait(Patience), "the transfer did not end");
+    private void Join(WebSequence sequence) => Assert.True(sequence.Transfer.Wait(Deadline.Patience), "the transfer did not end");
 
     [Fact]
     public void EveryAnswerIsHandedOverInOrderWithoutWaitingForAFrame()
@@ -47,8 +46,7 @@ public class WebSequenceTests : IClassFixture<LoopbackWebServer>, IDisposable
     {
         // "/half" holds its second half until released: the request after it must not be under way meanwhile.
         var sequence = _t.World.Web.GetInOrder([Echo("a"), _server.Url("/half?tag=" + _tag), Echo("b")], (_, _) => null);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        _t.Host.Until(() => Asked().Contains("half>") || clock.Elapsed > Patience, int.MaxValue);
+        Deadline.Until(_t.Host, () => Asked().Contains("half>"));
         _t.Host.Step(1000);
         _server.ReleaseHalf();
         Join(sequence);
@@ -102,8 +100,7 @@ public class WebSequenceTests : IClassFixture<LoopbackWebServer>, IDisposable
         using var silent = new SilentServer();
         var never = "http://127.0.0.1:" + silent.Port + "/never";
         var sequence = _t.World.Web.GetInOrder([Echo("x"), never, Echo("y")], (_, _) => null);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        _t.Host.Until(() => sequence.Accepted == 1 || sequence.IsDone || clock.Elapsed > Patience, int.MaxValue);
+        Deadline.Until(_t.Host, () => sequence.Accepted == 1 || sequence.IsDone);
         sequence.Abort();
         Join(sequence);
         _t.Host.Step(1);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -9,8 +8,6 @@ namespace Tarnwick.Engine.Tests.Web;
 
 public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-
     private readonly LoopbackWebServer _server;
     private readonly TestHost _t = new();
 
@@ -37,9 +34,7 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
     {
         host ??= _t;
         var first = host.World.Time.FrameCount;
-        var clock = Stopwatch.StartNew();
-        host.Host.Until(() => op.IsDone || clock.Elapsed > Patience, int.MaxValue);
-        Assert.True(op.IsDone, op.Url + " did not finish within " + Patience);
+        Assert.True(Deadline.Until(host.Host, () => op.IsDone), op.Url + " did not finish within " + Deadline.Patience);
         return host.World.Time.FrameCount - first;
     }
 
@@ -50,6 +45,22 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
         held.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         port = ((IPEndPoint)held.LocalEndPoint!).Port;
         return held;
+    }
+
+    // A request that keeps redirects answers with the target; every other request follows them as before.
+    [Theory]
+    [InlineData("/moved", true, 200, null)]
+    [InlineData("/moved", false, 302, "/text")]
+    [InlineData("/handoff", false, 302, "tarnwick://login?code=7")]
+    [InlineData("/text", false, 200, null)]
+    public void ARedirectIsFollowedUnlessTheRequestKeepsIt(string path, bool follow, int status, string? target)
+    {
+        var op = _t.World.Web.Get(_server.Url(path), follow);
+        RunUntilDone(op);
+        Assert.Null(op.Error);
+        Assert.Equal(status, op.StatusCode);
+        Assert.Equal(target == null ? null : new Uri(new Uri(_server.Url("/")), target), op.Location);
+        if (status == 200) Assert.Equal(LoopbackWebServer.Text, op.Text);
     }
 
     [Theory]
@@ -103,8 +114,7 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
         var fetcher = _t.World.CreateObject("fetcher").AddComponent<Fetcher>();
         fetcher.StartRoutine(fetcher.Fetch(_server.Url("/text")));
         Assert.Empty(fetcher.Log);
-        var clock = Stopwatch.StartNew();
-        Assert.True(_t.Host.Until(() => fetcher.Log.Count > 0 || clock.Elapsed > Patience, int.MaxValue));
+        Assert.True(Deadline.Until(_t.Host, () => fetcher.Log.Count > 0));
         Assert.Equal([LoopbackWebServer.Text], fetcher.Log);
         Assert.Equal(Environment.CurrentManagedThreadId, fetcher.CompletedOnThread);
     }
@@ -113,14 +123,29 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
     public void DownloadProgressFollowsTheAnnouncedLength()
     {
         var op = _t.World.Web.Get(_server.Url("/half"));
-        var clock = Stopwatch.StartNew();
-        _t.Host.Until(() => op.Progress > 0 || clock.Elapsed > Patience, int.MaxValue);
+        Deadline.Until(_t.Host, () => op.Progress > 0);
         Assert.Equal(0.5f, op.Progress);
+        Assert.Equal((LoopbackWebServer.HalfLength / 2, (long?)LoopbackWebServer.HalfLength), (op.BytesReceived, op.TotalBytes));
         Assert.False(op.IsDone);
         _server.ReleaseHalf();
         RunUntilDone(op);
         Assert.Equal(1f, op.Progress);
         Assert.Equal(LoopbackWebServer.HalfLength, op.Bytes.Length);
+    }
+
+    [Fact]
+    public void WithoutALengthTheBytesReceivedAreCountedAndProgressWaitsForTheEnd()
+    {
+        var op = _t.World.Web.Get(_server.Url("/unsized-half"));
+        Deadline.Until(_t.Host, () => op.BytesReceived > 0);
+        Assert.Equal(LoopbackWebServer.HalfLength / 2, op.BytesReceived);
+        Assert.Null(op.TotalBytes);
+        Assert.Equal(0f, op.Progress);
+        Assert.False(op.IsDone);
+        _server.ReleaseUnsizedHalf();
+        RunUntilDone(op);
+        Assert.Equal(LoopbackWebServer.HalfLength, op.BytesReceived);
+        Assert.Equal(1f, op.Progress);
     }
 
     [Fact]
@@ -177,6 +202,37 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
         Assert.Empty(op.Bytes);
     }
 
+    [Theory]
+    [InlineData(false, "the certificate is not from a trusted authority (untrusted root)")]
+    [InlineData(true, "the certificate has expired or is not valid yet")]
+    public void AnUntrustedCertificateIsRefusedWithItsReason(bool expired, string reason)
+    {
+        using var server = new UntrustedTlsServer(expired);
+        var op = _t.World.Web.Get(server.Url("/"));
+        RunUntilDone(op);
+        Assert.False(op.Succeeded);
+        Assert.StartsWith("secure connection to 127.0.0.1:", op.Error);
+        Assert.Contains(reason, op.Error);
+        Assert.DoesNotContain("see inner exception", op.Error);
+    }
+
+    [Theory]
+    [InlineData("The remote certificate is invalid according to the validation procedure: RemoteCertificateNameMismatch",
+        "the certificate is not for cdn.example (name mismatch)")]
+    [InlineData("The remote certificate is invalid because of errors in the certificate chain: NotTimeValid, UntrustedRoot",
+        "the certificate is not from a trusted authority (untrusted root); the certificate has expired or is not valid yet")]
+    [InlineData("The remote certificate is invalid because of errors in the certificate chain: Revoked", "the certificate was revoked")]
+    [InlineData("Authentication failed because the remote party sent a TLS alert: 'HandshakeFailure'.",
+        "Authentication failed because the remote party sent a TLS alert: 'HandshakeFailure'.")]
+    public void TheTlsLayersTextIsPutIntoWords(string inner, string reason)
+    {
+        var e = new HttpRequestException(HttpRequestError.SecureConnectionError, "The SSL connection could not be established, see inner exception.",
+            new System.Security.Authentication.AuthenticationException(inner));
+        var text = WebService.SecureReason(e, new Uri("https://cdn.example/Res_4/files.txt"));
+        Assert.StartsWith(reason, text);
+        Assert.Contains(inner, text);
+    }
+
     [Fact]
     public void ASilentServerEndsInTheTimeoutErrorWhileFramesGoOn()
     {
@@ -230,7 +286,7 @@ public class WebServiceTests : IClassFixture<LoopbackWebServer>, IDisposable
         var op = host.World.Web.Get("http://127.0.0.1:" + silent.Port + "/never");
         host.Host.Step(2);
         host.Dispose();
-        Assert.True(await Task.WhenAny(op.Transfer, Task.Delay(Patience)) == op.Transfer, "a request outlived its world");
+        Assert.True(await Task.WhenAny(op.Transfer, Task.Delay(Deadline.Patience)) == op.Transfer, "a request outlived its world");
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public sealed class GameServerTests : IDisposable
         var (main, sub, body) = await client.ReceiveAsync();
         Assert.Equal((SandboxCommands.Main, SandboxCommands.Echo), (main, sub));
         Assert.Equal("hello"u8.ToArray(), body);
-        Assert.True((await validated.Task.WaitAsync(WireClient.Patience)).Validated);
+        Assert.True((await validated.Task.WaitAsync(Deadline.Patience)).Validated);
     }
 
     public static TheoryData<string, Func<byte[]>, string> Refusals => new()
@@ -69,7 +69,7 @@ public sealed class GameServerTests : IDisposable
         // would fail a second write.
         await client.SendRawAsync([.. opening(), .. WireClient.Packet(SandboxCommands.Main, SandboxCommands.Echo, [1])]);
 
-        Assert.Equal(reason, await refused.Task.WaitAsync(WireClient.Patience));
+        Assert.Equal(reason, await refused.Task.WaitAsync(Deadline.Patience));
         Assert.True(await client.ClosedByServerAsync(), why);
         Assert.Empty(_server.Sessions);
     }
@@ -142,7 +142,7 @@ public sealed class GameServerTests : IDisposable
         using var client = await WireClient.ConnectAsync(server.Port);
         await client.SendRawAsync(sent);
 
-        Assert.Equal("no validation packet within 200 ms", await refused.Task.WaitAsync(WireClient.Patience));
+        Assert.Equal("no validation packet within 200 ms", await refused.Task.WaitAsync(Deadline.Patience));
         Assert.True(await client.ClosedByServerAsync(), why);
     }
 
@@ -187,7 +187,7 @@ public sealed class GameServerTests : IDisposable
 
         await client.SendAsync(SandboxCommands.Main, SandboxCommands.Silent);
         await client.SendAsync(SandboxCommands.Main, SandboxCommands.Echo, [1]);
-        await echoHandled.Task.WaitAsync(WireClient.Patience);
+        await echoHandled.Task.WaitAsync(Deadline.Patience);
 
         // A push marks the stream: had the echo been answered, it would come first.
         await _server.PushAsync(SandboxCommands.Main, SandboxCommands.Pushed, [7]);

@@ -5,8 +5,6 @@ namespace Tarnwick.Sandbox.Tests.GameServers;
 /// <summary>A raw loopback client that speaks the wire format with the client's tables, as the shell's connections do.</summary>
 internal sealed class WireClient : IDisposable
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-
     private readonly TcpClient _client;
     private readonly NetworkStream _stream;
     private readonly ByteArrays _buffers = new();
@@ -48,7 +46,7 @@ internal sealed class WireClient : IDisposable
     /// <summary>The next accepted packet: main, sub and body.</summary>
     public async Task<(ushort Main, ushort Sub, byte[] Body)> ReceiveAsync()
     {
-        using var timeout = new CancellationTokenSource(Patience);
+        using var timeout = new CancellationTokenSource(Deadline.Patience);
         while (_packets.Count == 0)
         {
             var n = await _stream.ReadAsync(_chunk, timeout.Token);
@@ -63,7 +61,7 @@ internal sealed class WireClient : IDisposable
     /// <summary>True once the server has closed the connection; any bytes before the close are discarded.</summary>
     public async Task<bool> ClosedByServerAsync()
     {
-        using var timeout = new CancellationTokenSource(Patience);
+        using var timeout = new CancellationTokenSource(Deadline.Patience);
         try
         {
             while (await _stream.ReadAsync(_chunk, timeout.Token) > 0)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.Http.Headers;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Storage;
@@ -67,8 +66,7 @@ public class LogUploadTests : IClassFixture<WebInterfaceFixture>
         form.AddField("userid", "31");
         form.AddBinaryData("logtext", [7, 8, 9], "2026-12-18 03-24-04.log");
         var op = host.World.Web.Post(_f.Web.BaseUrl + SandboxWebInterface.LogUploadPath, form);
-        var clock = Stopwatch.StartNew();
-        host.Until(() => op.IsDone || clock.Elapsed > TimeSpan.FromSeconds(10), int.MaxValue);
+        Deadline.Until(host, () => op.IsDone);
         Assert.Equal("true", op.Text);
         Assert.Equal([Path.Combine("Logs", "31", "2026-12-18 03-24-04.log")], _f.StoredFiles());
     }

@@ -82,7 +82,7 @@ public class SwitchTests : IClassFixture<WebInterfaceFixture>
         var pending = client.GetAsync(SandboxWebInterface.GameConfigPath);
         var stopping = new Thread(web.Dispose);
         stopping.Start();
-        Assert.True(stopping.Join(TimeSpan.FromSeconds(20)), "the interface waited for its delayed request");
+        Assert.True(stopping.Join(Deadline.Patience), "the interface waited for its delayed request");
         // Stopped before the request got through, the connect itself fails instead of the exchange.
         var error = await Record.ExceptionAsync(() => pending);
         Assert.True(error is HttpRequestException or System.Net.Sockets.SocketException, "the delayed request ended with " + (error?.GetType().Name ?? "an answer"));

@@ -156,6 +156,30 @@ public sealed class TreeTests : IDisposable
     }
 
     [Fact]
+    public async Task WithoutATreeTheHallAndGameVersionsComeFreshFromTheOtherServerThroughACache()
+    {
+        await using var edge = new CachingStaticServer();
+        edge.Files["/Android/Res_4/ResVersion.txt"] = "3";
+        edge.Files["/Android/Res_4/Game_534/ResVersion.txt"] = "2\n";
+        edge.Files["/Android/Res_4/Game_201/ResVersion.txt"] = "5";
+        var (_, client) = Start(null, resources: edge.BaseUrl);
+
+        async Task<(int Hall, string Games)> Check()
+        {
+            var data = JsonNode.Parse(await client.GetStringAsync(WebInterfaceFixture.VersionCheckQuery(DateTime.Now)))!["data"]!;
+            return ((int)data["MobileConfig"]!["Field13"]!, data["GameList"]!.ToJsonString());
+        }
+
+        Assert.Equal((3, """{"201":5,"534":2}"""), await Check());
+        // A new release: the cache still holds the old answers for the addresses it has seen.
+        edge.Files["/Android/Res_4/ResVersion.txt"] = "4";
+        edge.Files["/Android/Res_4/Game_201/ResVersion.txt"] = "6";
+        await Task.Delay(2); // the next check's stamp differs
+        Assert.Equal((4, """{"201":6,"534":2}"""), await Check());
+        Assert.All(edge.Asked, a => Assert.Matches(@"\?v=\d+$", a));
+    }
+
+    [Fact]
     public async Task TheVersionCheckListsEveryGameOfTheTreeWithItsVersion()
     {
         Put("Res_4/ResVersion.txt", "3");

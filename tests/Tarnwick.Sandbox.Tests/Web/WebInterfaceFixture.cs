@@ -16,7 +16,7 @@ public sealed class WebInterfaceFixture : IDisposable
         File.WriteAllText(Path.Combine(TreeDirectory, "Android", "Res_4", "ResVersion.txt"), "1");
         Servers = SandboxGameServers.Start();
         Web = SandboxWebInterface.Start(Servers, Settings(DataDirectory, Clock, TreeDirectory));
-        Client = new HttpClient { BaseAddress = new Uri(Web.BaseUrl), Timeout = TimeSpan.FromSeconds(30) };
+        Client = new HttpClient { BaseAddress = new Uri(Web.BaseUrl), Timeout = Deadline.Patience };
     }
 
     /// <summary>The development signing key the shell's settings file carries.</summary>

@@ -88,9 +88,9 @@ public class BootTests : IDisposable
                 lock (order) order.Add((string)record.evParam!);
                 done.Signal();
             });
-        Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(done.Wait(Deadline.Patience));
         Assert.Equal(["a", "b", "c"], order);
-        Assert.True(SpinWait.SpinUntil(() => view.Heard == 3, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => view.Heard == 3, Deadline.Patience));
     }
 
     public sealed class RecordingView : View

@@ -15,7 +15,7 @@ public class ListenerTests : IDisposable
         function Main() end
         L = {}
         function L:Update(x) note("Update " .. tostring(x)) end
-        function L:OnCollisionEnter(c) note("enter " .. c.Collider.Name) end
+        function L:OnCollisionEnter(c) note("enter " .. c.Collider.Name) landing = c end
         function L:OnCollisionExit(c) note("exit " .. c.Collider.Name) end
         function L:OnTriggerEnter(c) note("trigger " .. c.Name) end
         Timer = {}
@@ -61,6 +61,17 @@ public class ListenerTests : IDisposable
         listener.SetUpdateEnable(true);
         _s.Host.Step(2);
         Assert.Equal("Update nil;Update nil", Calls());
+    }
+
+    [Fact]
+    public void ACollisionAScriptKeepsHoldsTheValuesOfItsCall()
+    {
+        var (_, listener) = FallingBox(bounce: 0);
+        Assert.True(_s.Host.Until(() => _s.Lua.DoString("return #calls")[0] is long n && n > 0, 300));
+        var landing = (float)(double)_s.Lua.DoString("return landing.RelativeVelocity.Y")[0]!;
+        _s.Host.Step(60); // at rest: the pair's later steps see it still
+        Assert.True(landing < -1, "hit the floor moving down: " + landing);
+        Assert.Equal(landing, (float)(double)_s.Lua.DoString("return landing.RelativeVelocity.Y")[0]!);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Tarnwick.Engine.Logging;
+
 namespace Tarnwick.Tests.Bridge;
 
 public class ScriptCallTests : IDisposable
@@ -111,6 +113,32 @@ public class ScriptCallTests : IDisposable
         var r = _s.Lua.DoString("return ticks, table.concat(steps, '')");
         Assert.InRange((long)r[0]!, 4L, 5L);
         Assert.Equal("abc", r[1]);
+    }
+
+    [Theory]
+    [InlineData("Timer.New(f, 0.05):Start()")]
+    [InlineData("coroutine.start(function() coroutine.wait(0.05) f() end)")]
+    public void StartingMoreInsideATimerOrRoutineSkipsNothingOfTheFrame(string later)
+    {
+        // Each one leaves the looper's list before its call, and its call adds to that list meanwhile.
+        _s.BootWithScripts($$"""
+            fired, early = 0, 0
+            local function later(f) {{later}} end
+            function Main()
+              for i = 1, 30 do
+                later(function()
+                  early = early + 1
+                  for j = 1, 3 do later(function() fired = fired + 1 end) end
+                end)
+              end
+            end
+            """);
+        using var log = new LogCapture();
+        _s.Host.Advance(0.06);
+        Assert.Equal(30L, _s.Lua.DoString("return early")[0]);
+        _s.Host.Advance(0.2);
+        Assert.Equal(90L, _s.Lua.DoString("return fired")[0]);
+        Assert.DoesNotContain(log.Entries, e => e.Kind == LogKind.Error || e.Message.Contains("error"));
     }
 
     [Theory]

@@ -32,6 +32,20 @@ public class ScriptEventListenerTests : IDisposable
     }
 
     [Fact]
+    public void TheBusIsAlsoTheSingletonsInstanceAndItsDataShowsItselfByName()
+    {
+        Assert.Equal(true, _s.Lua.DoString("return rawequal(Tarnwick.DEventsManager.Instance, bus)")[0]);
+        _s.Lua.DoString("""
+            Tarnwick.DEventsManager.Instance:RegisterEvent('Shown', function(data) table.insert(heard, data:ToString() .. '|' .. tostring(data)) end)
+            """);
+
+        Bus.DispatchEvent("Shown", [1, "a", null, 2.5]);
+
+        var shown = new DEventData("Shown", [1, "a", null, 2.5]).ToString();
+        Assert.Equal(shown + "|" + shown, Heard());
+    }
+
+    [Fact]
     public void AFunctionRegisteredTwiceIsHeardTwiceAndRemovalTakesOneThenTheName()
     {
         _s.Lua.DoString("bus:RegisterEvent('E', listen) bus:RegisterEvent('E', other) bus:RegisterEvent('E', listen)");

@@ -74,7 +74,7 @@ public sealed class BackPressureTests : IDisposable
         var overdue = false;
         var watchdog = new Thread(() =>
         {
-            if (done.Wait(ConnectionRig.Patience)) return;
+            if (done.Wait(Deadline.Patience)) return;
             overdue = true;
             _flood.Dispose();
         });

@@ -114,8 +114,8 @@ public class ByteArraysTests
         }) { IsBackground = true };
         writer.Start();
         reader.Start();
-        Assert.True(writer.Join(TimeSpan.FromSeconds(30)), "the writer did not finish");
-        Assert.True(reader.Join(TimeSpan.FromSeconds(30)), "the reader did not finish");
+        Assert.True(writer.Join(Deadline.Patience), "the writer did not finish");
+        Assert.True(reader.Join(Deadline.Patience), "the reader did not finish");
         Assert.Equal(Enumerable.Range(0, total).Select(v => (byte)v), received);
     }
 }

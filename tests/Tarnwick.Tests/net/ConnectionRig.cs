@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarnwick.Sandbox.GameServers;
 
 namespace Tarnwick.Tests.Net;
@@ -10,7 +9,6 @@ namespace Tarnwick.Tests.Net;
 /// </summary>
 public sealed class ConnectionRig : IDisposable
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     /// <summary>The recording scripts; "fail_sub" on a table makes its handler raise for that sub command.</summary>
     public const string RecorderScript = """
@@ -126,7 +124,7 @@ public sealed class ConnectionRig : IDisposable
 
     /// <summary>Has the server send one unprompted packet to its clients, and waits until it is written.</summary>
     public void Push(string letter, ushort main, ushort sub, byte[]? body = null) =>
-        Assert.True(Server(letter).PushAsync(main, sub, body).Wait(Patience), letter + ": the push was not written");
+        Assert.True(Server(letter).PushAsync(main, sub, body).Wait(Deadline.Patience), letter + ": the push was not written");
 
     /// <summary>"main/sub absent hex" of every "HandleData" call of that table, in order.</summary>
     public IReadOnlyList<string> Received(string letter)
@@ -137,30 +135,15 @@ public sealed class ConnectionRig : IDisposable
 
     public long Disconnects(string letter) => (long)Shell.Lua.DoString($"return disconnects.{letter}")[0]!;
 
-    /// <summary>Runs frames until the condition holds; false after <see cref="Patience"/> of real time.</summary>
-    public bool Until(Func<bool> condition)
+    /// <summary>Runs frames until the condition holds; false when it still does not at the deadline.</summary>
+    public bool Until(Func<bool> condition) => Deadline.Until(condition, () =>
     {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Patience) return false;
-            _wake.WaitOne(TimeSpan.FromMilliseconds(10));
-            Shell.Host.Step(1);
-        }
-        return true;
-    }
+        _wake.WaitOne(TimeSpan.FromMilliseconds(10));
+        Shell.Host.Step(1);
+    });
 
     /// <summary>Waits, without running frames, until the condition holds on the network side.</summary>
-    public bool UntilNoFrames(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Patience) return false;
-            _wake.WaitOne(TimeSpan.FromMilliseconds(10));
-        }
-        return true;
-    }
+    public bool UntilNoFrames(Func<bool> condition) => Deadline.Until(condition, () => _wake.WaitOne(TimeSpan.FromMilliseconds(10)));
 
     public void Dispose()
     {

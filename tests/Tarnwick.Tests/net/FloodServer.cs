@@ -13,7 +13,7 @@ namespace Tarnwick.Tests.Net;
 public sealed class FloodServer : IDisposable
 {
     /// <summary>The flood stops by itself after this much real time.</summary>
-    public static readonly TimeSpan Limit = ConnectionRig.Patience * 2;
+    public static readonly TimeSpan Limit = Deadline.Patience * 2;
 
     private const int PacketsPerWrite = 2048;
 
@@ -37,14 +37,14 @@ public sealed class FloodServer : IDisposable
 
     private void Flood()
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var deadline = Deadline.Start(Limit);
         var body = new byte[4];
         uint next = 0;
         var packet = RawServer.Codec.Packet(SandboxCommands.Main, SandboxCommands.BatchItem, body)!;
         var chunk = new byte[packet.Length * PacketsPerWrite];
         try
         {
-            while (!_stop && clock.Elapsed < Limit)
+            while (!_stop && !deadline.Passed)
             {
                 for (var i = 0; i < PacketsPerWrite; i++)
                 {

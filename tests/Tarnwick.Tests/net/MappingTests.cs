@@ -47,6 +47,45 @@ public class MappingTests
         Assert.Equal(DataAnalyzer.DK_MAPPED | DataAnalyzer.DK_COMPRESS,
             DataAnalyzer.mappedBuffer([0, DataAnalyzer.DK_COMPRESS, 0, 0, 9], out var o, 5, false) ? o[1] : -1);
 
+    /// <summary>The substitution byte by byte, as it was first written: the wide path must give exactly this.</summary>
+    private static (byte[] Output, byte Sum) SubstituteByteByByte(byte[] source, int end, byte[] map, bool sumBefore, byte sum)
+    {
+        var output = new byte[source.Length];
+        uint total = sum;
+        for (var i = 4; i < end; i++)
+        {
+            output[i] = map[source[i]];
+            total += sumBefore ? source[i] : output[i];
+        }
+        return (output, (byte)total);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheSubstitutionGivesTheBytesAndSumOfTheByteByByteOneOnRandomPackets(bool sumBefore)
+    {
+        var random = new Random(sumBefore ? 11 : 12);
+        var map = Enumerable.Range(0, 256).Select(i => (byte)i).OrderBy(_ => random.Next()).ToArray();
+        // Lengths on both sides of every width the substitution may work in, and the largest packet.
+        int[] ends = [0, 4, 5, 67, 68, 69, 131, 132, 133, 200, 1000, 4100, 65535];
+        foreach (var end in ends)
+        {
+            for (var round = 0; round < 5; round++)
+            {
+                var source = new byte[end + random.Next(3)];
+                random.NextBytes(source);
+                var start = (byte)random.Next(256);
+                var (expected, expectedSum) = SubstituteByteByByte(source, end, map, sumBefore, start);
+                var output = new byte[source.Length];
+                var got = WireCodec.Substitute(source, output, end, map, sumBefore, start);
+                var from = Math.Min(4, source.Length);
+                Assert.True(expected.AsSpan(from).SequenceEqual(output.AsSpan(from)), $"bytes differ at length {end}");
+                Assert.Equal(expectedSum, got);
+            }
+        }
+    }
+
     public static TheoryData<int, int, int> Shapes => new()
     {
         { 0, 0, 0 },
@@ -158,6 +197,28 @@ public class MappingTests
         Assert.Matches("^[0-9A-F]{8}-[0-9A-F]{4}-[0-9A-F]{4}-[0-9A-F]{4}-[0-9A-F]{12}$", DataAnalyzer.ValidateKey);
         Assert.Equal(256, DataAnalyzer.g_SendByteMap.Distinct().Count());
         Assert.Equal(256, DataAnalyzer.g_RecvByteMap.Distinct().Count());
+    }
+
+    // The tables follow the settings of the world that uses them, not those of whichever world asked first.
+    [Fact]
+    public async Task EachWorldMapsWithTheTablesOfItsOwnSettings()
+    {
+        var reversed = "[" + string.Join(",", Enumerable.Range(0, 256).Select(i => 255 - i)) + "]";
+        var other = AppSettings.Parse("{ \"SendByteMap\": " + reversed + ", \"RecvByteMap\": " + reversed + " }");
+        using var first = new BareWorld();
+        var before = DataAnalyzer.g_SendByteMap;
+
+        var inOther = await Task.Run(() =>
+        {
+            using var second = new BareWorld();
+            WireSettings.Use(second.World, other);
+            Assert.Throws<InvalidOperationException>(() => WireSettings.Use(second.World, AppSettings.Current));
+            return DataAnalyzer.g_SendByteMap;
+        });
+
+        Assert.Equal(Enumerable.Range(0, 256).Select(i => (byte)(255 - i)), inOther);
+        Assert.Same(before, DataAnalyzer.g_SendByteMap);
+        Assert.Equal(AppSettings.Current.GetByteMap("SendByteMap"), before);
     }
 
     [Theory]

@@ -11,7 +11,6 @@ namespace Tarnwick.Tests.Net;
 /// </summary>
 public sealed class NetModuleTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     private readonly List<IDisposable> _owned = [];
 
@@ -107,17 +106,11 @@ public sealed class NetModuleTests : IDisposable
         return (servers, web);
     }
 
-    private static bool Until(ShellHost shell, Func<bool> condition)
+    private static bool Until(ShellHost shell, Func<bool> condition) => Deadline.Until(condition, () =>
     {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Patience) return false;
-            shell.Host.Step(1);
-            Thread.Yield();
-        }
-        return true;
-    }
+        shell.Host.Step(1);
+        Thread.Yield();
+    });
 
     [Theory]
     [InlineData("G")]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace Tarnwick.Tests.Net;
 
@@ -127,8 +126,7 @@ public sealed class NetworkPingTests : IDisposable
         Ping.mPingWaitTime = int.MaxValue / 200;
         Ping.mPingValue = -1;
         Ping.SendPing();
-        var clock = Stopwatch.StartNew();
-        Assert.True(_s.Host.Until(() => Reported.Length > 0 || clock.Elapsed > TimeSpan.FromSeconds(20), int.MaxValue));
+        Assert.True(Deadline.Until(_s.Host, () => Reported.Length > 0));
         Assert.NotEmpty(Reported);
         Assert.InRange(Ping.mPingValue, 0, 20000);
     }

@@ -25,7 +25,7 @@ public sealed class RawServer : IDisposable
     /// <summary>The server side of the client's packets: sends with the inverse of its receive table.</summary>
     internal static WireCodec Codec { get; } = DataAnalyzer.FromSettings(AppSettings.Current).ServerSide();
 
-    private static int Millis => (int)ConnectionRig.Patience.TotalMilliseconds;
+    private static int Millis => (int)Deadline.Patience.TotalMilliseconds;
 
     /// <summary>Accepts the client and reads its opening: the validation packet and an 8-byte first command.</summary>
     public void Accept()

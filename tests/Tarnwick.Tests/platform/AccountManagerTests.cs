@@ -36,6 +36,24 @@ public class AccountManagerTests : IDisposable
         Assert.Equal([7u, 3u, 9u], ReadAll().Select(a => a.Id));
     }
 
+    [Theory]
+    [InlineData(3u, "7|9")]
+    [InlineData(7u, "3|9")]
+    [InlineData(5u, "7|3|9")] // not stored: nothing changes
+    public void ARemovedAccountLeavesTheListItsRecordAndItsHeadPicture(uint removed, string left)
+    {
+        foreach (var id in new uint[] { 7, 3, 9 }) Store(id, "pw" + id);
+        var head = Path.Combine(Util.DataPath, "headTexsCache", "head" + removed + ".png");
+        File.WriteAllBytes(head, [1, 2, 3]);
+        Accounts.RemoveAccount(removed);
+        Assert.Equal(left, ListText);
+        Assert.Equal(left.Split('|').Select(uint.Parse), ReadAll().Select(a => a.Id));
+        Assert.False(_s.World.Preferences.HasKey("KDJIEIEI2323DDIF" + removed));
+        Assert.False(File.Exists(head));
+        Store(removed);
+        Assert.EndsWith("|" + removed, ListText);
+    }
+
     [Fact]
     public void ASecondUpdateOfAGameIdReplacesItsRecord()
     {
@@ -258,8 +276,7 @@ public class AccountManagerTests : IDisposable
             Tarnwick.AccountManager.Instance:GetUserHeadTexture(5, nil, onHeadAlone)
             Tarnwick.AccountManager.Instance:GetUserHeadTexture(6, owner, onHead)
             """);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        _s.Host.Until(() => _s.World.Routines.Count == 0 || watch.Elapsed > Update.RelayRig.Patience, int.MaxValue);
+        Deadline.Until(_s.Host, () => _s.World.Routines.Count == 0);
         Assert.Equal(0, _s.World.Routines.Count);
         Assert.Equal("alone:true,panel:true", _s.Lua.DoString("table.sort(got) return table.concat(got, ',')")[0]);
     }

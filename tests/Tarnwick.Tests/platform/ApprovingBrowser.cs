@@ -24,7 +24,7 @@ public sealed partial class ApprovingBrowser : IUrlOpener, IDisposable
         Opened.Add(url);
         var thread = new Thread(() =>
         {
-            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(15) };
+            using var http = new HttpClient { Timeout = Deadline.Patience };
             var page = http.GetStringAsync(url).GetAwaiter().GetResult();
             var link = Links().Matches(page).First(m => m.Groups[1].Value == (Deny ? "deny" : "approve"));
             var target = new Uri(new Uri(url), WebUtility.HtmlDecode(link.Groups[2].Value));

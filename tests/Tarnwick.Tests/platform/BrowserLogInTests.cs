@@ -18,7 +18,7 @@ public class BrowserLogInTests : IDisposable
                 m.checkUrl = check
                 m:GoToURLInput(function() calls = calls + 1 end, url, state)
             end
-            """, configure: () => RunSettings.Current.EmbeddedBrowsers = () => _browser);
+            """, platform: p => p with { EmbeddedBrowsers = () => _browser });
     }
 
     public void Dispose() => _s.Dispose();

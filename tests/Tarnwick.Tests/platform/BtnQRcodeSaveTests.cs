@@ -5,12 +5,11 @@ namespace Tarnwick.Tests.Platform;
 /// <summary>The long-press button on the QR picture.</summary>
 public class BtnQRcodeSaveTests : IDisposable
 {
-    private readonly ShellHost _s = new();
+    private readonly ShellHost _s = new(ShellPlatform.Standalone() with { Activity = new ScriptedActivity() });
     private readonly BtnQRcodeSave _button;
 
     public BtnQRcodeSaveTests()
     {
-        RunSettings.Current.Activity = new ScriptedActivity();
         _s.BootWithScripts("""
             fired = 0
             Share = {}

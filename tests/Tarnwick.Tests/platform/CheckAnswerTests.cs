@@ -7,16 +7,15 @@ namespace Tarnwick.Tests.Platform;
 /// <summary>How the browser log-in reads the log-in check's answer: a small loopback server answers what each case needs.</summary>
 public class CheckAnswerTests : IDisposable
 {
-    private readonly ShellHost _s = new();
     private readonly ScriptedEmbeddedBrowser _browser = new();
+    private readonly ShellHost _s;
     private readonly TcpListener _server = new(IPAddress.Loopback, 0);
     private readonly Thread _thread;
     private string _answer = "";
 
     public CheckAnswerTests()
     {
-        RunSettings.Current.EmbeddedBrowsers = () => _browser;
-        RunSettings.Current.WeChatApiHost = "http://127.0.0.1:1";
+        _s = new ShellHost(ShellPlatform.Standalone() with { EmbeddedBrowsers = () => _browser, WeChat = TestPlatform.WeChatAt("http://127.0.0.1:1") });
         _server.Start();
         _thread = new Thread(Serve) { IsBackground = true };
         _thread.Start();
@@ -63,8 +62,7 @@ public class CheckAnswerTests : IDisposable
     // Runs until the check (and a profile request it started) has ended: the routines are back to what they were.
     private void Settle()
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        Assert.True(_s.Host.Until(() => _s.World.Routines.Count <= _routinesBefore || watch.Elapsed > TimeSpan.FromSeconds(30), int.MaxValue));
+        Assert.True(Deadline.Until(_s.Host, () => _s.World.Routines.Count <= _routinesBefore));
         Assert.True(_s.World.Routines.Count <= _routinesBefore);
     }
 
@@ -100,7 +98,8 @@ public class CheckAnswerTests : IDisposable
         // The profile request goes to a closed port: its error shows that it was made.
         Settle();
         Assert.Equal(profile, log.Messages.Any(x => x.StartsWith("Getuserinfo Error = ", StringComparison.Ordinal)));
-        if (profile) Assert.Contains("openid=o1", log.Messages);
+        if (profile) Assert.Contains("openid=" + Redact.Mask, log.Messages);
+        Assert.DoesNotContain(log.Messages, x => x.Contains("o1", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Messages, x => x.Contains("token=T", StringComparison.Ordinal));
     }
 

@@ -4,12 +4,12 @@ namespace Tarnwick.Tests.Platform;
 /// <summary>The game manager's share code from the clipboard.</summary>
 public class ClipboardShareCodeTests : IDisposable
 {
-    private readonly ShellHost _s = new();
     private readonly ScriptedActivity _activity = new();
+    private readonly ShellHost _s;
 
     public ClipboardShareCodeTests()
     {
-        RunSettings.Current.Activity = _activity;
+        _s = new ShellHost(ShellPlatform.Standalone() with { Activity = _activity });
         _s.BootWithScripts("""
             HallManager = {}
             function HallManager.EnableZhikouling(a, b, c) got = table.concat({ a, b, c }, "|") end

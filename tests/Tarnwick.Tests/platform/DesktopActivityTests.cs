@@ -4,19 +4,28 @@ namespace Tarnwick.Tests.Platform;
 
 public class DesktopActivityTests : IDisposable
 {
-    private readonly ShellHost _s = new();
     private readonly string _os;
-    private readonly DesktopActivity _activity;
+    private DesktopActivity _activity;
+    private ShellHost _s;
 
     public DesktopActivityTests()
     {
-        _os = Path.Combine(_s.Root, "os");
+        var root = ShellHost.NewRoot();
+        _os = Path.Combine(root, "os");
         Directory.CreateDirectory(_os);
         _activity = new DesktopActivity(_os);
-        RunSettings.Current.Activity = _activity;
+        _s = new ShellHost(root, ShellPlatform.Standalone() with { Activity = _activity });
     }
 
     public void Dispose() => _s.Dispose();
+
+    /// <summary>A new host over the same data whose platform the test changed (a platform is the world's for its life).</summary>
+    private void Rehost(Func<ShellPlatform, ShellPlatform> change)
+    {
+        var root = _s.Root;
+        _s.Dispose();
+        _s = new ShellHost(root, change(ShellPlatform.Standalone() with { Activity = _activity }));
+    }
 
     private JavaManager Bridge => JavaManager.Instance!;
 
@@ -96,7 +105,7 @@ public class DesktopActivityTests : IDisposable
     public void AppHandOffsOpenOnlyWebAddressesThroughTheSystemOpener(string scheme, bool opened)
     {
         var opener = new RecordingOpener();
-        RunSettings.Current.UrlOpener = opener;
+        Rehost(p => p with { UrlOpener = opener });
         Assert.Equal(opened, Bridge.isAppInstalled(scheme));
         Bridge.OpenAppClient(scheme);
         Assert.Equal(opened ? 1 : 0, opener.Opened.Count);
@@ -129,7 +138,7 @@ public class DesktopActivityTests : IDisposable
     public void AHeldButtonRecordsThroughTheVoiceDeviceAndTheFileGoesToTheGServer()
     {
         var voice = new ScriptedVoice { Recorded = [5, 6, 7, 8] };
-        RunSettings.Current.Voice = voice;
+        Rehost(p => p with { Voice = voice });
         using var log = new LogCapture();
         var button = RecordBtn.Instance!;
         Assert.True(Bridge.AudioRecordPerssionCheck());
@@ -147,7 +156,7 @@ public class DesktopActivityTests : IDisposable
     public void PlayingTakesThePlainNameInTheRecordingFolderAndReportsThePlayer()
     {
         var voice = new ScriptedVoice { IsPlaying = true };
-        RunSettings.Current.Voice = voice;
+        Rehost(p => p with { Voice = voice });
         Bridge.AudioRecordPlay("audio8888.amr");
         Assert.True(Bridge.AudioIsPlaying());
         Assert.Equal(["play " + Path.Combine(_s.World.Locations.PersistentData, "audio8888.amr")], voice.Calls);
@@ -190,7 +199,8 @@ public class DesktopActivityTests : IDisposable
     public void TheLocationComesFromTheSettingsAndIsReportedAsTheActivityWould()
     {
         var settings = AppSettings.Parse("""{ "Location": { "Longitude": 113.264385, "Latitude": 23.129112, "Address": "广州" }, "MetaData": { "CHANNEL": "demo" } }""");
-        RunSettings.Current.Activity = new DesktopActivity(_os, settings);
+        _activity = new DesktopActivity(_os, settings);
+        Rehost(p => p);
         _s.BootWithScripts("""
             got = ""
             HallManager = {}
@@ -210,7 +220,8 @@ public class DesktopActivityTests : IDisposable
     [Fact]
     public void WithoutALocationSettingThePositionIsZeroAndNothingIsReported()
     {
-        RunSettings.Current.Activity = new DesktopActivity(_os, AppSettings.Parse("{}"));
+        _activity = new DesktopActivity(_os, AppSettings.Parse("{}"));
+        Rehost(p => p);
         Bridge.initLocation();
         _s.Host.Step();
         Assert.Equal(0, Bridge.GetLongitude());

@@ -14,12 +14,7 @@ public class DesktopStandInTests : IDisposable
             function Main() end
             function WeChat() Tarnwick.SDKLoginManager.Instance:WechatLogin(function() calls = calls + 1 end) end
             function Facebook() Tarnwick.FacebookManager.Instance:Login(function() calls = calls + 1 end, function() cancels = cancels + 1 end) end
-            """, configure: () =>
-        {
-            RunSettings.Current.Activity = new DesktopActivity();
-            RunSettings.Current.UrlOpener = _browser;
-            RunSettings.Current.FacebookAppId = LogInSandbox.FacebookApp;
-        });
+            """, platform: p => p with { Activity = new DesktopActivity(), UrlOpener = _browser }, facebookApp: LogInSandbox.FacebookApp);
         SDKLoginManager.Instance!.RegisterWeiXin(LogInSandbox.AppId, LogInSandbox.AppSecret);
     }
 

@@ -6,13 +6,12 @@ namespace Tarnwick.Tests.Platform;
 /// <summary>The desktop's web view and embedded browser where no browser can be embedded.</summary>
 public class DesktopWebViewTests : IDisposable
 {
-    private readonly ShellHost _s = new();
     private readonly RecordingOpener _opener = new();
+    private readonly ShellHost _s;
 
     public DesktopWebViewTests()
     {
-        RunSettings.Current.UrlOpener = _opener;
-        RunSettings.Current.Activity = new ScriptedActivity();
+        _s = new ShellHost(ShellPlatform.Standalone() with { UrlOpener = _opener, Activity = new ScriptedActivity() });
         _s.BootWithScripts("function Main() end");
     }
 

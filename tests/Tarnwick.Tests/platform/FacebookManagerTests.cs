@@ -5,13 +5,14 @@ namespace Tarnwick.Tests.Platform;
 /// <summary>The Facebook manager over a scripted SDK: initialisation, the log-in outcomes, sharing, and the time scale under the SDK's screens.</summary>
 public class FacebookManagerTests : IDisposable
 {
-    private readonly ShellHost _s = new();
     private readonly ScriptedFacebookSdk _sdk = new();
+    private readonly ShellHost _s;
+    private ScriptedFacebookSdk? _nextSdk;
 
     public FacebookManagerTests()
     {
-        RunSettings.Current.FacebookSdk = () => _sdk;
-        RunSettings.Current.Activity = new ScriptedActivity();
+        // A manager made after the test set the next SDK gets that one.
+        _s = new ShellHost(ShellPlatform.Standalone() with { FacebookSdk = () => _nextSdk ?? _sdk, Activity = new ScriptedActivity() });
         _s.BootWithScripts("""
             ok, cancelled, shared = 0, 0, 0
             function Main() end
@@ -45,7 +46,7 @@ public class FacebookManagerTests : IDisposable
     {
         using var log = new LogCapture();
         var sdk = new ScriptedFacebookSdk { Initializes = false };
-        RunSettings.Current.FacebookSdk = () => sdk;
+        _nextSdk = sdk;
         var manager = _s.World.CreateObject("Other").AddComponent<FacebookManager>();
         _s.Host.Step(1);
         Assert.Contains("初始化FB失败！", log.Messages);
@@ -85,7 +86,8 @@ public class FacebookManagerTests : IDisposable
     public static TheoryData<string, bool, string?, string> Failures => new()
     {
         { "cancel", false, null, "Player cancels login!" },
-        { "error", false, "boom", "facebook login Error: boom" },
+        { "error without a user", false, "boom", "Player cancels login!" },
+        { "error", true, "boom", "facebook login Error: boom" },
         { "profile", true, null, "get userInfo Error: no graph" },
     };
 

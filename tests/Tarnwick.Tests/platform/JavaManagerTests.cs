@@ -4,10 +4,10 @@ namespace Tarnwick.Tests.Platform;
 
 public class JavaManagerTests : IDisposable
 {
-    private readonly ShellHost _s = new();
     private readonly ScriptedActivity _activity = new();
+    private readonly ShellHost _s;
 
-    public JavaManagerTests() => RunSettings.Current.Activity = _activity;
+    public JavaManagerTests() => _s = new ShellHost(ShellPlatform.Standalone() with { Activity = _activity });
 
     public void Dispose() => _s.Dispose();
 

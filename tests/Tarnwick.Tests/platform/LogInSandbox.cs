@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarnwick.Sandbox.GameServers;
 using Tarnwick.Sandbox.Web;
 
@@ -17,7 +16,10 @@ public sealed class LogInSandbox : IDisposable
     private readonly SandboxGameServers _servers;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "tarnwick-login-" + Guid.NewGuid().ToString("N"));
 
-    public LogInSandbox(string main = "function Main() end", ScriptedActivity? activity = null, Action? configure = null)
+    /// <param name="platform">Changes the test makes to the platform (its hosts already pointed at the sandbox).</param>
+    /// <param name="facebookApp">The Facebook application the desktop SDK logs in to; the settings file's when not given.</param>
+    internal LogInSandbox(string main = "function Main() end", ScriptedActivity? activity = null, Func<ShellPlatform, ShellPlatform>? platform = null,
+        string? facebookApp = null)
     {
         using (ExecutionContext.SuppressFlow())
         {
@@ -31,16 +33,20 @@ public sealed class LogInSandbox : IDisposable
                 FacebookAppId = FacebookApp,
             });
         }
-        RunSettings.Current.Activity = activity ?? new ScriptedActivity();
-        RunSettings.Current.WeChatApiHost = Web.BaseUrl;
-        RunSettings.Current.FacebookOAuthHost = Web.BaseUrl;
-        RunSettings.Current.FacebookGraphHost = Web.BaseUrl;
-        configure?.Invoke();
+        var web = Web.BaseUrl;
+        var app = facebookApp ?? AppSettings.Current.GetString(DesktopFacebookSdk.AppIdSetting);
+        var pointed = ShellPlatform.Standalone() with
+        {
+            Activity = activity ?? new ScriptedActivity(),
+            WeChat = TestPlatform.WeChatAt(web),
+            FacebookSdk = () => new DesktopFacebookSdk(app, web, web),
+        };
+        Shell = new ShellHost(platform?.Invoke(pointed) ?? pointed);
         Shell.BootWithScripts(main);
         Log = new LogCapture();
     }
 
-    public ShellHost Shell { get; } = new();
+    public ShellHost Shell { get; }
     public SandboxWebInterface Web { get; }
     public LogCapture Log { get; }
 
@@ -49,13 +55,8 @@ public sealed class LogInSandbox : IDisposable
 
     public int Requests(string path) => Web.RequestPaths.Count(p => p == path);
 
-    /// <summary>Frames until the condition holds, within the fixture's patience of real time (the server answers in real time).</summary>
-    public bool RunUntil(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        Shell.Host.Until(() => condition() || watch.Elapsed > TimeSpan.FromSeconds(30), int.MaxValue);
-        return condition();
-    }
+    /// <summary>Frames until the condition holds, within the deadline (the server answers in real time).</summary>
+    public bool RunUntil(Func<bool> condition) => Deadline.Until(Shell.Host, condition);
 
     public bool Logged(string message) => Log.Messages.Contains(message);
 

@@ -54,7 +54,7 @@ public class OsVoiceRecorderTests : IDisposable
         var recorder = new OsVoiceRecorder(FakeRecorder(), OsRoot("00-00: A : A : capture 1\n"));
         var path = Path.Combine(_dir, "record.wav");
         recorder.Start(path);
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(path + ".args"), TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(path + ".args"), Deadline.Patience));
         Assert.Equal(OsVoiceRecorder.Arguments(path), File.ReadAllLines(path + ".args"));
 
         string? finished = "not yet";
@@ -64,7 +64,7 @@ public class OsVoiceRecorderTests : IDisposable
             finished = p;
             done.Set();
         });
-        Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(done.Wait(Deadline.Patience));
         Assert.Equal(path, finished);
         Assert.Equal("RIFF$\0\0\0WAVE"u8.ToArray(), File.ReadAllBytes(path));
         Assert.False(recorder.IsRecording);
@@ -76,7 +76,7 @@ public class OsVoiceRecorderTests : IDisposable
         var recorder = new OsVoiceRecorder(FakeRecorder(), OsRoot("00-00: A : A : capture 1\n"));
         var path = Path.Combine(_dir, "record.wav");
         recorder.Start(path);
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(path + ".args"), TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(path + ".args"), Deadline.Patience));
         recorder.Cancel();
         Assert.False(File.Exists(path));
         Assert.False(recorder.IsRecording);

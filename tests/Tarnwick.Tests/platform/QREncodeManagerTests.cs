@@ -7,12 +7,12 @@ namespace Tarnwick.Tests.Platform;
 /// <summary>QR pictures: encoded, shown, kept for reuse until cleared, written for sharing; read back by an independent decoder.</summary>
 public class QREncodeManagerTests : IDisposable
 {
-    private readonly ShellHost _s = new();
     private readonly ScriptedActivity _activity = new();
+    private readonly ShellHost _s;
 
     public QREncodeManagerTests()
     {
-        RunSettings.Current.Activity = _activity;
+        _s = new ShellHost(ShellPlatform.Standalone() with { Activity = _activity });
         _s.BootWithScripts("function Main() end");
     }
 

@@ -5,12 +5,12 @@ namespace Tarnwick.Tests.Platform;
 
 public class RecordBtnTests : IDisposable
 {
-    private readonly ShellHost _s = new();
     private readonly ScriptedActivity _activity = new();
+    private readonly ShellHost _s;
 
     public RecordBtnTests()
     {
-        RunSettings.Current.Activity = _activity;
+        _s = new ShellHost(ShellPlatform.Standalone() with { Activity = _activity });
         _activity.Results["AudioIsPlaying"] = 0;
         // The game's audio manager writes down every change of its quiet flag, with the time of the change.
         _s.BootWithScripts("""

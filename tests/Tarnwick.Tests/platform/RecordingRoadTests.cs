@@ -11,7 +11,6 @@ public class RecordingRoadTests : IDisposable
     [Fact]
     public void AFinishedAndroidRecordingReachesTheGServerAsVoiceMessage100Of12()
     {
-        RunSettings.Current.Activity = new ScriptedActivity();
         _rig.ConnectAndEcho("G");
         MyUserInfo.Instance!.dwUserID = 0x01020304;
         JavaManager.Instance!.AudioBtnSet(RecordBtn.Instance!);
@@ -28,7 +27,6 @@ public class RecordingRoadTests : IDisposable
     [InlineData(1, 9)]
     public void ARecordingOfNBytesGoesOutAsABodyOfNPlus8(int bytes, int body)
     {
-        RunSettings.Current.Activity = new ScriptedActivity();
         _rig.ConnectAndEcho("G");
         MyUserInfo.Instance!.dwUserID = 5;
         RecordBtn.Instance!.SendRecordData(Enumerable.Range(0, bytes).Select(i => (byte)i).ToArray());

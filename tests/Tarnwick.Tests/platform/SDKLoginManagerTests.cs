@@ -14,10 +14,11 @@ public class SDKLoginManagerTests : IDisposable
 
     private readonly ScriptedActivity _activity = new();
     private readonly LogInSandbox _s;
+    private ScriptedWeChat _weChat = null!;
 
     public SDKLoginManagerTests()
     {
-        _s = new LogInSandbox(Main, _activity);
+        _s = new LogInSandbox(Main, _activity, p => p with { WeChat = _weChat = new ScriptedWeChat { ApiHost = p.WeChat.ApiHost } });
         Login.RegisterWeiXin(LogInSandbox.AppId, LogInSandbox.AppSecret);
     }
 
@@ -48,6 +49,10 @@ public class SDKLoginManagerTests : IDisposable
         // The code and the token never reach the log.
         Assert.DoesNotContain(_s.Log.Messages, m => m.Contains(code) || m.Contains(LogInSandbox.AppSecret));
         Assert.DoesNotContain(_s.Log.Messages, m => m.Contains("access_token=") && !m.Contains("access_token=" + Redact.Mask));
+        // Nor do who the player is and where: the lines stay, their values masked.
+        var openId = Sandbox.Web.SandboxGrants.OpenIdFor(LogInSandbox.AppId);
+        Assert.DoesNotContain(_s.Log.Messages, m => m.Contains(openId[1..]) || m.Contains("Shenzhen"));
+        Assert.All(["openid=", "unionid=", "city="], line => Assert.Contains(line + Redact.Mask, _s.Log.Messages));
     }
 
     [Fact]
@@ -95,7 +100,7 @@ public class SDKLoginManagerTests : IDisposable
     [Fact]
     public void AFailedTokenRequestLogsBothErrorsAndMasksTheSecret()
     {
-        RunSettings.Current.WeChatApiHost = "http://127.0.0.1:1";
+        _weChat.ApiHost = "http://127.0.0.1:1";
         LogIn();
         Receive("CODE-42");
         Assert.True(_s.RunUntil(() => _s.Logged("GetAccess_token 数据出错!")));
@@ -151,7 +156,7 @@ public class SDKLoginManagerTests : IDisposable
         { "ShareAPPWithWeChatCircle", m => m.ShareAPPWithWeChatCircle("t", "d", "http://u", Picture), "WXShareWebPage", 1 },
     };
 
-    private static string Picture => RunSettings.Current.WeChatApiHost + "/share/7";
+    private static string Picture => ShellPlatform.Of(Engine.SceneGraph.World.Current).WeChat.ApiHost + "/share/7";
 
     [Theory]
     [MemberData(nameof(ShareScenes))]

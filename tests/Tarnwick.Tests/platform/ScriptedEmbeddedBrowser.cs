@@ -17,6 +17,11 @@ internal sealed class ScriptedEmbeddedBrowser : IEmbeddedBrowser
 
     public void Load() => Loaded.Add(Url);
 
+    /// <summary>Times the page was taken off the screen.</summary>
+    public int Closed { get; private set; }
+
+    public void Close() => Closed++;
+
     /// <summary>The page writes a line to its console (on the main thread, as the engine's events arrive).</summary>
     public void Write(string source, string message) => ConsoleMessage?.Invoke(source, message);
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Tarnwick.Sandbox.GameServers;
@@ -12,10 +11,9 @@ namespace Tarnwick.Tests.Platform;
 /// </summary>
 public sealed class VoiceRoomTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
-    // The talk button, design (0, -220), on the headless 1280 × 720 screen (pointer rows count from the bottom).
-    private static readonly Vector2 TalkButton = new(640, 140);
+    // The talk button, design (0, -170), on the headless 1280 × 720 screen (pointer rows count from the bottom).
+    private static readonly Vector2 TalkButton = new(640, 190);
 
     private readonly string _data = Path.Combine(Path.GetTempPath(), "tarnwick-voiceroom-" + Guid.NewGuid().ToString("N"));
     private readonly SandboxGameServers _servers;
@@ -46,11 +44,10 @@ public sealed class VoiceRoomTests : IDisposable
     /// <summary>A shell of the given user with the room open, once the table lists it (so seats come in call order).</summary>
     private Seat Sit(uint user, byte[] recording)
     {
-        var shell = new ShellHost();
-        _shells.Add(shell);
         var voice = new ScriptedVoice { Recorded = recording };
-        RunSettings.Current.Voice = voice;
-        HallScripts.CopyTo(shell, "VoiceRoom.lua", "Widgets.lua", "Net.lua");
+        var shell = new ShellHost(ShellPlatform.Standalone() with { Voice = voice });
+        _shells.Add(shell);
+        HallScripts.CopyTo(shell, "VoiceRoom.lua", "Widgets.lua", "Net.lua", "Texts.lua", "AudioManager.lua");
         shell.BootWithScripts("function Main() end");
         AppConst.UpdateURL = _web.BaseUrl;
         MyUserInfo.Instance!.dwUserID = user;
@@ -60,18 +57,12 @@ public sealed class VoiceRoomTests : IDisposable
         return seat;
     }
 
-    /// <summary>Runs frames of every shell until the condition holds; false after <see cref="Patience"/> of real time.</summary>
-    private bool Until(Func<bool> condition)
+    /// <summary>Runs frames of every shell until the condition holds; false when it still does not at the deadline.</summary>
+    private bool Until(Func<bool> condition) => Deadline.Until(condition, () =>
     {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Patience) return false;
-            foreach (var shell in _shells) shell.Host.Step(1);
-            Thread.Yield();
-        }
-        return true;
-    }
+        foreach (var shell in _shells) shell.Host.Step(1);
+        Thread.Yield();
+    });
 
     private static void Press(Seat seat, bool down)
     {
@@ -89,7 +80,7 @@ public sealed class VoiceRoomTests : IDisposable
         var listener = Sit(202, []);
         Assert.True(Until(() => speaker.Text("table") == "Table 0: 101, 202" && listener.Text("table") == "Table 0: 101, 202"),
             speaker.Text("table") + " / " + listener.Text("table"));
-        Assert.Equal("you are 202 at 127.0.0.1:" + _servers.G.Port, listener.Text("status"));
+        Assert.Equal("You are 202", listener.Text("status"));
 
         Press(speaker, true);
         Assert.Equal(["start " + DesktopActivity.RecordingFile], speaker.Voice.Calls);
@@ -99,7 +90,7 @@ public sealed class VoiceRoomTests : IDisposable
 
         var file = Path.Combine(listener.Shell.World.Locations.PersistentData, "audio8888.amr");
         Assert.True(Until(() => listener.Voice.Calls.Contains("play " + file)), string.Join("\n", listener.Voice.Calls));
-        Assert.Equal("heard 101: 5 bytes", listener.Text("heard"));
+        Assert.Equal("Message from 101 (5 bytes)", listener.Text("heard"));
         Assert.Equal([0xAA, 0xBB, 0xCC, 0xDD, 0xEE], File.ReadAllBytes(file));
         Assert.Equal("", speaker.Text("heard"));
     }

@@ -8,17 +8,20 @@ namespace Tarnwick.Tests.Platform;
 /// <summary>The exchange view over a frame of the interface, and the policy pages in a web view with margins.</summary>
 public class WebViewTests : IDisposable
 {
-    private readonly ShellHost _s = new();
     private readonly List<ScriptedWebView> _views = [];
+    private readonly ShellHost _s;
 
     public WebViewTests()
     {
-        RunSettings.Current.WebViews = () =>
+        _s = new ShellHost(ShellPlatform.Standalone() with
         {
-            var view = new ScriptedWebView();
-            _views.Add(view);
-            return view;
-        };
+            WebViews = () =>
+            {
+                var view = new ScriptedWebView();
+                _views.Add(view);
+                return view;
+            },
+        });
         _s.BootWithScripts("function Main() end");
     }
 

@@ -113,17 +113,24 @@ public class Mp3Tests
     public void ASingleWordIsLeftAsItIsAndGivesItsOwnLength()
     {
         Assert.Equal(new byte[0], Mp3.DecodeMp([0, 0, 0, 0], Encoding.ASCII.GetBytes(Key16)));
-        Assert.Null(Mp3.DecodeMp([3, 0, 0, 0], Encoding.ASCII.GetBytes(Key16)));
+        Assert.Equal(new byte[] { 3, 0, 0 }, Mp3.DecodeMp([3, 0, 0, 0], Encoding.ASCII.GetBytes(Key16)));
+        Assert.Equal(new byte[] { 4, 0, 0, 0 }, Mp3.DecodeMp([4, 0, 0, 0], Encoding.ASCII.GetBytes(Key16)));
+        Assert.Null(Mp3.DecodeMp([5, 0, 0, 0], Encoding.ASCII.GetBytes(Key16)));
         Assert.Equal(new byte[0], Mp3.DecodeMp([], Encoding.ASCII.GetBytes(Key16)));
     }
 
     [Fact]
     public void ALengthWordBeyondTheDataIsDamage()
     {
+        // The length word's own bytes count among those available.
         var key = Encoding.ASCII.GetBytes(Key16);
-        var v = new uint[] { 0x64636261, 5 };
+        var v = new uint[] { 0x64636261, 9 };
         Encrypt(v, KeyWords(key));
         Assert.Null(Mp3.DecodeMp(Bytes(v), key));
+
+        v = [0x64636261, 5];
+        Encrypt(v, KeyWords(key));
+        Assert.Equal("abcd\u0005"u8.ToArray(), Mp3.DecodeMp(Bytes(v), key));
 
         v = [0x64636261, 4];
         Encrypt(v, KeyWords(key));
@@ -169,6 +176,24 @@ public class Mp3Tests
         Assert.Equal(original, data);
     }
 
+    [Theory]
+    [InlineData(10, "tarnwick-dev-bundle-key-0123456789a", 3)]
+    [InlineData(100, "tarnwick-dev-bundle-key-0123456789a", 7)]
+    [InlineData(35, "tarnwick-dev-bundle-key-0123456789a", 1)]
+    [InlineData(100, "é€", 2)]
+    [InlineData(100, "", 64)]
+    [InlineData(0, "key", 4)]
+    public void ReadingThroughTheUnscramblingStreamGivesWhatABWavGives(int length, string key, int readSize)
+    {
+        var data = new byte[length];
+        new Random(length).NextBytes(data);
+        using var stream = Mp3.ABWav(new MemoryStream(data.ToArray()), key);
+        var read = new List<byte>();
+        var buffer = new byte[readSize];
+        for (int n; (n = stream.Read(buffer, 0, readSize)) > 0;) read.AddRange(buffer[..n]);
+        Assert.Equal(Mp3.ABWav(data, key), read.ToArray());
+    }
+
     [Fact]
     public void Game534BundlesBeginAtOneHundred() => Assert.Equal(100, Mp3.ABOgg());
 
@@ -182,7 +207,8 @@ public class Mp3Tests
         Assert.Equal(new uint[] { 0x04030201, 0x05, 5 }, Mp3.ToMp64(bytes, true));
         Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 0, 0, 0 }, Mp3.ToMp32([0x04030201, 0x05], false));
         Assert.Equal(bytes, Mp3.ToMp32([0x04030201, 0x05, 5], true));
-        Assert.Null(Mp3.ToMp32([0x04030201, 0x05, 9], true));
+        Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 0, 0, 0, 9 }, Mp3.ToMp32([0x04030201, 0x05, 9], true));
+        Assert.Null(Mp3.ToMp32([0x04030201, 0x05, 13], true));
     }
 
     // ---- the script loader --------------------------------------------------------------------------------

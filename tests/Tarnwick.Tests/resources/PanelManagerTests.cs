@@ -45,7 +45,7 @@ public sealed class PanelManagerTests : IDisposable
     {
         for (var i = 0; i < 60 && !condition(); i++)
         {
-            if (Panels.downloadWWW is AssetBundleRequest r) Assert.True(((IAsyncResult)r.Work).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)));
+            if (Panels.downloadWWW is AssetBundleRequest r) Assert.True(((IAsyncResult)r.Work).AsyncWaitHandle.WaitOne(Deadline.Patience));
             _s.Host.Step();
         }
         return condition();
@@ -198,7 +198,7 @@ public sealed class PanelManagerTests : IDisposable
     {
         if (_joined.Add(full))
             TSingleton<DEventsManager>.Instance.RegisterEvent(full, (Action<DEventData>)(d =>
-                ((IAsyncResult)((AssetBundleRequest)d.GetParam(0)!).Work).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10))));
+                ((IAsyncResult)((AssetBundleRequest)d.GetParam(0)!).Work).AsyncWaitHandle.WaitOne(Deadline.Patience)));
     }
 
     [Fact]

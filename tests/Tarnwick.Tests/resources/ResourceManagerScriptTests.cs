@@ -42,7 +42,7 @@ public sealed class ResourceManagerScriptTests : IDisposable
             """);
         using var log = new LogCapture();
         Assert.Equal(3, _opened.Count);
-        foreach (var r in _opened) Assert.True(((IAsyncResult)r.Work).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)));
+        foreach (var r in _opened) Assert.True(((IAsyncResult)r.Work).AsyncWaitHandle.WaitOne(Deadline.Patience));
         var ok = _s.Host.Until(() => (long)_s.Lua.DoString("return #got")[0]! == 3, 10);
         Assert.True(ok, (string)_s.Lua.DoString("return table.concat(got, ', ')")[0]! + string.Join("\n", log.Messages));
         var got = (string)_s.Lua.DoString("table.sort(got) return table.concat(got, ', ')")[0]!;

@@ -40,7 +40,7 @@ public sealed class ResourceManagerTests : IDisposable
     /// <summary>Joins the bundle workers started so far and runs frames until the condition holds.</summary>
     private void Settle(Func<bool> until)
     {
-        foreach (var r in _opened.ToArray()) Assert.True(((IAsyncResult)r.Work).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)));
+        foreach (var r in _opened.ToArray()) Assert.True(((IAsyncResult)r.Work).AsyncWaitHandle.WaitOne(Deadline.Patience));
         Assert.True(_shell.Host.Until(until, 10));
     }
 
@@ -156,7 +156,7 @@ public sealed class ResourceManagerTests : IDisposable
         var answered = false;
         _res.LoadTextureRes("Game_535/pic", t => answered = t == null, false);
         Settle(() => answered);
-        Assert.Equal("memory", _opened[1].Source);
+        Assert.Equal(other, _opened[1].Source);
     }
 
     [Fact]

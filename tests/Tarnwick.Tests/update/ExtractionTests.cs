@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.IO.Compression;
 using System.Text;
 using Tarnwick.Engine.Logging;
@@ -32,12 +31,7 @@ public sealed class ExtractionTests : IDisposable
         return path;
     }
 
-    private bool RunUntil(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        _s.Host.Until(() => condition() || watch.Elapsed > RelayRig.Patience, int.MaxValue);
-        return condition();
-    }
+    private bool RunUntil(Func<bool> condition) => Deadline.Until(_s.Host, condition);
 
     [Fact]
     public void TheWorkerUnpacksTheArchiveDeletesItAndReportsToTheHandlerTheFacadeAndOnTheMainThreadTheBus()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace Tarnwick.Tests.Update;
 
@@ -32,8 +31,7 @@ public class GameConfigTests : IDisposable
         AppConst.UpdateURL = "file://" + server;
         var loading = LoadingManager.Instance!;
         loading.StartRoutine(loading.LoadGameConfig());
-        var watch = Stopwatch.StartNew();
-        _s.Host.Until(() => _log.Messages.Any(m => m.StartsWith(Failed) || m.StartsWith(HandedOver)) || watch.Elapsed > RelayRig.Patience, int.MaxValue);
+        Deadline.Until(_s.Host, () => _log.Messages.Any(m => m.StartsWith(Failed) || m.StartsWith(HandedOver)));
         _s.Host.Advance(3); // a retry would begin within this
     }
 

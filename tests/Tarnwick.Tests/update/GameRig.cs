@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarnwick.Engine.Logging;
 using Tarnwick.Sandbox.GameServers;
 using Tarnwick.Sandbox.Web;
@@ -21,14 +20,14 @@ internal sealed class GameRig : IDisposable
     private readonly List<string> _log = [];
     private readonly int _thread = Environment.CurrentManagedThreadId;
 
-    public GameRig(string root, string tree)
+    internal GameRig(string root, string tree, ShellPlatform? platform = null)
     {
         using (ExecutionContext.SuppressFlow())
         {
             Servers = SandboxGameServers.Start();
             Web = SandboxWebInterface.Start(Servers, RelayRig.Settings(Path.Combine(root, "sandbox"), tree: tree));
         }
-        Shell = new ShellHost(root);
+        Shell = new ShellHost(root, platform);
         Log.Subscribe(OnMessage);
         Shell.BootWithScripts("function Main() end");
         AppConst.UpdateURL = Web.BaseUrl;
@@ -52,12 +51,7 @@ internal sealed class GameRig : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds or real patience runs out (replies come in real time).</summary>
-    public bool RunUntil(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        Shell.Host.Until(() => condition() || watch.Elapsed > RelayRig.Patience, int.MaxValue);
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition) => Deadline.Until(Shell.Host, condition);
 
     /// <summary>Runs until one of the events ends the work: an update's completion or failure, a download's failure.</summary>
     public bool RunUntilEvent(params string[] names) => RunUntil(() => Events.Any(names.Contains));

@@ -18,10 +18,10 @@ public sealed class GameUpdateTests : IDisposable
         if (Directory.Exists(_root)) Directory.Delete(_root, true);
     }
 
-    private GameRig Launch()
+    private GameRig Launch(ShellPlatform? platform = null)
     {
         foreach (var earlier in _rigs) earlier.Dispose();
-        var r = new GameRig(_root, _tree.Root);
+        var r = new GameRig(_root, _tree.Root, platform);
         _rigs.Add(r);
         return r;
     }
@@ -264,6 +264,73 @@ public sealed class GameUpdateTests : IDisposable
         r.Game.OnUpdateGameAction2(Id);
         Assert.True(r.RunUntilEvent(NotiConst.RES_UPDATE_COMPLETE, NotiConst.RES_UPDATE_FAIL), string.Join("\n", r.Messages));
         Assert.Equal([Zip, "Res_4/Game_7/files.txt", "Res_4/Game_7/lua/Main.lua"], Served(r));
+    }
+
+    public enum ArchiveList { Signed, Tampered, Unsigned }
+
+    [Theory]
+    [InlineData(ArchiveList.Signed)]
+    [InlineData(ArchiveList.Tampered)]
+    [InlineData(ArchiveList.Unsigned)]
+    public void AnArchivesChecksumIsKeptOnlyOnceItsExtractionTookItWhole(ArchiveList archive)
+    {
+        var (privateKey, publicKey) = FileListSignature.NewKeyPair();
+        _tree.PrivateKey = archive == ArchiveList.Unsigned ? null : privateKey;
+        if (archive == ArchiveList.Tampered) _tree.ArchiveOnly["lua/Main.lua"] = "return { tampered = true }";
+        _tree.Publish(1);
+        var r = Launch();
+        RunSettings.Current.FileListPublicKey = publicKey;
+        r.Game.OnUpdateGameAction(Id);
+        Assert.True(r.RunUntilEvent(NotiConst.RES_DOWNLOAD_EXTRACT_COMPLETE, NotiConst.RES_DOWNLOAD_FAIL), string.Join("\n", r.Messages));
+
+        Assert.Equal(NotiConst.RES_DOWNLOAD_EXTRACT_COMPLETE, r.Events[^1]);
+        // A rejected archive is not installed, so the next update must not take its checksum for the installed one.
+        Assert.Equal(archive == ArchiveList.Signed ? HallTree.Md5(File.ReadAllBytes(_tree.ArchivePath)) : "", r.Game.GetGameMD5(Id));
+        Assert.NotEqual("return { tampered = true }", File.Exists(Local("lua/Main.lua")) ? File.ReadAllText(Local("lua/Main.lua")) : "");
+    }
+
+    public enum Device { New, Installed }
+
+    [Theory]
+    [InlineData(Device.New)]
+    [InlineData(Device.Installed)]
+    public void BehindACachingEdgeANewArchiveAndItsChecksumAreFetchedAfresh(Device device)
+    {
+        var now = new DateTime(2027, 1, 3, 21, 0, 0, DateTimeKind.Local);
+        _tree.Publish(1);
+        var r = Launch(ShellPlatform.Standalone() with { LocalNow = () => now });
+        using var edge = new CachingEdge(r.Web.BaseUrl);
+        AppConst.UpdateURL = edge.BaseUrl;
+        void UpdateTo(int version)
+        {
+            r.Events.Clear();
+            r.Game.AddKorvaneGameList("7", version);
+            r.Game.OnUpdateGameAction(Id);
+            Assert.True(r.RunUntilEvent(NotiConst.RES_DOWNLOAD_EXTRACT_COMPLETE, NotiConst.RES_DOWNLOAD_FAIL, NotiConst.RES_UPDATE_COMPLETE, NotiConst.RES_UPDATE_FAIL),
+                string.Join("\n", r.Messages));
+            if (r.Events[^1] == NotiConst.RES_DOWNLOAD_EXTRACT_COMPLETE)
+            {
+                r.Game.StartRoutine(r.Game.OnUpdateRes(Id));
+                Assert.True(r.RunUntilEvent(NotiConst.RES_UPDATE_COMPLETE, NotiConst.RES_UPDATE_FAIL), string.Join("\n", r.Messages));
+            }
+            Assert.DoesNotContain(r.Events, e => e is NotiConst.RES_DOWNLOAD_FAIL or NotiConst.RES_UPDATE_FAIL);
+        }
+        UpdateTo(1);
+        // Version 2 changes files and keeps the archive, version 3 publishes a new one, a second later each.
+        _tree.Set("lua/Main.lua", "return { v = 2 }");
+        _tree.Publish(2, archive: false);
+        now = now.AddSeconds(1);
+        UpdateTo(2);
+        _tree.Set("lua/Main.lua", "return { v = 3 }");
+        _tree.Publish(3);
+        now = now.AddSeconds(1);
+        if (device == Device.New) Directory.Delete(Local(""), true);
+        UpdateTo(3);
+
+        var md5 = HallTree.Md5(File.ReadAllBytes(_tree.ArchivePath));
+        Assert.Equal(("return { v = 3 }", md5), (File.ReadAllText(Local("lua/Main.lua")), r.Game.GetGameMD5(Id)));
+        Assert.Contains("/Android/Res_4/Zips/Game_7.zip?v=" + md5, edge.Requests);
+        Assert.Contains("/Android/Res_4/Zips/Game_7.txt?v=20270103210002", edge.Requests);
     }
 
     [Fact]

@@ -24,12 +24,12 @@ public sealed class HallUpdateTests : IDisposable
     private RelayRig Launch(string? publicKey = null, Func<string, long>? freeSpace = null, Action<SandboxWebInterface>? before = null)
     {
         foreach (var earlier in _rigs) earlier.Dispose();
-        var r = new RelayRig(_root, settings: dir => RelayRig.Settings(dir, tree: _tree.Root));
+        var platform = ShellPlatform.Standalone();
+        var r = new RelayRig(_root, settings: dir => RelayRig.Settings(dir, tree: _tree.Root), platform: freeSpace == null ? platform : platform with { FreeSpace = freeSpace });
         _rigs.Add(r);
         GameManager.HallScriptsDirectory = null;
         // A launch without a key of its own serves unsigned lists, so its world checks none.
         RunSettings.Current.FileListPublicKey = publicKey ?? string.Empty;
-        if (freeSpace != null) RunSettings.Current.FreeSpace = freeSpace;
         _events.Clear();
         var bus = TSingleton<DEventsManager>.Instance;
         foreach (var name in Events)
@@ -236,7 +236,7 @@ public sealed class HallUpdateTests : IDisposable
     }
 
     [Fact]
-    public void AFailedFileEndsTheUpdateAndNoLaterFileIsSaved()
+    public void AFailedFileEndsTheUpdateAndNoFileIsInstalled()
     {
         string[] names = ["A", "B", "C", "D"];
         foreach (var n in names) _tree.Set("lua/" + n + ".lua", "-- " + n + " 1");
@@ -252,8 +252,10 @@ public sealed class HallUpdateTests : IDisposable
         Assert.InRange(fetched.Count, 2, 3);
         Assert.Equal(names.Take(fetched.Count).Select(n => "Res_4/lua/" + n + ".lua"), fetched);
         Assert.Equal([NotiConst.RES_UPDATE_BEGIN, NotiConst.RES_UPDATE_ING, NotiConst.RES_UPDATE_FAIL], _events.Where(e => e.Name.StartsWith("RES_UPDATE")).Select(e => e.Name));
-        Assert.Equal(["-- A 2", "-- B 1", "-- C 1", "-- D 1", "1"], names.Select(n => Read("lua/" + n + ".lua")).Append(Read("ResVersion.txt")));
+        // The file fetched before the refused one waited in the staging folder, which the failure dropped.
+        Assert.Equal(["-- A 1", "-- B 1", "-- C 1", "-- D 1", "1"], names.Select(n => Read("lua/" + n + ".lua")).Append(Read("ResVersion.txt")));
         Assert.Empty(PartFiles());
+        Assert.False(Directory.Exists(Data + ResourceCommit.StateFolder));
     }
 
     public enum ListSignature { Good, Missing, Tampered, OtherKey }

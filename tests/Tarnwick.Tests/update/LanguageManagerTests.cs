@@ -46,6 +46,17 @@ public class LanguageManagerTests
     }
 
     [Fact]
+    public void ScriptsAddTextsWithATableOfTheThreeLanguages()
+    {
+        using var s = new ShellHost();
+        var language = Boot(s);
+        s.Lua.DoString("Tarnwick.LanguageManager.Instance:AddLanguage('Greeting', { '你好', 'Hello', 'नमस्ते' })");
+        Assert.Equal("Hello", s.Lua.DoString("return Tarnwick.LanguageManager.Instance:GetLanguageByKey('Greeting')")[0]);
+        language.LanguageIndex = 3;
+        Assert.Equal("नमस्ते", language.GetLanguageByKey("Greeting"));
+    }
+
+    [Fact]
     public void AnExistingKeyKeepsItsTextsAndRemovingForgetsIt()
     {
         using var s = new ShellHost();

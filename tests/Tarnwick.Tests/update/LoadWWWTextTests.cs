@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarnwick.Engine.Logging;
 
 namespace Tarnwick.Tests.Update;
@@ -25,12 +24,7 @@ public class LoadWWWTextTests : IDisposable
         _s.Dispose();
     }
 
-    private bool RunUntil(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        _s.Host.Until(() => condition() || watch.Elapsed > RelayRig.Patience, int.MaxValue);
-        return condition();
-    }
+    private bool RunUntil(Func<bool> condition) => Deadline.Until(_s.Host, condition);
 
     private object? Global(string name) => _s.Lua.GetGlobal(name);
 

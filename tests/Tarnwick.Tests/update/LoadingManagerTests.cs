@@ -1,4 +1,9 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json.Nodes;
 using Tarnwick.Engine.SceneGraph;
+using Tarnwick.Engine.Templates;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Tests.Update;
@@ -33,6 +38,68 @@ public class LoadingManagerTests : IDisposable
         Assert.False(_loading.LoadingGroup!.ActiveSelf);
         Assert.Equal((1280, 720), (AppConst.ScreenWidth, AppConst.ScreenHeight));
         Assert.Equal(LoadingProgressType.None, _loading.progressType);
+    }
+
+    [Fact]
+    public void TheScenesFontsAreRegisteredByNameAtCreationAndAgainBySetFont()
+    {
+        // The start scene with two fonts given to the loading manager.
+        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(_s.World.Locations.PackagedContent, "scenes", "Start.json")))!;
+        var objects = scene["objects"]!.AsArray();
+        objects.Add(JsonNode.Parse("""
+            { "name": "Fonts", "children": [
+              { "name": "Title", "components": [ { "type": "UIFont", "faceName": "serif" } ] },
+              { "name": "Body", "components": [ { "type": "UIFont" } ] } ] }
+            """));
+        var manager = objects.Single(o => (string?)o!["name"] == "LoadingManager")!["components"]![0]!;
+        manager["ryFont"] = JsonNode.Parse("""[ { "ref": "Fonts/Title", "component": "UIFont" }, null, { "ref": "Fonts/Body", "component": "UIFont" } ]""");
+        _s.Script("Main.lua", "function Main() end");
+        LuaManager.ScriptsDirectory = _s.Scripts;
+        _s.World.LoadScene(Template.Parse(scene.ToJsonString(), "Start"));
+        _s.Host.Step(2);
+        var title = _s.World.Find("Fonts/Title")!.GetComponent<UIFont>();
+        var body = _s.World.Find("Fonts/Body")!.GetComponent<UIFont>();
+
+        Assert.Same(title, DynamicUILoad.Instance!.GetFont("Title"));
+        Assert.Same(body, DynamicUILoad.Instance.GetFont("Body"));
+
+        DynamicUILoad.Instance.Clear();
+        _s.Lua.DoString("Tarnwick.LoadingManager.Instance:SetFont()");
+        Assert.Same(title, DynamicUILoad.Instance.GetFont("Title"));
+        Assert.Same(body, DynamicUILoad.Instance.GetFont("Body"));
+    }
+
+    [Fact]
+    public void ADownloadWithoutALengthMovesTheBarAndCountsItsBytes()
+    {
+        Boot();
+        // A server that ends its answer by closing, so the answer announces no length.
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var op = _s.World.Web.Get("http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port + "/Res_4/Zips/hall.zip");
+        using var peer = listener.AcceptSocket();
+        peer.Receive(new byte[8192]);
+        peer.Send(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"));
+        _loading.zipDownloading = true;
+        _loading.zipDownloader = op;
+        _loading.ShowLoading(true, LoadingProgressType.DownloadingZip);
+
+        var seen = new List<(float Bar, string Line)>();
+        foreach (var total in new[] { 3 << 10, 600 << 10, 3 << 20 })
+        {
+            peer.Send(new byte[total - (int)op.BytesReceived]);
+            Deadline.Until(_s.Host, () => op.BytesReceived == total);
+            _s.Host.Step(1);
+            Assert.True(FindInactive("LoadingGroup/LabelExtract").ActiveSelf);
+            seen.Add((_loading.LoadedProgress!.Value, Text("LoadingGroup/LabelExtract")));
+        }
+
+        Assert.Equal(["3 KB", "600 KB", "3.0 MB"], seen.Select(s => s.Line));
+        Assert.True(seen[0].Bar > 0 && seen[0].Bar < seen[1].Bar && seen[1].Bar < seen[2].Bar && seen[2].Bar < 1, string.Join(" ", seen));
+        peer.Shutdown(SocketShutdown.Send);
+        Deadline.Until(_s.Host, () => op.IsDone);
+        Assert.True(op.Succeeded, op.Error);
+        Assert.Equal(3 << 20, op.Bytes.Length);
     }
 
     [Theory]

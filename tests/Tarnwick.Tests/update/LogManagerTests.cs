@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine.Logging;
@@ -97,6 +96,25 @@ public class LogManagerTests : IDisposable
         Assert.NotEmpty(key);
         for (var i = 0; i < 5; i++) Log.Info("key is " + key);
         Assert.Equal(Enumerable.Repeat("key is " + Redact.Mask, 5), FileLines().Select(Message));
+    }
+
+    [Fact]
+    public void ClosingOnAFullDiskReportsItAndLetsGoOfTheFile()
+    {
+        _logs.CloseStream();
+        _logs.OpenStream("/dev/full");
+        for (var i = 0; i < 5; i++) Log.Info("line " + i);
+        Assert.Contains(_log.Messages, m => m.StartsWith("LogManager WriteFile Exception", StringComparison.Ordinal));
+
+        _logs.CloseStream();
+
+        Assert.Contains(_log.Messages, m => m.StartsWith("LogManager CloseStream Exception", StringComparison.Ordinal));
+        // A later file opens as usual.
+        _logs.OpenStream();
+        for (var i = 0; i < 5; i++) Log.Info("after " + i);
+        _logs.WriteFile();
+        var lines = FileLines();
+        Assert.All(Enumerable.Range(0, 5), i => Assert.Contains(lines, l => l.EndsWith(" after " + i, StringComparison.Ordinal)));
     }
 
     private void HoldFingers(int count)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarnwick.Engine.UI;
 using Tarnwick.Sandbox.GameServers;
 using Tarnwick.Sandbox.Web;
@@ -46,9 +45,7 @@ public class LogUploadTests : IDisposable
 
     private bool RunUntilLogged(string start, int times = 1)
     {
-        var watch = Stopwatch.StartNew();
-        return _s.Host.Until(() => _log.Messages.Count(m => m.StartsWith(start, StringComparison.Ordinal)) >= times || watch.Elapsed > RelayRig.Patience, int.MaxValue)
-               && _log.Messages.Count(m => m.StartsWith(start, StringComparison.Ordinal)) >= times;
+        return Deadline.Until(_s.Host, () => _log.Messages.Count(m => m.StartsWith(start, StringComparison.Ordinal)) >= times);
     }
 
     private string Tip => LoadingManager.Instance!.SystemTipsUI!.Transform.Find("Label_Tips")!.SceneObject.GetComponent<Label>()!.Text;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarnwick.Engine.Logging;
 using Tarnwick.Sandbox.GameServers;
 using Tarnwick.Sandbox.Web;
@@ -13,12 +12,11 @@ namespace Tarnwick.Tests.Update;
 public sealed class RelayRig : IDisposable
 {
     public const string HallMarker = "hall: Main runs";
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly List<(double Time, LogKind Kind, string Message)> _log = [];
     private readonly int _thread = Environment.CurrentManagedThreadId;
 
-    public RelayRig(string? root = null, int appVersionCode = 1, Func<string, SandboxWebSettings>? settings = null)
+    internal RelayRig(string? root = null, int appVersionCode = 1, Func<string, SandboxWebSettings>? settings = null, ShellPlatform? platform = null)
     {
         Root = root ?? Path.Combine(Path.GetTempPath(), "tarnwick-relay-" + Guid.NewGuid().ToString("N"));
         var sandboxData = Path.Combine(Root, "sandbox");
@@ -28,11 +26,10 @@ public sealed class RelayRig : IDisposable
             Servers = SandboxGameServers.Start();
             Web = SandboxWebInterface.Start(Servers, settings?.Invoke(sandboxData) ?? Settings(sandboxData));
         }
-        Shell = new ShellHost(Root);
+        Shell = new ShellHost(Root, (platform ?? ShellPlatform.Standalone()) with { UrlOpener = Opener });
         Log.Subscribe(OnMessage);
         RunSettings.Current.LocalUrlOverride = Web.BaseUrl;
         RunSettings.Current.AppVersionCode = appVersionCode;
-        RunSettings.Current.UrlOpener = Opener;
         Shell.Script("Main.lua", "function Main() print('" + HallMarker + "') end");
         GameManager.HallScriptsDirectory = Shell.Scripts;
     }
@@ -74,12 +71,7 @@ public sealed class RelayRig : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds or real patience runs out (replies come in real time).</summary>
-    public bool RunUntil(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        Shell.Host.Until(() => condition() || watch.Elapsed > Patience, int.MaxValue);
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition) => Deadline.Until(Shell.Host, condition);
 
     /// <summary>Runs until a message starting with the text has been logged (the given number of times).</summary>
     public bool RunUntilLogged(string start, int times = 1) => RunUntil(() => Count(start) >= times);

@@ -71,9 +71,12 @@ public class ZipUtilTests : IDisposable
         { "plain", ["lua/", "lua/main.lua", "version.txt"], ["lua", "lua/main.lua", "version.txt"], 0 },
         { "traversal", ["../evil.txt", "a/../../evil2.txt", "a/b/../../../evil3.txt", "ok.txt"], ["ok.txt"], 3 },
         { "absolute", ["/tmp/tarnwick-zip-abs-evil.txt", "/etc/", "ok.txt"], ["ok.txt"], 2 },
-        { "drive letter", ["C:/Windows/evil.txt", "c:\\evil.txt", "d:evil.txt", "ok.txt"], ["ok.txt"], 3 },
+        {
+            "drive letter", ["C:/Windows/a.txt", "c:\\b.txt", "d:c.txt", "ok.txt"],
+            ["C$", "C$/Windows", "C$/Windows/a.txt", "c$", "c$/b.txt", "d:c.txt", "ok.txt"], 0
+        },
         { "backslash", ["..\\evil.txt", "a\\..\\..\\evil.txt", "\\evil.txt", "lua\\main.lua"], ["lua", "lua/main.lua"], 3 },
-        { "colon", ["x/c:/y/f.txt", "ab:c.txt"], ["ab:c.txt", "x", "x/c$", "x/c$/y", "x/c$/y/f.txt"], 0 },
+        { "colon", ["x/c:/y/f.txt", "ab:c.txt", "p:q/r:s/t.txt"], ["ab:c.txt", "p$q", "p$q/r$s", "p$q/r$s/t.txt", "x", "x/c$", "x/c$/y", "x/c$/y/f.txt"], 0 },
         { "empty", [], [], 0 },
         { "directories only", ["a/", "a/b/", "c/"], [], 0 },
         { "dot segments stay inside", ["./a/./b.txt", "a//c.txt"], ["a", "a/b.txt", "a/c.txt"], 0 },

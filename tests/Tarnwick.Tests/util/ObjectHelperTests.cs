@@ -9,9 +9,14 @@ namespace Tarnwick.Tests.Utilities;
 
 public class ObjectHelperTests : IDisposable
 {
-    private readonly ShellHost _s = new();
+    private readonly RecordingOpener _opener = new();
+    private readonly ShellHost _s;
 
-    public ObjectHelperTests() => _s.BootWithScripts("function Main() end");
+    public ObjectHelperTests()
+    {
+        _s = new ShellHost(ShellPlatform.Standalone() with { UrlOpener = _opener });
+        _s.BootWithScripts("function Main() end");
+    }
 
     public void Dispose() => _s.Dispose();
 
@@ -181,9 +186,7 @@ public class ObjectHelperTests : IDisposable
     [InlineData("not an address", false)]
     public void OpenUrlHandsAbsoluteAddressesButNoLocalFilesToTheSystem(string url, bool opened)
     {
-        var opener = new RecordingOpener();
-        RunSettings.Current.UrlOpener = opener;
         Util.OpenURL(url);
-        Assert.Equal(opened ? [url] : [], opener.Opened);
+        Assert.Equal(opened ? [url] : [], _opener.Opened);
     }
 }

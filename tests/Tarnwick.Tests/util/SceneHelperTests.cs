@@ -12,9 +12,15 @@ namespace Tarnwick.Tests.Utilities;
 
 public class SceneHelperTests : IDisposable
 {
-    private readonly ShellHost _s = new();
+    private readonly ScriptedActivity _activity = new();
+    private readonly ShellHost _s;
+    private DateTime? _now;
 
-    public SceneHelperTests() => _s.BootWithScripts("ran = {} function Main() end");
+    public SceneHelperTests()
+    {
+        _s = new ShellHost(ShellPlatform.Standalone() with { Activity = _activity, LocalNow = () => _now ?? DateTime.Now });
+        _s.BootWithScripts("ran = {} function Main() end");
+    }
 
     public void Dispose() => _s.Dispose();
 
@@ -164,13 +170,12 @@ public class SceneHelperTests : IDisposable
     public void TwoGalleryPicturesWithinASecondShareTheNameAndTheSecondReplacesTheFirst()
     {
         var gallery = Path.Combine(UseGallery(), "Pictures");
-        var now = new DateTime(2026, 5, 4, 3, 2, 1, 100);
-        RunSettings.Current.LocalNow = () => now;
+        _now = new DateTime(2026, 5, 4, 3, 2, 1, 100);
         var holder = _s.World.CreateObject("holder").AddComponent<LuaBehaviour>();
         var paths = new List<string>();
         var red = Solid(new Color(1, 0, 0), 8, 4);
         holder.StartRoutine(Util.SaveTexture(red, p => paths.Add(p)));
-        now = now.AddMilliseconds(800);
+        _now = _now.Value.AddMilliseconds(800);
         holder.StartRoutine(Util.SaveTexture(Solid(new Color(0, 0, 1), 6, 3), p => paths.Add(p)));
         Assert.Empty(paths); // the completions come after the end of the frame
         _s.Host.Step();
@@ -196,9 +201,7 @@ public class SceneHelperTests : IDisposable
     [Fact]
     public void WithoutAGalleryFromTheDeviceNothingIsWritten()
     {
-        var activity = new ScriptedActivity();
-        activity.Results["GetGalleryPath"] = "";
-        RunSettings.Current.Activity = activity;
+        _activity.Results["GetGalleryPath"] = "";
         var holder = _s.World.CreateObject("holder").AddComponent<LuaBehaviour>();
         var called = false;
         holder.StartRoutine(Util.SaveTexture(Solid(new Color(1, 0, 0), 2, 2), _ => called = true));
@@ -209,10 +212,8 @@ public class SceneHelperTests : IDisposable
     // The device's gallery folder, as the Android bridge reports it; pictures go to "Pictures" under it.
     private string UseGallery()
     {
-        var activity = new ScriptedActivity();
         var gallery = Path.Combine(_s.Root, "gallery");
-        activity.Results["GetGalleryPath"] = gallery;
-        RunSettings.Current.Activity = activity;
+        _activity.Results["GetGalleryPath"] = gallery;
         return gallery;
     }
 

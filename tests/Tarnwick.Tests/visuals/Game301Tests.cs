@@ -85,7 +85,7 @@ public sealed class Game301Tests : IDisposable
         {
             AssetBundleRequest[] pending;
             lock (_opened) pending = [.. _opened];
-            foreach (var r in pending) ((IAsyncResult)r.Work).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10));
+            foreach (var r in pending) ((IAsyncResult)r.Work).AsyncWaitHandle.WaitOne(Deadline.Patience);
             _s.Host.Step();
             if (done()) return true;
         }
@@ -178,14 +178,14 @@ public sealed class Game301Tests : IDisposable
         using var queued = new ManualResetEventSlim();
         NetGServer.Instance!.Link.PacketQueued = queued.Set;
         Open(); // the game connects by itself, its first command the jump game's start
-        Assert.True(queued.Wait(TimeSpan.FromSeconds(10)), "no best score from the sandbox");
+        Assert.True(queued.Wait(Deadline.Patience), "no best score from the sandbox");
         _s.Host.Step();
         Assert.Equal("Best 0", LabelText("BestLabel"));
 
         queued.Reset();
         _s.Lua.DoString("require('Game_301.lua.Football').Spin()");
-        Assert.True(sent.Wait(TimeSpan.FromSeconds(10)), "no spin reached the sandbox");
-        Assert.True(queued.Wait(TimeSpan.FromSeconds(10)), "no answer from the sandbox");
+        Assert.True(sent.Wait(Deadline.Patience), "no spin reached the sandbox");
+        Assert.True(queued.Wait(Deadline.Patience), "no answer from the sandbox");
         _s.Host.Step();
         Assert.NotNull(Lua("require('Game_301.lua.Football').lastTargets"));
         Assert.Equal(true, Lua("require('Game_301.lua.Football').fromServer"));

@@ -17,7 +17,7 @@ public class MahjongRoundTests
             return Task.CompletedTask;
         }, discards.Reader, CancellationToken.None) { Pace = 0 };
         var run = round.RunAsync();
-        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.Same(run, await Task.WhenAny(run, Task.Delay(Deadline.Patience)));
         await run;
         return sent;
     }

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using Tarnwick.Sandbox.GameServers;
 using Tarnwick.Sandbox.GameServers.Games;
 
@@ -31,12 +30,7 @@ public class VoiceRelayTests : IDisposable
 
     private void UntilSeated(int count)
     {
-        var clock = Stopwatch.StartNew();
-        while (_servers.G.Sessions.Count < count)
-        {
-            Assert.True(clock.Elapsed < WireClient.Patience, "the clients never all sat down");
-            Thread.Yield();
-        }
+        Assert.True(Deadline.Until(() => _servers.G.Sessions.Count >= count, () => Thread.Yield()), "the clients never all sat down");
     }
 
     [Fact]

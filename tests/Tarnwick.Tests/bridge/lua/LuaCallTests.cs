@@ -39,6 +39,18 @@ public sealed class LuaCallTests : IDisposable
     public void IntegersCrossAsLuaIntegers(string call, long expected) => Assert.Equal(expected, Eval(call));
 
     [Theory]
+    [InlineData("Tarnwick.LuaFixtureCalc.Join({'a', 'b', 'c'})", "a+b+c")]
+    [InlineData("Tarnwick.LuaFixtureCalc.Join({})", "")]
+    [InlineData("tostring(Tarnwick.LuaFixtureCalc.Total({1, 2.5, 3}))", "6.5")]
+    [InlineData("Tarnwick.LuaFixtureCalc.Names({Tarnwick.LuaFixtureItem('x'), Tarnwick.LuaFixtureItem('y')})", "x,y")]
+    [InlineData("Tarnwick.LuaFixtureCalc.Names(nil)", "none")]
+    [InlineData("Tarnwick.LuaFixtureCalc.Join(Tarnwick.LuaFixtureCalc.Words(2))", "w1+w2")]
+    [InlineData("tostring((function() local w = Tarnwick.LuaFixtureCalc.Words(1) return Tarnwick.LuaFixtureCalc.Same(w, w) end)())", "true")]
+    [InlineData("select(2, pcall(Tarnwick.LuaFixtureCalc.Join, {'a', {}})):match('%(string expected, got table%)')", "(string expected, got table)")]
+    [InlineData("select(2, pcall(Tarnwick.LuaFixtureCalc.Join, 'a b')):match('%(table expected, got string%)')", "(table expected, got string)")]
+    public void ASequenceTableCrossesAsAListAndANativeListAsItself(string call, string expected) => Assert.Equal(expected, Eval(call));
+
+    [Theory]
     [InlineData("'12'", true, 12L)]
     [InlineData("'x'", false, 0L)]
     public void OutParametersBecomeExtraResults(string text, bool ok, long value)

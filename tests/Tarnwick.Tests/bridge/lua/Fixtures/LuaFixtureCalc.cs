@@ -86,6 +86,16 @@ public static class LuaFixtureCalc
 
     public static int Count(int[] values) => values.Length;
 
+    public static string Join(List<string> words) => string.Join("+", words);
+
+    public static double Total(IReadOnlyList<double> values) => values.Sum();
+
+    public static string Names(IEnumerable<LuaFixtureItem>? items) => items == null ? "none" : string.Join(",", items.Select(i => i.Name));
+
+    public static List<string> Words(int n) => Enumerable.Range(1, n).Select(i => "w" + i).ToList();
+
+    public static bool Same(List<string> a, List<string> b) => ReferenceEquals(a, b);
+
     public static LuaByteString AsText(byte[] data) => data;
 
     public static int TextLength(LuaByteString data) => data.Bytes.Length;
