@@ -305,7 +305,7 @@ public sealed class GameServerTests : IDisposable
         {
             using var client = await OpenAsync();
         }
-        await allClosed.Task.WaitAsync(WireClient.Patience);
+        await allClosed.Task.WaitAsync(Deadline.Patience);
 
         Assert.Empty(_server.Sessions);
         Assert.Equal(cycles, sessions.Count);

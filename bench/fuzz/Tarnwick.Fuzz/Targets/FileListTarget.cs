@@ -32,7 +32,9 @@ internal sealed class FileListTarget : IFuzzTarget
 
         var game = AppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!;
         var served = new MemoryFetcher(world, list, signature);
-        var update = new ResourceUpdate(game, served, GameManager.HallResID, "20270101000000", signature == null ? "" : _publicKey, _ => long.MaxValue);
+        var commit = game.CommitOf(GameManager.HallResID);
+        var update = new ResourceUpdate(game, served, GameManager.HallResID, "20270101000000", signature == null ? "" : _publicKey, _ => long.MaxValue,
+            commit, GameManager.HealthOf(commit));
         Drive(update.FetchList());
         Drive(update.CheckSignature());
         if (!update.Failed && update.Plan()) update.CheckSpace();
