@@ -7,7 +7,7 @@
 # Needs clang with libFuzzer (Debian: clang, libclang-rt-14-dev) and the repository's dotnet tools
 # (dotnet tool restore). The targets' assemblies are instrumented copies under bench/fuzz/out/bin; the corpus
 # grows in out/corpus/TARGET, seeded from the resource build of content/ (out/seeds/TARGET); an input that
-# breaks a target is written to out/crashes/TARGET/. FUZZ_TIMEOUT (seconds, 10) is the limit for one input.
+# breaks a target is written to out/crashes/TARGET/. FUZZ_TIMEOUT (seconds, 20: the first input also starts the shell, slowly on a busy machine) is the limit for one input.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(cd "$here/../.." && pwd)"
@@ -53,6 +53,6 @@ trap 'rm -rf "$work"' EXIT
 cd "$work"
 TMPDIR="$work" "$out/driver" \
   --target=dotnet --target_arg="$out/bin/Tarnwick.Fuzz.dll" --target_arg=run --target_arg="$target" \
-  -max_total_time="$seconds" -timeout="${FUZZ_TIMEOUT:-10}" -max_len="$max_len" -print_final_stats=1 \
+  -max_total_time="$seconds" -timeout="${FUZZ_TIMEOUT:-20}" -max_len="$max_len" -print_final_stats=1 \
   -artifact_prefix="$out/crashes/$target/" \
   "$out/corpus/$target" "$out/seeds/$target"

@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Tarnwick.Fuzz;
 
-/// <summary>The script cipher over any bytes: damaged data deciphers to null, never to an exception or more bytes than it holds.</summary>
+/// <summary>The script cipher over any bytes: damaged data deciphers to null, never to an exception or to more bytes than its words hold.</summary>
 internal sealed class DecodeMpTarget : IFuzzTarget
 {
     private readonly byte[] _key = Encoding.ASCII.GetBytes(Mp3.wavCode);
@@ -16,7 +16,9 @@ internal sealed class DecodeMpTarget : IFuzzTarget
     {
         var data = input.ToArray();
         var plain = Mp3.DecodeMp(data, _key);
-        if (plain != null && plain.Length > data.Length) throw new PropertyBroken(plain.Length + " bytes deciphered from " + data.Length);
+        // The cipher works on whole words (the last one padded), and the stated length counts all of them.
+        var words = (data.Length + 3) / 4 * 4;
+        if (plain != null && plain.Length > words) throw new PropertyBroken(plain.Length + " bytes deciphered from " + data.Length);
     }
 
     public IEnumerable<(string Name, byte[] Bytes)> Seeds(SeedSource source)
