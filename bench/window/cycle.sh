@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# The demo hall in a window under Xvfb for MINUTES minutes, cycling by scripted clicks from the first screen to
-# the game list and through the three demo games (534 mahjong, 201 cards, 301 mini-games) and back, again and again.
+# The demo hall in a window under Xvfb for MINUTES minutes: a guest log-in, then by scripted clicks from the lobby
+# through the three demo games (534 mahjong, 201 cards, 301 mini-games) and the settings and back, again and again.
 # Once a minute it prints the program's resident memory, open descriptors and threads (from /proc) beside the
 # window's frame stats for that minute and the cycles done; at the end the first and last minute side by side.
 #
@@ -68,16 +68,22 @@ printf '%6s  %8s  %5s  %7s  %6s  %s\n' minute "RSS MB" fds threads cycles "frame
 sample 0 0
 start=$(date +%s)
 cycles=0 minute=0 last_cycles=0
-lists=0 opens534=0 opens201=0 opens301=0 closes=0
+opens534=0 opens201=0 opens301=0 settings=0
+# Screen points of the 1280x720 window: the log-in screen's Guest button, the lobby's three game tiles, a game's
+# back button (top left), the lobby's Settings button; Escape closes the settings again.
+tap 320 290 "Lobby: open" 1
 while :; do
-  tap 640 650 "GameList: open" $((lists + 1)); lists=$((lists + 1))
-  tap 280 360 "Game_534: panel open" $((opens534 + 1)); opens534=$((opens534 + 1))
-  tap 80 40 "GameList: game 534 closed" $((opens534))
-  tap 640 360 "Game_201: .* cards dealt" $((opens201 + 1)); opens201=$((opens201 + 1))
-  tap 80 40 "GameList: game 201 closed" $((opens201))
-  tap 1000 360 "Game_301: open" $((opens301 + 1)); opens301=$((opens301 + 1))
-  tap 80 40 "GameList: game 301 closed" $((opens301))
-  tap 640 640 "GameList: closed" $((lists))
+  tap 300 383 "Game_534: panel open" $((opens534 + 1)); opens534=$((opens534 + 1))
+  tap 90 40 "GameList: game 534 closed" $((opens534))
+  tap 640 383 "Game_201: .* cards dealt" $((opens201 + 1)); opens201=$((opens201 + 1))
+  tap 90 40 "GameList: game 201 closed" $((opens201))
+  tap 980 383 "Game_301: open" $((opens301 + 1)); opens301=$((opens301 + 1))
+  tap 90 40 "GameList: game 301 closed" $((opens301))
+  tap 790 665 "Screens: Settings open" $((settings + 1)); settings=$((settings + 1))
+  for _ in 1 2 3 4 5; do
+    xdotool key --window "$wid" Escape
+    seen "Screens: Settings closed" "$settings" && break
+  done
   cycles=$((cycles + 1))
   now=$(date +%s)
   if [ $((now - start)) -ge $(((minute + 1) * 60)) ]; then
