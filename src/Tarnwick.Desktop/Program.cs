@@ -11,6 +11,7 @@ public static class Program
                tarnwick sandbox [options]  the G, F and Z game servers on 127.0.0.1; tarnwick sandbox --help
                tarnwick build CONTENT OUT  the resource build: the server tree of CONTENT under OUT; tarnwick build --help
                tarnwick keygen DIR         a new key pair for signing file lists; tarnwick keygen --help
+               tarnwick replay-info FILE   what a session record holds (run --record / --replay)
                tarnwick scene3d [options]  the 3D check scene in a window (--frames N, --screenshot FILE)
                tarnwick --version          print the version
                tarnwick --help             show this help
@@ -41,6 +42,7 @@ public static class Program
             "build" => BuildCommandOptions.Usage,
             "keygen" => KeygenOptions.Usage,
             "scene3d" => Scene3DCommand.Usage,
+            "replay-info" => ReplayInfoCommand.Usage,
             _ => Usage,
         };
         try
@@ -61,6 +63,8 @@ public static class Program
                     return keygen.Help ? PrintUsage(usage, 0) : BuildCommand.Keygen(keygen);
                 case "scene3d":
                     return Scene3DCommand.Execute(rest);
+                case "replay-info":
+                    return ReplayInfoCommand.Execute(rest);
                 default:
                     throw new UsageException("unknown command '" + command + "'");
             }

@@ -105,6 +105,12 @@ internal static unsafe class LuaNative
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern int lua_rawget(IntPtr l, int index);
 
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    public static extern int lua_getmetatable(IntPtr l, int index);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    public static extern void lua_rotate(IntPtr l, int index, int n);
+
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_rawset(IntPtr l, int index);
 

@@ -110,6 +110,101 @@ internal sealed unsafe partial class LuaRuntime
         if (handler != 1) Restore(handler);
     }
 
+    /// <summary>
+    /// Counts bytes of native objects that came to be held by the scripts' userdata (the bodies of received packets).
+    /// The collector does not see them, so a flood of them would pile up until the scripts' own allocations start a
+    /// cycle, and grow old on the native side; once they weigh as much as the scripts' heap (at least a megabyte), a
+    /// full collection finalises the dead ones. The cost stays in proportion, as the collector's own pacing does.
+    /// </summary>
+    internal void HeldOutside(long bytes)
+    {
+        if (IsClosed) return;
+        _heldOutside += bytes;
+        if (_heldOutside < HeldOutsideCycle) return;
+        var heap = GarbageCollector(KeraLua.LuaGC.Count, 0) * 1024L;
+        if (_heldOutside < heap) return;
+        _heldOutside = 0;
+        GarbageCollector(KeraLua.LuaGC.Collect, 0);
+    }
+
+    private long _heldOutside;
+    private const long HeldOutsideCycle = 1 << 20;
+
+    private readonly Dictionary<string, int> _keyRefs = new(StringComparer.Ordinal);
+
+    /// <summary>A registry reference to the name as a Lua string, made once per name (a field looked up every frame).</summary>
+    internal int KeyRef(string name)
+    {
+        if (_keyRefs.TryGetValue(name, out var key)) return key;
+        PushString(L, name);
+        key = luaL_ref(L, RegistryIndex);
+        _keyRefs[name] = key;
+        return key;
+    }
+
+    /// <summary>
+    /// Looks up the field (key referenced by <see cref="KeyRef"/>) in the referenced table now and, when it is a
+    /// function, calls it as function(table), discarding the results; false when it is not a function. A plain table
+    /// costs one raw get; a table with a metatable that lacks the field itself is read through it inside a protected
+    /// call, as a field read in a script would be (its __index may raise).
+    /// </summary>
+    internal bool InvokeTableField(int tableRef, int keyRef)
+    {
+        var l = L;
+        // The lookup comes first, on the stack as it is: a table without the function costs no message handler.
+        if (lua_rawgeti(l, RegistryIndex, tableRef) != TTable)
+        {
+            LuaNative.Pop(l, 1);
+            return false;
+        }
+        lua_rawgeti(l, RegistryIndex, keyRef);
+        var kind = lua_rawget(l, -2);
+        if (kind != TFunction)
+        {
+            var inherits = kind == TNil && lua_getmetatable(l, -2) != 0;
+            LuaNative.Pop(l, inherits ? 3 : 2);
+            return inherits && InvokeInheritedField(tableRef, keyRef);
+        }
+        if (HasPendingUnrefs || _depth != 0 || lua_gettop(l) != 3 || lua_topointer(l, 1) != _msghPointer)
+        {
+            // Not between calls with the kept handler below: the general road.
+            LuaNative.Pop(l, 2);
+            var handler = Handler(l, 4);
+            lua_rawgeti(l, RegistryIndex, tableRef);
+            lua_rawgeti(l, RegistryIndex, keyRef);
+            lua_rawget(l, -2);
+            lua_rotate(l, -2, 1);
+            var outcome = ProtectedCall(l, 1, 0, handler);
+            if (outcome != Ok) EndCall(outcome, handler);
+            if (handler != 1) Restore(handler);
+            return true;
+        }
+        // Handler, table, function: the function goes below its table, and the call leaves the handler alone again.
+        lua_rotate(l, -2, 1);
+        var status = ProtectedCall(l, 1, 0, 1);
+        if (status != Ok) EndCall(status, 1);
+        return true;
+    }
+
+    private bool InvokeInheritedField(int tableRef, int keyRef)
+    {
+        var l = L;
+        var handler = BeginCall(_getRef, 2);
+        lua_rawgeti(l, RegistryIndex, tableRef);
+        lua_rawgeti(l, RegistryIndex, keyRef);
+        EndCall(ProtectedCall(l, 2, 1, handler), handler);
+        if (lua_type(l, -1) != TFunction)
+        {
+            Restore(handler);
+            return false;
+        }
+        lua_rawgeti(l, RegistryIndex, tableRef);
+        var status = ProtectedCall(l, 1, 0, handler);
+        if (status != Ok) EndCall(status, handler);
+        Restore(handler);
+        return true;
+    }
+
     /// <summary>Calls the referenced function discarding its results.</summary>
     internal void InvokeRef<TArgs>(int functionRef, TArgs args) where TArgs : ILuaArgs, allows ref struct
     {

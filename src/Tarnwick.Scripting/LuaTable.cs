@@ -63,6 +63,16 @@ public sealed class LuaTable : LuaHandle
     /// <summary>Calls table.name(table, arg) through the cached function; false when absent.</summary>
     public bool Invoke<T1>(string name, T1 arg) => GetFunction(name)?.Invoke(this, arg) ?? false;
 
+    /// <summary>The name interned in the table's state, for <see cref="InvokeField"/>; 0 when the handle is disposed.</summary>
+    internal int KeyRef(string name) => Runtime?.KeyRef(name) ?? 0;
+
+    /// <summary>
+    /// Calls table.name(table) when the field (by <see cref="KeyRef"/>) holds a function at this moment, discarding the
+    /// results; false when it does not or the handle is disposed. Nothing is cached: a function the table gains or
+    /// loses counts from the next call.
+    /// </summary>
+    internal bool InvokeField(int keyRef) => Runtime is { } runtime && keyRef != 0 && runtime.InvokeTableField(Reference, keyRef);
+
     /// <summary>Drops the cached function handles, so the next lookups see the table's current fields.</summary>
     public void ForgetFunctions()
     {

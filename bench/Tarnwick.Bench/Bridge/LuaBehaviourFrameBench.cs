@@ -8,8 +8,9 @@ namespace Tarnwick.Bench.Bridge;
 
 /// <summary>
 /// One headless frame of the started shell with 500 script behaviours whose tables have "Update" (the script looper
-/// and the engine's other moments included), the behaviours' per-frame moments alone, and their handle calls alone,
-/// against 500 raw KeraLua protected calls of the same functions through registry references.
+/// and the engine's other moments included), the behaviours' per-frame moments alone, and their table calls alone
+/// (each looks "Update" up in its table at the call), against 500 raw KeraLua protected calls of the same functions,
+/// each after one field get of "Update" from its table (the table through a registry reference, the name interned).
 /// </summary>
 [MemoryDiagnoser]
 public class LuaBehaviourFrameBench
@@ -26,10 +27,10 @@ public class LuaBehaviourFrameBench
     private HeadlessHost _host = null!;
     private KeraLua.Lua _raw = null!;
     private int[] _rawTables = null!;
-    private int[] _rawUpdates = null!;
+    private int _rawUpdateName;
     private LuaBehaviour[] _behaviours = null!;
     private LuaTable[] _tables = null!;
-    private LuaFunction[] _updates = null!;
+    private int _updateKey;
 
     [Params(500)]
     public int Behaviours;
@@ -55,19 +56,18 @@ public class LuaBehaviourFrameBench
         }
         _behaviours = _host.World.Roots.Select(o => o.GetComponent<LuaBehaviour>()).OfType<LuaBehaviour>().ToArray();
         _tables = _behaviours.Select(b => b.m_luaTable!).ToArray();
-        _updates = _tables.Select(t => t.GetFunction("Update")!).ToArray();
+        _updateKey = _tables[0].KeyRef("Update");
         _host.Step(3);
 
         _raw = new KeraLua.Lua();
         _raw.DoString(Panels);
         _rawTables = new int[Behaviours];
-        _rawUpdates = new int[Behaviours];
+        _raw.PushString("Update");
+        _rawUpdateName = _raw.Ref(LuaRegistry.Index);
         for (var i = 0; i < Behaviours; i++)
         {
             _raw.GetGlobal("NewPanel");
             _raw.Call(0, 1);
-            _raw.GetField(-1, "Update");
-            _rawUpdates[i] = _raw.Ref(LuaRegistry.Index);
             _rawTables[i] = _raw.Ref(LuaRegistry.Index);
         }
     }
@@ -77,11 +77,13 @@ public class LuaBehaviourFrameBench
     {
         var lua = _raw;
         var tables = _rawTables;
-        var updates = _rawUpdates;
-        for (var i = 0; i < updates.Length; i++)
+        var name = _rawUpdateName;
+        for (var i = 0; i < tables.Length; i++)
         {
-            lua.RawGetInteger(LuaRegistry.Index, updates[i]);
             lua.RawGetInteger(LuaRegistry.Index, tables[i]);
+            lua.RawGetInteger(LuaRegistry.Index, name);
+            lua.RawGet(-2);
+            lua.Insert(-2);
             if (lua.PCall(1, 0, 0) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
         }
     }
@@ -96,13 +98,13 @@ public class LuaBehaviourFrameBench
         foreach (var b in _behaviours) b.RunFrame();
     }
 
-    /// <summary>The behaviours' calls alone: each table's cached Update(self) handle, outside the engine's frame.</summary>
+    /// <summary>The behaviours' calls alone: each table's "Update" looked up and called as the behaviour does, outside the engine's frame.</summary>
     [Benchmark]
-    public void HandleCallsOnly()
+    public void TableCallsOnly()
     {
-        var updates = _updates;
         var tables = _tables;
-        for (var i = 0; i < updates.Length; i++) updates[i].Invoke(tables[i]);
+        var key = _updateKey;
+        for (var i = 0; i < tables.Length; i++) tables[i].InvokeField(key);
     }
 
     [GlobalCleanup]

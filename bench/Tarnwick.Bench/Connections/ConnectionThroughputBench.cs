@@ -12,8 +12,9 @@ namespace Tarnwick.Bench.Connections;
 /// "HandleData" into a Lua handler that reads two fields, frame after frame as fast as frames run. One
 /// operation is a batch of <see cref="Packets"/> packets written by the server in one go; the next batch is
 /// already asked for while this one is handled, so the pipe never runs dry. Iterations last a second.
-/// The anchor is a plain blocking socket reading the same stream from the same server and only counting the
-/// packets by their size fields.
+/// The anchor is a plain blocking socket reading the same stream from the same server, cutting it by the size fields
+/// and making one raw KeraLua protected call per packet of a handler given main, sub, absent and the body's length
+/// (the body's bytes stay in the socket buffer: the anchor keeps nothing).
 /// </summary>
 [Config(typeof(PacketRate))]
 [MemoryDiagnoser]
@@ -49,8 +50,18 @@ public class ConnectionThroughputBench
     private readonly byte[] _plainRead = new byte[ServerLink.MAX_SIZE];
     private long _plainCounted;
     private int _plainSkip;
-    private readonly byte[] _plainHeader = new byte[TCP_Info.Size];
+    private readonly byte[] _plainHeader = new byte[TCP_Head.Size];
     private int _plainHeaderHeld;
+    private KeraLua.Lua _plainLua = null!;
+    private int _plainHandler;
+
+    private const string PlainHandler = """
+        count, sum = 0, 0
+        function HandleData(main, sub, absent, length)
+          if sub == 21 then sum = sum + length end
+          count = count + 1
+        end
+        """;
 
     [GlobalSetup(Target = nameof(Batch))]
     public void Setup()
@@ -96,6 +107,10 @@ public class ConnectionThroughputBench
     public void SetupPlain()
     {
         BenchSettings.Load();
+        _plainLua = new KeraLua.Lua();
+        _plainLua.DoString(PlainHandler);
+        _plainLua.GetGlobal("HandleData");
+        _plainHandler = _plainLua.Ref(KeraLua.LuaRegistry.Index);
         _server = new GameServer("G").Start();
         _plain = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         _plain.Connect(IPAddress.Loopback, _server.Port);
@@ -126,25 +141,40 @@ public class ConnectionThroughputBench
         }
     }
 
-    /// <summary>Counts the packets in a chunk by their size fields, carrying a header cut between two reads.</summary>
+    /// <summary>
+    /// Cuts a chunk into packets by their size fields, carrying a header cut between two reads, and hands each packet's
+    /// commands to the raw handler.
+    /// </summary>
     private void CountPackets(ReadOnlySpan<byte> chunk)
     {
         var at = Math.Min(_plainSkip, chunk.Length);
         _plainSkip -= at;
         while (at < chunk.Length)
         {
-            var take = Math.Min(TCP_Info.Size - _plainHeaderHeld, chunk.Length - at);
+            var take = Math.Min(TCP_Head.Size - _plainHeaderHeld, chunk.Length - at);
             chunk.Slice(at, take).CopyTo(_plainHeader.AsSpan(_plainHeaderHeld));
             _plainHeaderHeld += take;
             at += take;
-            if (_plainHeaderHeld < TCP_Info.Size) return;
+            if (_plainHeaderHeld < TCP_Head.Size) return;
             _plainHeaderHeld = 0;
             _plainCounted++;
-            var rest = BinaryPrimitives.ReadUInt16LittleEndian(_plainHeader.AsSpan(2)) - TCP_Info.Size;
+            var rest = BinaryPrimitives.ReadUInt16LittleEndian(_plainHeader.AsSpan(2)) - TCP_Head.Size;
+            Handle(BinaryPrimitives.ReadUInt16LittleEndian(_plainHeader.AsSpan(4)), BinaryPrimitives.ReadUInt16LittleEndian(_plainHeader.AsSpan(6)), rest);
             var skip = Math.Min(rest, chunk.Length - at);
             at += skip;
             _plainSkip = rest - skip;
         }
+    }
+
+    private void Handle(int main, int sub, int length)
+    {
+        var lua = _plainLua;
+        lua.RawGetInteger(KeraLua.LuaRegistry.Index, _plainHandler);
+        lua.PushInteger(main);
+        lua.PushInteger(sub);
+        lua.PushBoolean(length == 0);
+        lua.PushInteger(length);
+        if (lua.PCall(4, 0, 0) != KeraLua.LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
     }
 
     [GlobalCleanup(Target = nameof(PlainSocket))]
@@ -152,5 +182,6 @@ public class ConnectionThroughputBench
     {
         _plain.Dispose();
         _server.Dispose();
+        _plainLua.Dispose();
     }
 }

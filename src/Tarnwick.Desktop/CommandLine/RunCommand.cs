@@ -19,6 +19,7 @@ public static class RunCommand
 
     public static int Execute(RunOptions options)
     {
+        if (options.Replay != null) return ReplayCommand.Execute(options);
         var locations = DataLocations.ForDesktop(options.DataDir);
         var scripts = options.Scripts;
         if (scripts != null && !File.Exists(Path.Combine(scripts, "Main.lua")))
@@ -150,6 +151,7 @@ public static class RunCommand
             using var sound = audio == null ? null : new WindowSound(audio);
             using var web = DesktopWebEngines.Choose(AppSettings.Current.GetString(ChromiumLocator.Setting));
             ShellPlatform.Install(host.World, DesktopPlatform.Create(host.World, web, voice, sandbox?.Web.BaseUrl));
+            using var record = options.Record != null ? ReplayCommand.StartRecording(host.World, options.Record, LuaManager.ScriptsDirectory) : null;
             var scene = Path.Combine(locations.PackagedContent, StartScene);
             if (!File.Exists(scene))
             {

@@ -19,6 +19,8 @@ public sealed class RunOptions
           --lang N           store the interface language first: 1 Chinese, 2 English, 3 Hindi
           --size WxH         window (or headless frame) size in pixels, e.g. 720x1280
           --web-page URL     also show the http(s) page at URL in the middle of the window (the web view check)
+          --record FILE      write a session record of the run into FILE (docs/record.md)
+          --replay FILE      run a session record again, headless and offline, stopping at the first difference
           -h, --help         show this help
         """;
 
@@ -42,8 +44,16 @@ public sealed class RunOptions
 
     /// <summary>Where the first frame of each loading-screen phase goes as a PNG; none: not written.</summary>
     public string? PhaseShots { get; set; }
+
     /// <summary>Seconds between two "frame stats" log lines of the window; 0: none.</summary>
     public int FrameStats { get; set; }
+
+    /// <summary>Where the run's session record goes; none: not recorded.</summary>
+    public string? Record { get; set; }
+
+    /// <summary>A session record to run again instead of a live run.</summary>
+    public string? Replay { get; set; }
+
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 
@@ -106,6 +116,12 @@ public sealed class RunOptions
                         throw new UsageException("--frame-stats needs a positive whole number of seconds, not '" + every + "'");
                     o.FrameStats = seconds;
                     break;
+                case "--record":
+                    o.Record = NonEmpty(Value(args, ref i, arg), arg, "a file name");
+                    break;
+                case "--replay":
+                    o.Replay = NonEmpty(Value(args, ref i, arg), arg, "a record file");
+                    break;
                 case "--lang":
                     var lang = Value(args, ref i, arg);
                     if (!int.TryParse(lang, NumberStyles.None, CultureInfo.InvariantCulture, out var l) || l is < 1 or > 3)
@@ -119,6 +135,8 @@ public sealed class RunOptions
         // The shots are the window's frames; a headless run draws none but its last, and would write nothing.
         if (o.Headless && o.PhaseShots != null)
             throw new UsageException("--phase-shots takes its pictures from the window's frames and cannot go with --headless");
+        if (o.Replay != null && (o.Record != null || o.Operator != null || o.WebPage != null || o.PhaseShots != null || o.ServeRate != 0))
+            throw new UsageException("--replay runs a record offline and goes only with --headless, --frames, --screenshot, --data-dir, --scripts and --size");
         return o;
     }
 

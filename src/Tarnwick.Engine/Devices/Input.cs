@@ -11,9 +11,15 @@ namespace Tarnwick.Engine.Devices;
 /// </summary>
 public sealed class Input
 {
-    private enum Kind { KeyDown, KeyUp, ButtonDown, ButtonUp, MouseMove, Text, Scroll, TouchBegin, TouchMove, TouchEnd, TouchCancel }
+    internal enum Kind { KeyDown, KeyUp, ButtonDown, ButtonUp, MouseMove, Text, Scroll, TouchBegin, TouchMove, TouchEnd, TouchCancel }
 
-    private readonly record struct Event(Kind Kind, int Code, Vector2 Position, string? Text);
+    internal readonly record struct Event(Kind Kind, int Code, Vector2 Position, string? Text);
+
+    /// <summary>Each event as a frame applies it (main thread), for a session record; deferred events come when applied.</summary>
+    internal Action<Event>? Applied;
+
+    /// <summary>Feeds an event taken from a session record.</summary>
+    internal void Feed(Event e) => Add(e);
 
     private readonly object _gate = new();
     private List<Event> _pending = new();
@@ -105,6 +111,7 @@ public sealed class Input
                 deferFrom = i;
                 break;
             }
+            Applied?.Invoke(_applying[i]);
         }
         if (deferFrom >= 0)
         {

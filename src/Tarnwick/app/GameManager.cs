@@ -18,10 +18,14 @@ public partial class GameManager : Manager
 
     internal string _dataPath = string.Empty;
 
+    // The clock of the cache-busters and the disk's free space, read once from the world's platform.
+    private ShellPlatform _platform = null!;
+
     protected override void OnCreate()
     {
         World.KeepAcrossScenes(SceneObject);
         _dataPath = Util.DataPath;
+        _platform = ShellPlatform.Of(World);
         Fetcher = new WebFetcher(World.Web);
         // A developer's switch: the commit stops at that step ("journal", "half", "list") for a kill to cut it off.
         if (Environment.GetEnvironmentVariable("TARNWICK_COMMIT_HOLD") is { Length: > 0 } hold)

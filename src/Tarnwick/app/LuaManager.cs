@@ -57,6 +57,7 @@ public class LuaManager : Manager
         if (ScriptsDirectory != null) lua.AddSearchPath(Path.GetFullPath(ScriptsDirectory));
         foreach (var path in SearchPathsFor(Util.DataPath, IntPtr.Size == 8)) lua.AddSearchPath(path);
         lua.Start();
+        SessionTap.Current?.SeedScripts(lua);
         try
         {
             StartError = null;

@@ -15,9 +15,9 @@ public class LuaBehaviour : Base
 
     /// <summary>
     /// The panel's script table, when it has one; set through <see cref="OnInit"/> or directly. Its "Update",
-    /// "FixedUpdate" and "LateUpdate" are looked up when it is set and again after its "Start": the behaviour takes
-    /// part in just the moments the table has functions for. A function the table gains later runs once the table
-    /// is set again.
+    /// "FixedUpdate" and "LateUpdate" are looked up at every call, so a function the table gains or loses counts from
+    /// the next frame on. A table with none of the three when it is set and after its "Start" (most panels), and a
+    /// behaviour without a table, take no part in the per-frame moments until a table is set again.
     /// </summary>
     public LuaTable? m_luaTable
     {
@@ -25,12 +25,14 @@ public class LuaBehaviour : Base
         set
         {
             _table = value;
-            LookUpLoopFunctions();
+            BindTable();
         }
     }
 
     private LuaTable? _table;
-    private LuaFunction? _update, _fixedUpdate, _lateUpdate;
+
+    // The three names interned in the table's state: a lookup is one raw get with no text to convert.
+    private int _updateKey, _fixedUpdateKey, _lateUpdateKey;
 
     private bool HasTable => !LuaHandle.IsAbsent(_table);
 
@@ -38,33 +40,38 @@ public class LuaBehaviour : Base
 
     protected override void OnCreate()
     {
-        LookUpLoopFunctions();
+        BindTable();
         CallLuaMethod("Awake", SceneObject);
     }
 
     protected override void OnFirstFrame()
     {
         try { CallLuaMethod("Start", this); }
-        finally { LookUpLoopFunctions(); }
+        finally { BindTable(); }
     }
 
-    // The frame calls these only while the table has the function (a disposed handle calls nothing).
-    protected override void OnFrame() => _update?.Invoke(_table!);
+    protected override void OnFrame() => _table?.InvokeField(_updateKey);
 
-    protected override void OnFixedStep() => _fixedUpdate?.Invoke(_table!);
+    protected override void OnFixedStep() => _table?.InvokeField(_fixedUpdateKey);
 
-    protected override void OnAfterFrame() => _lateUpdate?.Invoke(_table!);
+    protected override void OnAfterFrame() => _table?.InvokeField(_lateUpdateKey);
 
-    private void LookUpLoopFunctions()
+    private void BindTable()
     {
         var table = HasTable ? _table : null;
-        _update = table?.GetFunction("Update");
-        _fixedUpdate = table?.GetFunction("FixedUpdate");
-        _lateUpdate = table?.GetFunction("LateUpdate");
+        _updateKey = table?.KeyRef("Update") ?? 0;
+        _fixedUpdateKey = table?.KeyRef("FixedUpdate") ?? 0;
+        _lateUpdateKey = table?.KeyRef("LateUpdate") ?? 0;
         if (IsDestroyed || SceneObject == null) return;
-        TakesPartIn = (_update != null ? FrameMoments.Frame : 0)
-                      | (_fixedUpdate != null ? FrameMoments.FixedStep : 0)
-                      | (_lateUpdate != null ? FrameMoments.AfterFrame : 0);
+        var any = table != null && (HasFunction(table, "Update") || HasFunction(table, "FixedUpdate") || HasFunction(table, "LateUpdate"));
+        TakesPartIn = any ? FrameMoments.Frame | FrameMoments.FixedStep | FrameMoments.AfterFrame : 0;
+    }
+
+    private static bool HasFunction(LuaTable table, string name)
+    {
+        var value = table[name];
+        (value as LuaHandle)?.Dispose();
+        return value is LuaFunction;
     }
 
     protected override void OnDestroy()
@@ -79,24 +86,29 @@ public class LuaBehaviour : Base
             ClearPress();
             _table?.Dispose();
             _table = null;
-            _update = _fixedUpdate = _lateUpdate = null;
+            _updateKey = _fixedUpdateKey = _lateUpdateKey = 0;
             LuaManager.ClearMemoryAfterDestroy(LuaManager);
         }
     }
 
-    /// <summary>The global function of the object's name, then the table's function of the same name.</summary>
+    /// <summary>The global function of the object's name, then the table's function of the same name, as it is now.</summary>
     internal void CallLuaMethod(string func, object? arg)
     {
         Util.CallMethod(Name, func, arg);
         if (!HasTable) return;
-        _table!.GetFunction(func)?.Invoke(_table, arg);
+        var value = _table![func];
+        if (value is not LuaFunction function)
+        {
+            (value as LuaHandle)?.Dispose();
+            return;
+        }
+        using (function) function.Invoke(_table, arg);
     }
 
     /// <summary>Per-frame moments go to the table only.</summary>
     internal void CallLoopLuaMethod(string func)
     {
-        if (!HasTable) return;
-        _table!.GetFunction(func)?.Invoke(_table);
+        if (HasTable) _table!.InvokeField(_table.KeyRef(func));
     }
 
     public void AddClick(SceneObject? go, LuaFunction? luafunc) => AddClick(go, luafunc, null);

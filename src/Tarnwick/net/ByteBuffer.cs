@@ -14,70 +14,47 @@ public sealed class ByteBuffer
 {
     private static readonly UTF8Encoding Utf8 = new(false);
 
-    private MemoryStream? _stream;
-    private BinaryWriter? _writer;
-
-    // Read mode reads the bytes in place: a body lent by a connection points into its receive storage.
-    private byte[]? _data;
-    private int _readStart;
+    // The body's bytes when made for reading (read in place), the stream being written when made empty, null once
+    // closed: one field, so a received packet's body is a small object beside its bytes.
+    private object? _store;
     private int _readAt;
-    private int _readEnd;
-
     private int _length;
     private int _curReadLength;
 
     /// <summary>An empty body to write.</summary>
-    public ByteBuffer()
-    {
-        _stream = new MemoryStream();
-        _writer = new BinaryWriter(_stream, Utf8);
-    }
+    public ByteBuffer() => _store = new MemoryStream();
 
-    /// <summary>A body to read; absent bytes give an empty body to write.</summary>
+    /// <summary>A body to read, over these bytes (not copied); absent bytes give an empty body to write.</summary>
     public ByteBuffer(byte[]? data)
     {
         if (data is null)
         {
-            _stream = new MemoryStream();
-            _writer = new BinaryWriter(_stream, Utf8);
+            _store = new MemoryStream();
             return;
         }
-        Lend(data, 0, data.Length);
-    }
-
-    /// <summary>
-    /// Turns this buffer into a read-mode body over part of an array, without copying. A connection reuses one
-    /// buffer for every packet it hands over, so the bytes are valid only while the handler runs.
-    /// </summary>
-    internal void Lend(byte[] data, int offset, int count)
-    {
-        _writer = null;
-        _stream = null;
-        _data = data;
-        _readStart = offset;
-        _readAt = offset;
-        _readEnd = offset + count;
-        _length = count;
-        _curReadLength = 0;
+        _store = data;
+        _length = data.Length;
     }
 
     // ---- writing ----
 
     public void WriteByte(byte v)
     {
-        Writer.Write(v);
+        Writer.WriteByte(v);
         _length += 1;
     }
 
     public void WriteBool(bool v)
     {
-        Writer.Write(v ? (byte)1 : (byte)0);
+        Writer.WriteByte(v ? (byte)1 : (byte)0);
         _length += 1;
     }
 
     public void WriteUInt16(ushort v)
     {
-        Writer.Write(v);
+        Span<byte> b = stackalloc byte[2];
+        BinaryPrimitives.WriteUInt16LittleEndian(b, v);
+        Writer.Write(b);
         _length += 2;
     }
 
@@ -86,19 +63,25 @@ public sealed class ByteBuffer
 
     public void WriteInt16(short v)
     {
-        Writer.Write(v);
+        Span<byte> b = stackalloc byte[2];
+        BinaryPrimitives.WriteInt16LittleEndian(b, v);
+        Writer.Write(b);
         _length += 2;
     }
 
     public void WriteUInt32(uint v)
     {
-        Writer.Write(v);
+        Span<byte> b = stackalloc byte[4];
+        BinaryPrimitives.WriteUInt32LittleEndian(b, v);
+        Writer.Write(b);
         _length += 4;
     }
 
     public void WriteInt32(int v)
     {
-        Writer.Write(v);
+        Span<byte> b = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(b, v);
+        Writer.Write(b);
         _length += 4;
     }
 
@@ -106,7 +89,9 @@ public sealed class ByteBuffer
 
     public void WriteInt64(long v)
     {
-        Writer.Write(v);
+        Span<byte> b = stackalloc byte[8];
+        BinaryPrimitives.WriteInt64LittleEndian(b, v);
+        Writer.Write(b);
         _length += 8;
     }
 
@@ -114,7 +99,9 @@ public sealed class ByteBuffer
 
     public void WriteSingle(float v)
     {
-        Writer.Write(v);
+        Span<byte> b = stackalloc byte[4];
+        BinaryPrimitives.WriteSingleLittleEndian(b, v);
+        Writer.Write(b);
         _length += 4;
     }
 
@@ -122,7 +109,9 @@ public sealed class ByteBuffer
 
     public void WriteDouble(double v)
     {
-        Writer.Write(v);
+        Span<byte> b = stackalloc byte[8];
+        BinaryPrimitives.WriteDoubleLittleEndian(b, v);
+        Writer.Write(b);
         _length += 8;
     }
 
@@ -134,7 +123,9 @@ public sealed class ByteBuffer
         if (bytes.Length > ushort.MaxValue)
             throw new ArgumentException($"a text of {bytes.Length} bytes does not fit its 16-bit count", nameof(v));
         var writer = Writer;
-        writer.Write((ushort)bytes.Length);
+        Span<byte> count = stackalloc byte[2];
+        BinaryPrimitives.WriteUInt16LittleEndian(count, (ushort)bytes.Length);
+        writer.Write(count);
         writer.Write(bytes);
         _length += 2 + bytes.Length;
     }
@@ -294,24 +285,23 @@ public sealed class ByteBuffer
     // ---- the buffer itself ----
 
     /// <summary>Every byte written so far (in read mode, the whole body).</summary>
-    public byte[] ToBytes()
+    public byte[] ToBytes() => _store switch
     {
-        if (_data != null) return _data.AsSpan(_readStart, _readEnd - _readStart).ToArray();
-        var stream = _stream ?? throw new ObjectDisposedException(nameof(ByteBuffer));
-        _writer?.Flush();
-        return stream.ToArray();
+        byte[] data => data.ToArray(),
+        MemoryStream stream => stream.ToArray(),
+        _ => throw new ObjectDisposedException(nameof(ByteBuffer)),
+    };
+
+    /// <summary>Nothing waits to be written: the bytes go straight into the body.</summary>
+    public void Flush()
+    {
     }
 
-    public void Flush() => _writer?.Flush();
-
-    /// <summary>Closes and drops writer, reader and stream.</summary>
+    /// <summary>Closes and drops the body's bytes or stream.</summary>
     public void Close()
     {
-        _writer?.Close();
-        _stream?.Close();
-        _writer = null;
-        _stream = null;
-        _data = null;
+        (_store as MemoryStream)?.Close();
+        _store = null;
     }
 
     /// <summary>Closes this buffer and returns one that reads what was written.</summary>
@@ -357,15 +347,15 @@ public sealed class ByteBuffer
         }
     }
 
-    private BinaryWriter Writer => _writer ?? throw new InvalidOperationException(
-        _data is null ? "ByteBuffer is closed" : "ByteBuffer is made for reading; it cannot be written");
+    private MemoryStream Writer => _store as MemoryStream ?? throw new InvalidOperationException(
+        _store is null ? "ByteBuffer is closed" : "ByteBuffer is made for reading; it cannot be written");
 
     /// <summary>The next count bytes of a read-mode body, consumed; past the end nothing moves.</summary>
     private ReadOnlySpan<byte> Take(int count)
     {
-        var data = _data ?? throw new InvalidOperationException(
-            _stream is null ? "ByteBuffer is closed" : "ByteBuffer is made for writing; it cannot be read");
-        if (count > _readEnd - _readAt) throw new EndOfStreamException("Unable to read beyond the end of the stream.");
+        var data = _store as byte[] ?? throw new InvalidOperationException(
+            _store is null ? "ByteBuffer is closed" : "ByteBuffer is made for writing; it cannot be read");
+        if ((uint)count > (uint)(data.Length - _readAt)) throw new EndOfStreamException("Unable to read beyond the end of the stream.");
         var span = data.AsSpan(_readAt, count);
         _readAt += count;
         return span;

@@ -30,8 +30,6 @@ internal sealed class ServerLink
     private Socket? _socket;
     private ByteArrays _carry = new();
 
-    // The one body every packet is lent in while its handler runs.
-    private readonly ByteBuffer _body = new([]);
 
     // The peer has gone (or a failed send disconnected it) while the handle stays: it reports itself disconnected.
     private bool _dead;
@@ -67,7 +65,9 @@ internal sealed class ServerLink
     {
         get
         {
-            lock (_socketLock) return _socket is { } s && !_dead && s.Connected;
+            bool live;
+            lock (_socketLock) live = _socket is { } s && !_dead && s.Connected;
+            return SessionTap.Current is { } tap ? tap.Answer(_profile.Letter, "connected", live) : live;
         }
     }
 
@@ -86,6 +86,7 @@ internal sealed class ServerLink
     /// </summary>
     public void Connect(string address, int port, int main, int sub, byte[]? body, float waitSeconds)
     {
+        if (SessionTap.Current is { } tap && !tap.Call(_profile.Letter, "connect", WireCodec.Compose(main, sub, body) ?? [])) return;
         if (string.IsNullOrEmpty(address) || port <= 0)
         {
             Log.Error("ip和端口配置!");
@@ -196,6 +197,7 @@ internal sealed class ServerLink
         try
         {
             ArgumentNullException.ThrowIfNull(packet);
+            if (target == null && SessionTap.Current is { } tap && !tap.Call(_profile.Letter, "first", packet)) return;
             if (_profile.LogsValidationSteps) Log.Info("pOutputBuffer=>" + packet.Length);
             if (!Fits(packet, 2)) return;
             DataAnalyzer.mappedBuffer(packet, out var mapped, (ushort)packet.Length, true);
@@ -226,6 +228,7 @@ internal sealed class ServerLink
         try
         {
             ArgumentNullException.ThrowIfNull(packet);
+            if (target == null && SessionTap.Current is { } tap && !tap.Call(_profile.Letter, "send", packet)) return;
             if (!Fits(packet, 0)) return;
             DataAnalyzer.mappedBuffer(packet, out var mapped, (ushort)packet.Length, false);
             if (mapped.Length != packet.Length) Log.Error("发送数据异常!");
@@ -461,11 +464,17 @@ internal sealed class ServerLink
     /// </summary>
     public void HandOver(bool filtered, SilenceTimer? silence)
     {
+        if (SessionTap.Current is { Replaying: true } replay)
+        {
+            HandOverRecorded(replay, filtered, silence);
+            return;
+        }
         var taken = _queue.TakeAll(out var generation);
         if (taken.Count == 0) return;
+        var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
+        long bodies = 0;
         try
         {
-            var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
             foreach (var batch in taken)
             {
                 var bytes = batch.Bytes;
@@ -476,6 +485,7 @@ internal sealed class ServerLink
                     try
                     {
                         HandleServerData(lua, bytes, at, size, filtered, silence);
+                        bodies += BodyWeight + size;
                     }
                     catch (Exception e)
                     {
@@ -489,23 +499,54 @@ internal sealed class ServerLink
         finally
         {
             _queue.Recycle(taken);
-            // A body kept by a script past its call reads as empty rather than as later bytes.
-            _body.Lend([], 0, 0);
+            // The bodies handed over live as long as their script values: the collector learns their weight.
+            if (lua is { IsDestroyed: false, Lua: { } state }) state.Runtime.HeldOutside(bodies);
+        }
+    }
+
+    // A body buffer and its array's header, beside the body's own bytes.
+    private const int BodyWeight = 64;
+
+    /// <summary>A replay's hand-over: the packets the record says were handed to the scripts in this frame.</summary>
+    private void HandOverRecorded(SessionTap replay, bool filtered, SilenceTimer? silence)
+    {
+        var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
+        long bodies = 0;
+        try
+        {
+            foreach (var packet in replay.TakePackets(_profile.Letter))
+            {
+                try
+                {
+                    HandleServerData(lua, packet, 0, packet.Length, filtered, silence);
+                    bodies += BodyWeight + packet.Length;
+                }
+                catch (Exception e)
+                {
+                    Log.Error(_profile.Letter + "Server 消息解析错误 " + e.Message);
+                }
+            }
+        }
+        finally
+        {
+            if (lua is { IsDestroyed: false, Lua: { } state }) state.Runtime.HeldOutside(bodies);
         }
     }
 
     private void HandleServerData(LuaManager? lua, byte[] bytes, int at, int size, bool filtered, SilenceTimer? silence)
     {
+        SessionTap.Current?.Handed(_profile.Letter, bytes.AsSpan(at, size));
         var command = TCP_Command.Read(bytes.AsSpan(at + TCP_Info.Size, TCP_Command.Size));
         try
         {
             if (filtered && (command.wMainCmdID == 0 || command.wSubCmdID == 1)) return;
             var absent = size <= TCP_Head.Size;
-            _body.Lend(bytes, at + TCP_Head.Size, size - TCP_Head.Size);
             // As Util.CallMethod: no call without an open Lua state.
             if (lua == null || lua.IsDestroyed || lua.Lua is not { } state) return;
+            // Each packet's body is its own, with its own copy of the bytes: a script may keep it to read later.
+            var body = new ByteBuffer(absent ? [] : bytes.AsSpan(at + TCP_Head.Size, size - TCP_Head.Size).ToArray());
             var runtime = state.Runtime;
-            if (!runtime.CallPacketHandler(runtime.PathOf(ClassName, HandleDataName), command.wMainCmdID, command.wSubCmdID, absent, _body))
+            if (!runtime.CallPacketHandler(runtime.PathOf(ClassName, HandleDataName), command.wMainCmdID, command.wSubCmdID, absent, body))
                 Log.Warning("Lua function not found: " + ClassName + "." + HandleDataName);
         }
         catch (Exception e)
@@ -524,7 +565,11 @@ internal sealed class ServerLink
     /// Shuts down and forgets the socket and clears the receive buffer; unless told otherwise, queued packets are
     /// dropped too. Runs on the main thread or a network thread.
     /// </summary>
-    public void Close(bool dropQueued = true) => Close(null, dropQueued);
+    public void Close(bool dropQueued = true)
+    {
+        SessionTap.Current?.Call(_profile.Letter, "close", []);
+        Close(null, dropQueued);
+    }
 
     /// <summary>As <see cref="Close(bool)"/>, only while <paramref name="expected"/> (when given) is still the socket.</summary>
     private void Close(Socket? expected, bool dropQueued)

@@ -55,6 +55,8 @@ public partial class PanelManager : Manager
             }
             var count = Count(desc);
             if (count < 1) yield break;
+            var game = facade.GetManager<GameManager>(ManagerName.Game);
+            game?.GamePanelOpening(gameId);
             var data = desc!["data"] as LuaTable;
             SceneObject? panel = null;
             try
@@ -122,7 +124,16 @@ public partial class PanelManager : Manager
                         var behaviour = panel.AddComponent<LuaBehaviour>();
                         behaviour.m_luaTable = table;
                         handed = true;
-                        if (!LuaHandle.IsAbsent(func)) func!.Invoke(panel);
+                        try
+                        {
+                            if (!LuaHandle.IsAbsent(func)) func!.Invoke(panel);
+                        }
+                        catch (LuaScriptException e)
+                        {
+                            game?.GamePanelFailed(gameId, e.Message);
+                            throw;
+                        }
+                        game?.GamePanelOpened(gameId);
                         Log.Info("StartCreateGamePanel------>>>>" + name);
                         if (showProgress) ResetProgressValue(1);
                     }

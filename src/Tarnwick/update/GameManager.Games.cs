@@ -58,6 +58,12 @@ public partial class GameManager
             OnUpdateCompleted(gameId);
             yield break;
         }
+        if (HealthOf(CommitOf(gameId)).IsRejected(server))
+        {
+            Log.Info("OnUpdateGameZips resID " + gameId + ": version " + server + " was rolled back on this device and is not installed again");
+            OnUpdateCompleted(gameId);
+            yield break;
+        }
         var url = ChecksumUrl(gameId) + "?v=" + Stamp();
         var www = World.Web.Get(url);
         yield return www;

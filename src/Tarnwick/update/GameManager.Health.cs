@@ -66,9 +66,32 @@ public partial class GameManager
 
     private IEnumerator HealthyAfterRunning(int resId, int version)
     {
+        _failedGames.Remove(resId);
         yield return new WaitRealSeconds(HealthySeconds);
-        HealthOf(CommitOf(resId)).Ready(version);
+        if (!_failedGames.Contains(resId)) HealthOf(CommitOf(resId)).Ready(version);
     }
+
+    /// <summary>
+    /// A game's panel begins to open: a launch of that game. A newly installed version that failed too often is
+    /// rolled back first (its scripts, already loaded by the hall, are the old ones from the next open on).
+    /// </summary>
+    internal void GamePanelOpening(int gameId) => HealthOf(CommitOf(gameId)).Launching(GetLoaclResVersionCode(gameId));
+
+    /// <summary>The panel opened without an error: the game is healthy once it has run for the healthy time.</summary>
+    internal void GamePanelOpened(int gameId)
+    {
+        var version = GetLoaclResVersionCode(gameId);
+        if (HealthOf(CommitOf(gameId)).OnProbation(version)) StartRoutine(HealthyAfterRunning(gameId, version));
+    }
+
+    /// <summary>Opening the game's panel raised; on its last allowed launch the game is rolled back.</summary>
+    internal void GamePanelFailed(int gameId, string reason)
+    {
+        _failedGames.Add(gameId);
+        HealthOf(CommitOf(gameId)).Failed(GetLoaclResVersionCode(gameId), reason);
+    }
+
+    private readonly HashSet<int> _failedGames = [];
 
     /// <summary>The hall's scripts say the installed hall works: a newly installed version is kept from now on.</summary>
     public void NotifyHallReady() => HealthOf(CommitOf(HallResID)).Ready(GetLoaclResVersionCode(HallResID));

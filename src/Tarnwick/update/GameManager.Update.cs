@@ -115,7 +115,7 @@ public partial class GameManager
                 yield break;
             }
             Directory.CreateDirectory(_dataPath);
-            var free = ShellPlatform.Of(World).FreeSpace(_dataPath);
+            var free = _platform.FreeSpace(_dataPath);
             if (bytes.LongLength > free)
             {
                 Log.Error("下载资源文件出错! Error not enough disk space: the archive needs " + bytes.LongLength + " bytes, " + free + " are free under " + _dataPath + " url " + url);
@@ -329,7 +329,7 @@ public partial class GameManager
     internal IResourceFetcher Fetcher { get; set; } = null!;
 
     /// <summary>Free bytes on the disk holding a path.</summary>
-    private Func<string, long> FreeSpace => ShellPlatform.Of(World).FreeSpace;
+    private Func<string, long> FreeSpace => _platform.FreeSpace;
 
     /// <summary>The local resource version; −1 when missing or unreadable.</summary>
     public int GetLoaclResVersionCode(int resId) =>
@@ -370,7 +370,7 @@ public partial class GameManager
     private string LocalListPath(int resId) => GetResLocalUrl(resId) + "files.txt";
 
     /// <summary>The cache-buster: the local date and time as 14 digits.</summary>
-    private string Stamp() => ShellPlatform.Of(World).LocalNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+    private string Stamp() => _platform.LocalNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
 
     // The eight senders.
     internal void OnDownloadZIPStart(int resId, WebOperation www) => Dispatch(NotiConst.RES_DOWNLOAD_BEGIN, resId, www);

@@ -145,6 +145,7 @@ internal sealed class ResourceCommit
     // Each move is done only if its source is still there, so a journal replays from wherever it was cut off.
     private void Apply(List<(bool Replaces, string Relative)> entries, int half)
     {
+        var made = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < entries.Count; i++)
         {
             if (i == half) Step?.Invoke("half");
@@ -156,10 +157,10 @@ internal sealed class ResourceCommit
                 if (File.Exists(target))
                 {
                     var kept = Previous + relative;
-                    Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+                    MakeFolderOf(kept, made);
                     File.Move(target, kept, overwrite: true);
                 }
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                MakeFolderOf(target, made);
                 File.Move(staged, target, overwrite: true);
             }
             if (relative == "files.txt") Step?.Invoke("list");
@@ -208,6 +209,13 @@ internal sealed class ResourceCommit
             file.Flush(flushToDisk: true);
         }
         File.Move(temp, path, overwrite: true);
+    }
+
+    // Many files share a folder: each is made (or found) once per commit.
+    private static void MakeFolderOf(string path, HashSet<string> made)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        if (made.Add(folder)) Directory.CreateDirectory(folder);
     }
 
     private static void DeleteFolder(string path)

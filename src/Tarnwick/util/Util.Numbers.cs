@@ -19,14 +19,14 @@ public partial class Util
     }
 
     /// <summary>A uniform integer from min up to but excluding max.</summary>
-    public static int Random(int min, int max) => System.Random.Shared.Next(min, max);
+    public static int Random(int min, int max) => SessionTap.RandomOf(Engine.SceneGraph.World.CurrentOrNull).Next(min, max);
 
     /// <summary>A uniform float from min to max, both ends included.</summary>
     public static float Random(float min, float max)
     {
         // 2^24 + 1 equally likely steps so that max itself can come out.
         const int steps = 1 << 24;
-        var t = System.Random.Shared.Next(0, steps + 1) / (float)steps;
+        var t = SessionTap.RandomOf(Engine.SceneGraph.World.CurrentOrNull).Next(0, steps + 1) / (float)steps;
         return min + (max - min) * t;
     }
 

@@ -33,6 +33,9 @@ public class RunCommandTests
     [InlineData(new[] { "--serve-rate", "2G" }, "--serve-rate needs bytes a second")]
     [InlineData(new[] { "--phase-shots", " " }, "--phase-shots needs a directory")]
     [InlineData(new[] { "--phase-shots", "shots", "--headless" }, "--phase-shots takes its pictures from the window's frames and cannot go with --headless")]
+    [InlineData(new[] { "--record" }, "--record needs a value")]
+    [InlineData(new[] { "--replay", "a.twrec", "--record", "b.twrec" }, "--replay runs a record offline")]
+    [InlineData(new[] { "--replay", "a.twrec", "--operator", "http://127.0.0.1:9303" }, "--replay runs a record offline")]
     public void BadOptionsAreRefusedWithAClearMessage(string[] args, string message)
     {
         var e = Assert.Throws<UsageException>(() => RunOptions.Parse(args));

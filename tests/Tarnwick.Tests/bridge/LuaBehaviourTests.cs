@@ -98,15 +98,20 @@ public class LuaBehaviourTests : IDisposable
         function Main() end
         """;
 
-    /// <summary>A behaviour joins only the engine's moment lists its table has functions for.</summary>
+    /// <summary>
+    /// A behaviour whose table has any of the three per-frame functions is in the engine's three per-frame lists, one
+    /// without a table or with none of them is in none; each call looks the function up, so only those the table has
+    /// are called.
+    /// </summary>
     [Theory]
     [InlineData(null, FrameMoments.None, "")]
     [InlineData("", FrameMoments.None, "")]
-    [InlineData("Update", FrameMoments.Frame, "Update")]
-    [InlineData("LateUpdate", FrameMoments.AfterFrame, "LateUpdate")]
-    [InlineData("FixedUpdate LateUpdate", FrameMoments.FixedStep | FrameMoments.AfterFrame, "FixedUpdate;LateUpdate")]
+    [InlineData("Awake", FrameMoments.None, "")]
+    [InlineData("Update", FrameMoments.Frame | FrameMoments.FixedStep | FrameMoments.AfterFrame, "Update")]
+    [InlineData("LateUpdate", FrameMoments.Frame | FrameMoments.FixedStep | FrameMoments.AfterFrame, "LateUpdate")]
+    [InlineData("FixedUpdate LateUpdate", FrameMoments.Frame | FrameMoments.FixedStep | FrameMoments.AfterFrame, "FixedUpdate;LateUpdate")]
     [InlineData("Update FixedUpdate LateUpdate", FrameMoments.Frame | FrameMoments.FixedStep | FrameMoments.AfterFrame, "FixedUpdate;Update;LateUpdate")]
-    public void ABehaviourTakesPartOnlyInTheMomentsItsTableHas(string? functions, FrameMoments moments, string oneFrame)
+    public void ABehaviourTakesPartInThePerFrameMomentsWhileItHasATable(string? functions, FrameMoments moments, string oneFrame)
     {
         _s.BootWithScripts(LoopTables);
         var b = _s.World.CreateObject("Loop").AddComponent<LuaBehaviour>();
@@ -120,33 +125,46 @@ public class LuaBehaviourTests : IDisposable
     }
 
     /// <summary>
-    /// The table's per-frame functions are looked up when it is set and after its Start; one it gains later runs
-    /// once the table is set again (through OnInit or the field).
+    /// The per-frame functions are looked up at each call: one added at frame 5 runs from frame 6 on, one removed stops.
+    /// The table has one of the three from the start (else it would take no part), quiet unless it is the one watched.
     /// </summary>
     [Theory]
-    [InlineData("start", "", "Update", "Update")]
-    [InlineData("later", "", "", "Update")]
-    [InlineData("field", "", "", "Update")]
-    public void AFunctionTheTableGainsRunsWhenTheRuleSaysSo(string gainedWhen, string beforeGain, string afterGain, string afterSetAgain)
+    [InlineData("Update", "FixedUpdate", "")]
+    [InlineData("FixedUpdate", "LateUpdate", "")]
+    [InlineData("LateUpdate", "Update", "")]
+    [InlineData("Update", "LateUpdate", "setmetatable(gain, { __index = { Awake = function() end } })")]
+    [InlineData("LateUpdate", "FixedUpdate", "setmetatable(gain, { __index = base })")]
+    public void AFunctionTheTableGainsOrLosesCountsFromTheNextFrame(string name, string other, string metatable)
     {
-        _s.BootWithScripts(LoopTables + "\n" + """
-            gain = {}
-            function gain.Start(self) if gainInStart then self.Update = function() table.insert(calls, "Update") end end end
-            """);
-        _s.Lua.DoString(gainedWhen == "start" ? "gainInStart = true" : "gainInStart = false");
-        var table = _s.Lua.GetTable("gain")!;
+        _s.BootWithScripts(LoopTables + "\ngain = { " + other + " = function() end }\nbase = {}\n" + metatable);
+        _s.Host.FrameSeconds = _s.World.Time.FixedDeltaTime;
         var b = _s.World.CreateObject("Gain").AddComponent<LuaBehaviour>();
-        b.OnInit(table);
-        Assert.Equal(beforeGain, Calls());
+        b.OnInit(_s.Lua.GetTable("gain")!);
+        var seen = new List<string>();
+        // A class-style table gains it through its class (base), a plain one directly.
+        var owner = metatable.Contains("base") ? "base" : "gain";
+        for (var frame = 1; frame <= 8; frame++)
+        {
+            if (frame == 5) _s.Lua.DoString(owner + "." + name + " = function(self) table.insert(calls, '" + name + "') end");
+            if (frame == 7) _s.Lua.DoString(owner + "." + name + " = nil");
+            Calls();
+            _s.Host.Step(1);
+            seen.Add(Calls());
+        }
+        Assert.Equal(["", "", "", "", name, name, "", ""], seen);
+    }
+
+    [Fact]
+    public void ATableThatGainsItsFirstPerFrameFunctionInStartTakesPartFromThen()
+    {
+        _s.BootWithScripts(LoopTables + "\ngain = {}\nfunction gain.Start(self) self.Update = function() table.insert(calls, 'Update') end end\n");
+        var b = _s.World.CreateObject("Gain").AddComponent<LuaBehaviour>();
+        b.OnInit(_s.Lua.GetTable("gain")!);
+        Assert.Equal(FrameMoments.None, TakesPart(b));
         _s.Host.Step(1);
-        if (gainedWhen != "start") _s.Lua.DoString("function gain.Update() table.insert(calls, 'Update') end");
         Calls();
         _s.Host.Step(1);
-        Assert.Equal(afterGain, Calls());
-        if (gainedWhen == "field") b.m_luaTable = table;
-        else b.OnInit(table);
-        _s.Host.Step(1);
-        Assert.Equal(afterSetAgain, Calls());
+        Assert.Equal("Update", Calls());
     }
 
     [Fact]
@@ -161,7 +179,7 @@ public class LuaBehaviourTests : IDisposable
         Calls();
         _s.Host.Step(1);
         Assert.Equal("LateUpdate", Calls());
-        Assert.Equal(FrameMoments.AfterFrame, TakesPart(b));
+        Assert.Equal(FrameMoments.Frame | FrameMoments.FixedStep | FrameMoments.AfterFrame, TakesPart(b));
         b.m_luaTable = null;
         _s.Host.Step(1);
         Assert.Equal("", Calls());

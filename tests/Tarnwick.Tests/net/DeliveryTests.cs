@@ -103,15 +103,34 @@ public sealed class DeliveryTests : IDisposable
 
     [Theory]
     [InlineData("G")]
+    [InlineData("F")]
     [InlineData("Z")]
-    public void ABodyKeptPastItsCallReadsAsEmptyRatherThanAsALaterPacket(string letter)
+    public void BodiesAHandlerKeepsReadWholeFramesLater(string letter)
     {
-        _rig.ConnectAndEcho(letter, [1, 2, 3]);
-        _rig.Send(letter, SandboxCommands.Main, SandboxCommands.Echo, [9, 9, 9, 9]);
-        Assert.True(_rig.Until(() => _rig.Received(letter).Count == 2));
+        _rig.ConnectAndEcho(letter);
+        // The handler keeps the echoes' bodies unread, as a script queueing messages for after an animation would.
+        _rig.Shell.Lua.DoString($$"""
+            kept = {}
+            local record = Net{{letter}}Server.HandleData
+            Net{{letter}}Server.HandleData = function(main, sub, absent, body)
+              if sub == {{SandboxCommands.Echo}} then kept[#kept + 1] = body else record(main, sub, absent, body) end
+            end
+            """);
+        byte[][] bodies = [[1, 2, 3], [4, 5, 6, 7], [8]];
+        foreach (var body in bodies) _rig.Send(letter, SandboxCommands.Main, SandboxCommands.Echo, body);
+        Assert.True(_rig.Until(() => (long)_rig.Shell.Lua.DoString("return #kept")[0]! == 3));
+        _rig.Shell.Host.Step(2);
 
-        var kept = _rig.Shell.Lua.DoString($"local b = Net{letter}Server.last_body return b:getLength(), pcall(b.ReadByte, b)");
-        Assert.Equal([0L, false], kept.Take(2));
+        var read = _rig.Shell.Lua.DoString("""
+            local out = {}
+            for i, b in ipairs(kept) do
+              local bytes = {}
+              for k = 1, b:getLength() do bytes[k] = string.format("%02x", b:ReadByte()) end
+              out[i] = table.concat(bytes)
+            end
+            return table.concat(out, " "), rawequal(kept[1], kept[2])
+            """);
+        Assert.Equal(["010203 04050607 08", false], read);
     }
 
     [Fact]
