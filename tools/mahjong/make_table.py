@@ -518,7 +518,8 @@ def main():
         "_handTemplates": [{"ref": "MJ3D/HandTemplates/" + n} for n in ("ActingHand1", "ActingHand0", "SecondHand1", "SecondHand0")],
     }], children=[test] + anchors())
     root = node("MJ3D", children=[
-        node("TableCamera", (0, 60, -52), (50, 0, 0), components=[
+        # Close and steep enough that the player's own tiles read large while every hand stays in the window.
+        node("TableCamera", (0, 40, -47), (47, 0, 0), components=[
             {"type": "Camera", "BackgroundColor": "#0E1622", "FieldOfView": 40, "Depth": 5, "NearClipPlane": 1, "FarClipPlane": 400},
         ]),
         node("Sun", rotation=(58, -25, 0), components=[{"type": "Light", "Intensity": 0.95}]),

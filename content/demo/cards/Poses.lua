@@ -102,6 +102,13 @@ function M.Start(name)
         coroutine.wait(1)
         print("Poses: " .. name)
         pose()
+        -- CARDS_POSE_QUIT=1 ends the run with the pose held (its last frame is the screenshot).
+        if os.getenv("CARDS_POSE_QUIT") == "1" then
+            coroutine.wait(0.5)
+            local at = input.MousePosition
+            print(string.format("Poses: held at %.0f, %.0f", at.X, at.Y))
+            Engine.World.Current:RequestQuit()
+        end
     end)
 end
 

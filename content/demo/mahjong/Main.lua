@@ -4,15 +4,17 @@
 --   tools/mahjong/dev-table.sh [frames] [screenshot.png]
 --
 -- (it builds the content, puts Game_534 into a fresh data directory, starts `tarnwick sandbox` and runs this).
--- TARNWICK_G_PORT names the G port (9300 when unset); TARNWICK_MJ_AUTOPLAY=1 lets the player's drawn tile go
+-- TARNWICK_G_PORT names the G port (unset: the game configuration's, as in the hall); TARNWICK_MJ_AUTOPLAY=1 lets the player's drawn tile go
 -- by itself (for unattended runs and screenshots); TARNWICK_MJ_FREEZE=SUB:N:SECONDS stops the table's clock that
 -- long after the N-th server message of sub code SUB (101 deal and dice, 103 discard, 104 meld, 106 win) and lets
 -- no later message in, so a screenshot catches that moment.
 
 function Main()
-  local port = tonumber(os.getenv("TARNWICK_G_PORT") or "") or 9300
-  Tarnwick.AppConst.GSocketAddress = "127.0.0.1"
-  Tarnwick.AppConst.GSocketPort = port
+  -- The hall's Net module, as the hall would have loaded it (a test puts it beside this script).
+  local loaded, Net = pcall(require, "Net")
+  if not loaded then Net = dofile("../../hall/lua/Net.lua") end
+  local port = tonumber(os.getenv("TARNWICK_G_PORT") or "")
+  if port then Net.pin("G", "127.0.0.1", port) end
   local G = require("Game_534.lua.Main")
   local MJTable = require("Game_534.lua.MJTable")
   MJTable.autoPlay = os.getenv("TARNWICK_MJ_AUTOPLAY") == "1"

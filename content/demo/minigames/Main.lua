@@ -5,7 +5,8 @@
 --
 -- TARNWICK_G_PORT: the G port of a running `tarnwick sandbox` (the reels' targets and the best score come
 -- from it); without it the game plays alone. MINIGAMES_AUTOPLAY=1 spins the reels and jumps once by itself;
--- MINIGAMES_QUIT_WHEN_DONE=1 ends the run once the reels have settled and the piece has come down.
+-- MINIGAMES_QUIT_WHEN_DONE=1 ends the run once the reels have settled and the piece has come down;
+-- MINIGAMES_BONUS=1 sends the bonus fish round once the scene is up (for screenshots).
 local world = Engine.World.Current
 
 -- Spins the reels, then charges for 0.9 s and jumps: about four units, so the next platform is often hit.
@@ -38,11 +39,11 @@ end
 
 function Main()
     Tarnwick.LoadingManager.Instance:ShowLoading(false, Tarnwick.LoadingProgressType.None)
+    -- The hall's Net module, as the hall would have loaded it (a test puts it beside this script).
+    local loaded, Net = pcall(require, "Net")
+    if not loaded then Net = dofile("../../hall/lua/Net.lua") end
     local port = tonumber(os.getenv("TARNWICK_G_PORT") or "")
-    if port then
-        Tarnwick.AppConst.GSocketAddress = "127.0.0.1"
-        Tarnwick.AppConst.GSocketPort = port
-    end
+    if port then Net.pin("G", "127.0.0.1", port) end
     local G = require("Game_301.lua.Main")
     G.OnClosed = function() print("minigames: closed, ending the run") world:RequestQuit() end
     Tarnwick.LuaHelper.GetResManager():LoadGameObjectRes("Game_301/Prefabs/MiniGames", function(panel)
@@ -50,5 +51,8 @@ function Main()
         G.Open(panel)
         if os.getenv("MINIGAMES_AUTOPLAY") then autoplay() end
         if os.getenv("MINIGAMES_QUIT_WHEN_DONE") then quitWhenDone() end
+        if os.getenv("MINIGAMES_BONUS") then
+            require("Game_301.lua.Jump").onScene = function() Timer.New(G.SwimFish, 0.5, 1, true):Start() end
+        end
     end, false)
 end

@@ -62,10 +62,11 @@ public class MiniGamesWindowTests
         Assert.True(runLog.Contains("[info] _score=>") || runLog.Contains("[info] Jump: game over"), "the piece came down somewhere:\n" + runLog);
         Assert.Contains("[info] minigames: done", runLog);
 
-        // The 3D camera's sky fills the left of the screen below the top strip (dimmed when the game-over box is up).
+        // The 3D camera's sea (or the sea bed beyond it) fills the left of the screen below the top strip, dimmed
+        // when the game-over box is up.
         var image = Image.Decode(File.ReadAllBytes(shot));
         var i = (400 * image.Width + 30) * 4;
         var sky = (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
-        Assert.True(sky.Item3 > 100 && sky.Item1 < sky.Item2 && sky.Item2 < sky.Item3, "a blue sky: " + sky);
+        Assert.True(sky.Item3 > 50 && sky.Item1 < sky.Item2 && sky.Item2 < sky.Item3, "a blue sea: " + sky);
     }
 }

@@ -59,6 +59,7 @@ public sealed class Game301Tests : IDisposable
     private void Boot()
     {
         _s.BootWithScripts("function Main() end");
+        HallScripts.CopyTo(_s, "Net.lua");
         _booted = true;
     }
 
@@ -146,7 +147,10 @@ public sealed class Game301Tests : IDisposable
         Assert.True(_s.Host.Until(() => player._isGameOver, 200));
         _s.Host.Step();
         Assert.True(_s.World.Find("MiniGamesPanel")!.Transform.Find("GameOver")!.SceneObject.ActiveSelf);
-        Assert.Equal("Score " + player._score, LabelText("GameOver/FinalLabel"));
+        // The first game's score is the best so far: it is said, shown and kept in the save data.
+        Assert.Equal("Score " + player._score + "  New best!", LabelText("GameOver/FinalLabel"));
+        Assert.Equal("Best " + player._score, LabelText("BestLabel"));
+        Assert.Contains("best=" + player._score, File.ReadAllText(SaveFile()));
 
         _s.Lua.DoString("require('Game_301.lua.Jump').Restart()");
         _s.Host.Step(6);
@@ -208,6 +212,49 @@ public sealed class Game301Tests : IDisposable
         Assert.Null(_s.World.Find("MiniGamesPanel"));
         Assert.Null(_s.World.Find("JumpGame"));
         Assert.Empty(_s.World.FindObjectsOfType<FootBallItem>());
+    }
+
+    private string SaveFile() => _s.World.FindObjectOfType<SaveManagerScript>()!.SaveFilePath;
+
+    [Fact]
+    public void ASpinCostsTenCoinsAndPaysForBadgesAlikeAndTheCoinsAndBestAreThereWhenTheGameOpensAgain()
+    {
+        Open();
+        Assert.Equal("Coins 100", LabelText("CoinsLabel"));
+        _s.Lua.DoString("require('Game_301.lua.Football').Spin()");
+        AssertReelsSettleOnTheirTargets();
+        var pay = (long)Lua("(function() local F = require('Game_301.lua.Football') local p, _, b = F.Pay(F.lastTargets) return p + b end)()")!;
+        Assert.Equal("Coins " + (90 + pay), LabelText("CoinsLabel"));
+        Assert.NotEqual("", LabelText("ResultBar/ResultLabel"));
+        var cell = _s.World.Find("MiniGamesPanel")!.Transform.Find("History/Scroll View Table/Spin1/Label")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal((pay - 10 > 0 ? "+" : "") + (pay - 10), cell.Text);
+        Assert.Contains("coins=" + (90 + pay), File.ReadAllText(SaveFile()));
+
+        // Closed and opened again: the coins and the best come back from the save data.
+        var saveFile = SaveFile();
+        _s.Lua.DoString("local G = require('Game_301.lua.Main') G.OnClosed = nil G.Close()"); // the road's OnClosed would end the run
+        File.WriteAllText(saveFile, "best=41;coins=77");
+        _s.Host.Step(2);
+        _s.Lua.DoString("Main()");
+        Assert.True(Settle(() => (bool)Lua("#require('Game_301.lua.Football').reels == 5 and require('Game_301.lua.Jump').player ~= nil")!), "the game did not open again");
+        Assert.Equal("Coins 77", LabelText("CoinsLabel"));
+        Assert.Equal("Best 41", LabelText("BestLabel"));
+    }
+
+    [Theory]
+    [InlineData("0, 1, 2, 3, 4", 0, 0)]
+    [InlineData("0, 0, 2, 3, 4", 20, 0)]
+    [InlineData("5, 5, 5, 3, 4", 60, 0)]
+    [InlineData("7, 7, 7, 7, 1", 200, 0)]
+    [InlineData("9, 9, 9, 9, 9", 1000, 0)]
+    [InlineData("13, 1, 2, 3, 4", 0, 50)]
+    [InlineData("13, 13, 2, 3, 4", 20, 50)]
+    public void TheReelsPayForTheLargestGroupOfOneBadgeAndAFifaBonus(string targets, long pay, long bonus)
+    {
+        Boot();
+        Copy(_built, Path.Combine(Util.DataPath, "Game_301"));
+        var result = _s.Lua.DoString("local p, _, b = require('Game_301.lua.Football').Pay({ " + targets + " }) return p, b");
+        Assert.Equal((pay, bonus), ((long)result[0]!, (long)result[1]!));
     }
 
     private void AssertReelsSettleOnTheirTargets()

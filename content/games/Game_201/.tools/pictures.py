@@ -99,7 +99,7 @@ PAGES = [
     lambda px: (row(px, 40, ["*", "*"], [True, False], 30), row(px, 120, ["2", "A", "K", "Q", "J"], [True, False, True, False, True], 26)),
     # singles and pairs, each beaten by a higher one of its kind
     lambda px: (row(px, 30, ["9"]), text(px, ">", 94, 80, 2, INK), row(px, 104, ["7"], [True]),
-                row(px, 150, ["5", "5"], [True, False]), text(px, ">", 94, 196, 2, INK)),
+                row(px, 150, ["5", "5"], [True, False])),
     # three of a kind, alone or with one or two more
     lambda px: (row(px, 30, ["8", "8", "8"], [False, True, False]), row(px, 90, ["6", "6", "6", "3"], [True, False, True, False]),
                 row(px, 150, ["4", "4", "4", "9", "9"], [False, True, False, True, False])),

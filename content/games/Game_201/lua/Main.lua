@@ -74,11 +74,18 @@ local function buildRules(panel)
     -- The mask takes the clicks that would reach the table under it.
     Engine.UIEventListener.Get(mask.SceneObject).onClick = function() end
     PictureBook.Build(box, 0, 40, 250, 320, 92)
-    local caption = Ui.label(box, "Caption", Texts.page(1), 24, 0, -150, 99, Engine.Color(1, 0.95, 0.8, 1))
-    caption.Width = 700
-    PictureBook.onTurn = function(page)
-        caption.Text = Texts.page(math.min(page + 1, PictureBook.book.TotalPageCount))
+    -- A caption under each page of the spread (the left one is blank at the cover, the right one at the end).
+    local captions = {}
+    for i, x in ipairs({ -125, 125 }) do
+        local c = Ui.label(box, "Caption" .. i, "", 20, x, -160, 99, Engine.Color(1, 0.95, 0.8, 1))
+        c.Width, c.Height, c.Wrap = 240, 60, true
+        captions[i] = c
     end
+    PictureBook.onTurn = function(page)
+        captions[1].Text = Texts.page(page)
+        captions[2].Text = Texts.page(page + 1)
+    end
+    PictureBook.onTurn(0)
     Ui.button(box, "AutoFlip", T("autoFlip"), -130, -220, function() PictureBook.AutoFlip() end, 200, 96)
     Ui.button(box, "CloseRules", T("close"), 130, -220, function() box:SetActive(false) end, 200, 96)
     box:SetActive(false)

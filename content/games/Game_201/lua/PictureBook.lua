@@ -89,6 +89,7 @@ function M.AutoFlip()
     if book.currentPage >= book.TotalPageCount then
         book.currentPage = 0
         book:UpdateSprites()
+        if M.onTurn then M.onTurn(0) end
         return
     end
     book.interactable = false

@@ -177,7 +177,7 @@ function M.Landlord(seat)
     M.landlord = seat
     clearRows()
     refreshPlates()
-    M.status(T("landlordIs", Texts.name(seat), M.highest) .. " · " .. T("rubBottom"))
+    M.status((seat == 0 and T("youLandlord", M.highest) or T("landlordIs", Texts.name(seat), M.highest)) .. " · " .. T("rubBottom"))
     M.revealed = false
     RubTable.onShown = function() M.Reveal() end
     RubTable.Deal(M.bottom[1])

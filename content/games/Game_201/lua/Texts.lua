@@ -18,6 +18,7 @@ local TEXTS = {
     bid = { "%d 分", "Bid %d", "बोली %d" },
     noBid = { "不叫", "No bid", "बोली नहीं" },
     allPassed = { "都不叫：重新发牌", "Nobody bid: dealing again", "किसी ने बोली नहीं लगाई: फिर से बाँट रहे हैं" },
+    youLandlord = { "你是地主（%d 分）", "You are the landlord (bid %d)", "आप ज़मींदार हैं (बोली %d)" },
     landlordIs = { "%s 是地主（%d 分）", "%s is the landlord (bid %d)", "%s ज़मींदार हैं (बोली %d)" },
     rubBottom = { "搓开底牌：从边上拖动", "Rub the bottom card open: drag from its edge", "नीचे का पत्ता रगड़कर खोलें: किनारे से खींचें" },
     landlord = { "地主", "Landlord", "ज़मींदार" },

@@ -11,7 +11,7 @@ BADGES = [  # code, stripes (top to bottom, or left to right when "v"), directio
     ("ESP", [(198, 11, 30), (255, 196, 0), (198, 11, 30)], "h"),
     ("GER", [(20, 20, 20), (221, 0, 0), (255, 206, 0)], "h"),
     ("FRA", [(0, 35, 149), (255, 255, 255), (237, 41, 57)], "v"),
-    ("ENT", [(255, 255, 255), (206, 17, 36), (255, 255, 255)], "v"),
+    ("ENT", [(255, 255, 255), (206, 17, 36), (255, 255, 255)], "v"),  # England: the sprite keeps its name, the badge reads ENG
     ("SWI", [(213, 43, 30)], "h"),
     ("COL", [(252, 209, 22), (252, 209, 22), (0, 56, 147), (206, 17, 38)], "h"),
     ("AUS", [(0, 0, 139), (0, 132, 61), (255, 205, 0)], "h"),
@@ -45,6 +45,10 @@ GLYPHS = {  # 5 x 7, rows top to bottom
 }
 
 
+# What a badge reads where it differs from its sprite's code.
+LABELS = {"ENT": "ENG"}
+
+
 def badge(code, stripes, direction):
     px = [[(0, 0, 0, 0)] * CELL for _ in range(CELL)]
     c = (CELL - 1) / 2
@@ -71,6 +75,7 @@ def badge(code, stripes, direction):
                 if (abs(x - c) < 7 and abs(y - c) < 24) or (abs(y - c) < 7 and abs(x - c) < 24):
                     px[y][x] = (255, 255, 255, 255)
     # the code, white on a dark outline, across the middle
+    code = LABELS.get(code, code)
     scale = 4 if len(code) == 3 else 3
     w = len(code) * 6 * scale - scale
     x0, y0 = int(c - w / 2), int(c - 3.5 * scale)

@@ -1,5 +1,6 @@
 -- What game 301 asks of the shell: its own assets (through the game-resource manager, which releases them
--- when the game is left) and the G connection for its two server commands.
+-- when the game is left) and the G connection for its two server commands (through the hall's Net).
+local Net = require("Net")
 local Res = {}
 
 Res.GAME = 301
@@ -60,55 +61,26 @@ end
 
 -- Sends a command on the G connection when it is up; false when it is not (the game then plays alone).
 function Res.Send(main, sub, write)
-    local g = Tarnwick.NetGServer.Instance
-    if not g or not g.Connected then return false end
+    if not Net.connected("G") then return false end
     local body = Tarnwick.ByteBuffer()
     if write then write(body) end
-    g:SendCMD(main, sub, body)
+    Net.send(main, sub, body, "G")
     return true
 end
 
--- The G server's address: as the hall set it, else from the operator's game configuration, which names it.
-function Res.FindGServer(continue)
-    local config = Tarnwick.AppConst
-    if config.GSocketAddress ~= "" and config.GSocketPort > 0 then return continue() end
-    local url = config.WebUrl .. "Config/gameconfig.xml"
-    if not string.match(url, "^https?://") then return continue() end
-    Tarnwick.LoadingManager.Instance:LoadWWWText(url, nil, function(text)
-        local ip, port = string.match(text or "", '<GServer%s+ip="([^"]+)"%s+port="(%d+)"')
-        if ip then
-            config.GSocketAddress = ip
-            config.GSocketPort = tonumber(port)
-        end
-        continue()
-    end)
-end
-
--- Sends a command, connecting first when the G server is configured but not connected (the command then
--- follows the validation); false when there is no server to ask.
+-- Sends a command, connecting first when the G server is known but not connected (the command then follows
+-- the validation); without a server the game plays alone.
 function Res.SendOrConnect(main, sub, write)
-    if Res.Send(main, sub, write) then return true end
-    local g = Tarnwick.NetGServer.Instance
-    if not g or Tarnwick.AppConst.GSocketAddress == "" or Tarnwick.AppConst.GSocketPort <= 0 then return false end
     local body = Tarnwick.ByteBuffer()
     if write then write(body) end
-    g:ConnectAndSend(main, sub, body)
-    return true
+    Net.send(main, sub, body, "G", function() print("Game_301: no G server; the game plays alone") end)
 end
 
--- The game's server commands reach handlers[main](sub, body); other traffic goes where it went before.
+-- The game's server commands reach handlers[main](sub, body); returns the function that stops listening.
 function Res.Listen(handlers)
-    NetGServer = NetGServer or {}
-    local previous = NetGServer.HandleData
-    NetGServer.HandleData = function(main, sub, absent, body)
-        local handler = handlers[main]
-        if handler then
-            if not absent then handler(sub, body) end
-        elseif previous then
-            previous(main, sub, absent, body)
-        end
-    end
-    return function() NetGServer.HandleData = previous end
+    local offs = {}
+    for main, handler in pairs(handlers) do offs[#offs + 1] = Net.on(main, function(sub, body) handler(sub, body) end) end
+    return function() for _, off in ipairs(offs) do off() end end
 end
 
 -- The object at a path under another, or an error that names the path.

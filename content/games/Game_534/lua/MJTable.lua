@@ -1,5 +1,11 @@
 -- The mahjong table of game 534: the tiles as scene objects, the server's messages (main 200) turned into the
--- hand manager's actions, and the player's discard picked by clicking a tile of the own hand.
+-- hand manager's actions, the player's discard picked by clicking a tile of the own hand (or made for the
+-- player when the turn's time runs out), the points of each round and its result panel. The hands' clip
+-- events reach the scripts too (MJAnimationLuaEvent): a tile put down sounds.
+local Net = require("Net")
+local Texts = require("Game_534.lua.Texts")
+local Hud = require("Game_534.lua.Hud")
+local T = Texts.T
 local world = Engine.World.Current
 
 local MAIN = 200
@@ -11,6 +17,11 @@ local VIEW = { [0] = 1, [1] = 2, [2] = 4, [3] = 3 }
 -- Turn of each seat's own frame, as the hands and anchors are turned.
 local YAW = { [1] = 0, [2] = 270, [3] = 90, [4] = 180 }
 local HAND_ROW = 21
+-- The player's own hand stands larger than the others' tiles, so its faces read well (and click easily).
+local OWN_SCALE, OWN_STEP = 1.25, 2.5
+local TURN_SECONDS = 15
+-- A win is worth the base and two more for each flower the winner laid.
+local BASE, PER_FLOWER = 8, 2
 
 local MJTable = {}
 
@@ -44,10 +55,79 @@ function MJTable.Start(panel)
   MJTable.pungs = { {}, {}, {}, {} }
   MJTable.made = {}
   MJTable.myTurn = false
-  for view = 1, 4 do MJTable.manager:InitUserHand(view, view % 2 == 1) end
+  MJTable.totals = { 0, 0, 0, 0 }
+  MJTable.flowers = { 0, 0, 0, 0 }
+  for view = 1, 4 do
+    MJTable.manager:InitUserHand(view, view % 2 == 1)
+    local hand = MJTable.manager:GetHand(view)
+    if hand then hand:AddComponent("MJAnimationLuaEvent"):SetLuaTable(MJTable.Events, view) end
+  end
+  MJTable.restSecondHands()
+  MJTable.restHands()
   MJTable.ui()
+  MJTable.loadSounds()
   MJTable.listen()
   MJTable.connect()
+end
+
+-- A seat's arm shows while it acts and a moment after (the clip carries it back out), then it is put away:
+-- at rest the arms wait beyond the window's edges, where only their fingers would show.
+function MJTable.act(view, seconds)
+  local hand = MJTable.manager:GetHand(view)
+  if not hand then return end
+  hand:SetActive(true)
+  MJTable.acting = MJTable.acting or {}
+  local turn = (MJTable.acting[view] or 0) + 1
+  MJTable.acting[view] = turn
+  -- On the table's clock, as the clips are: a stopped clock keeps the arm where it is.
+  Timer.New(function()
+    if MJTable.panel and MJTable.acting[view] == turn and not hand.IsDestroyed then hand:SetActive(false) end
+  end, seconds or 2.6, 1, false):Start()
+end
+
+function MJTable.restHands()
+  MJTable.acting = {}
+  for view = 1, 4 do
+    local hand = MJTable.manager:GetHand(view)
+    if hand then hand:SetActive(false) end
+  end
+end
+
+-- One arm per seat: the second hand shows only for the push-down of a win.
+function MJTable.restSecondHands()
+  for view = 1, 4 do
+    local second = MJTable.manager:GetSecondHand(view)
+    if second then second:SetActive(false) end
+  end
+end
+
+-- ---------------------------------------------------------------- the hands' clip events
+
+MJTable.Events = {}
+
+local function landed(what)
+  return function(_, view)
+    print("MJTable: " .. what .. " (seat " .. view .. ")")
+    MJTable.play()
+  end
+end
+
+MJTable.Events.OutMjXieZai = landed("a discard lands")
+MJTable.Events.LanPaiXieZai = landed("a meld is laid")
+MJTable.Events.OutHuaPaiXieZai = landed("a flower is laid")
+MJTable.Events.ZMXieZai = landed("the self-drawn tile is laid")
+MJTable.Events.WinCardXieZai = landed("the winning hand is pushed down")
+
+function MJTable.loadSounds()
+  MJTable.audio = MJTable.panel:AddComponent("AudioSource")
+  local ok, games = pcall(function() return Tarnwick.GameResManager.Instance end)
+  local function done(clip) MJTable.clack = clip end
+  if ok and games then games:LoadGameAudioClip(534, "Sounds/clack", done)
+  else Tarnwick.LuaHelper.GetResManager():LoadAudioClipRes("Game_534/Sounds/clack", done, false) end
+end
+
+function MJTable.play()
+  if MJTable.audio and MJTable.clack then MJTable.audio:PlayOneShot(MJTable.clack) end
 end
 
 -- ---------------------------------------------------------------- tiles
@@ -62,15 +142,25 @@ function MJTable.newTile(kind)
 end
 
 -- Stands a seat's hand in a row before it: the player's faces to the player, the others' backs to the table.
-function MJTable.layout(view)
+-- shown is a win's hand standing open: tiles of their usual size.
+function MJTable.layout(view, shown)
   local hand = MJTable.hands[view]
   local n = #hand
+  local own = view == 1 and not shown
+  local step, scale = own and OWN_STEP or 2, own and OWN_SCALE or 1
   for i, t in ipairs(hand) do
-    local x = (i - 1) * 2 - (n - 1)
-    if t.drawn and i == n then x = x + 1 end
-    t.go.Transform.Position = seatPoint(view, x, 0.75, -HAND_ROW)
+    local x = ((i - 1) - (n - 1) / 2) * step
+    if t.drawn and i == n then x = x + step / 2 end
+    t.go.Transform.LocalScale = Engine.Vector3(scale, scale, scale)
+    t.go.Transform.Position = seatPoint(view, x, 0.75 * scale, own and -HAND_ROW - 2 or -HAND_ROW)
     t.go.Transform.EulerAngles = Engine.Vector3(270, YAW[view], 0)
   end
+end
+
+-- A tile leaving a hand for the table goes back to the size of the tiles there.
+local function tableSize(t)
+  t.go.Transform.LocalScale = Engine.Vector3(1, 1, 1)
+  return t
 end
 
 function MJTable.sortHand(view)
@@ -83,7 +173,7 @@ end
 function MJTable.take(view, kind)
   local hand = MJTable.hands[view]
   for i = #hand, 1, -1 do
-    if hand[i].kind == kind then return table.remove(hand, i) end
+    if hand[i].kind == kind then return tableSize(table.remove(hand, i)) end
   end
   for i = #hand, 1, -1 do
     if hand[i].kind == HIDDEN then
@@ -116,8 +206,9 @@ function MJTable.Handle(sub, body)
       for _ = 1, 13 do table.insert(MJTable.hands[view], MJTable.newTile(HIDDEN)) end
     end
     for view = 1, 4 do MJTable.layout(view) end
+    MJTable.act(VIEW[dealer])
     m:PlayDiceAnimation(VIEW[dealer], d1, d2)
-    MJTable.status("第 " .. round .. " 局 · 骰子 " .. d1 .. " + " .. d2)
+    MJTable.status(T("round", round, d1, d2))
   elseif sub == SUB.draw then
     local view, kind = VIEW[body:ReadByte()], body:ReadByte()
     MJTable.sortHand(view)
@@ -125,12 +216,19 @@ function MJTable.Handle(sub, body)
     t.drawn = true
     table.insert(MJTable.hands[view], t)
     MJTable.layout(view)
+    if view ~= 1 then
+      MJTable.status(T("turnOf", Texts.name(view)))
+      Hud.Turn(view, TURN_SECONDS)
+    end
   elseif sub == SUB.discarded then
     local view, kind = VIEW[body:ReadByte()], body:ReadByte()
     local t = MJTable.take(view, kind)
     MJTable.sortHand(view)
     MJTable.layout(view)
     table.insert(MJTable.rivers[view], t)
+    MJTable.lastDiscard = view
+    Hud.Turn(nil)
+    MJTable.act(view)
     if view == 1 then m:SelfUserOutMj(t.go)
     elseif view == 2 then m:RightUserOutMj(t.go)
     elseif view == 4 then m:DmUserOutMj(t.go)
@@ -141,13 +239,20 @@ function MJTable.Handle(sub, body)
     local view, kind = VIEW[body:ReadByte()], body:ReadByte()
     local t = MJTable.newTile(kind)
     t.go.Transform.Position = seatPoint(view, 15, 0.75, -HAND_ROW)
+    MJTable.act(view)
     m:showHua(view, { t.go }, 1)
-    MJTable.status("补花")
+    MJTable.flowers[view] = MJTable.flowers[view] + 1
+    MJTable.status(T("flower", Texts.name(view)))
   elseif sub == SUB.win then
     MJTable.win(body)
   elseif sub == SUB.yourTurn then
     MJTable.myTurn = true
-    MJTable.status("请出牌：点击一张手牌")
+    MJTable.status(T("yourTurn"))
+    -- When the time is up the drawn tile (the last of the hand) goes.
+    Hud.Turn(1, TURN_SECONDS, function()
+      local hand = MJTable.hands[1]
+      if MJTable.myTurn and #hand > 0 then MJTable.discard(hand[#hand]) end
+    end)
     if MJTable.autoPlay then
       MJTable.later(0.8, function()
         local hand = MJTable.hands[1]
@@ -156,7 +261,8 @@ function MJTable.Handle(sub, body)
     end
   elseif sub == SUB.roundEnd then
     MJTable.myTurn = false
-    MJTable.status(body:ReadByte() == 1 and "本局结束 · 下一局即将开始" or "流局 · 下一局即将开始")
+    Hud.Turn(nil)
+    MJTable.result(body:ReadByte() == 1)
   end
 end
 
@@ -174,9 +280,10 @@ function MJTable.meld(body)
     if pung then
       local all = objects(pung)
       all[4] = t.go
+      MJTable.act(view)
       m:showJianGang(view, all, 4, 0)
     end
-    MJTable.status("加杠")
+    MJTable.status(T("addedKong", Texts.name(view)))
     return
   end
   local tiles = {}
@@ -185,6 +292,7 @@ function MJTable.meld(body)
     local river = MJTable.rivers[from]
     if kind ~= 3 and not claimed and river[#river] and river[#river].kind == k then
       tiles[i] = table.remove(river)
+      Hud.Turn(nil)
       m:subOutMjCount(from)
       claimed = true
     else
@@ -194,12 +302,13 @@ function MJTable.meld(body)
   MJTable.sortHand(view)
   MJTable.layout(view)
   local list = objects(tiles)
+  MJTable.act(view)
   if kind == 0 then m:showEat(view, list, n, 0)
   elseif kind == 1 then
     m:showPeng(view, list, n, 0)
     MJTable.pungs[view][kinds[1]] = tiles
   else m:showGang(view, list, n, kind == 3, 0) end
-  MJTable.status(({ [0] = "吃", [1] = "碰", [2] = "明杠", [3] = "暗杠" })[kind])
+  MJTable.status(T(({ [0] = "chow", [1] = "pung", [2] = "kong", [3] = "concealedKong" })[kind], Texts.name(view)))
 end
 
 function MJTable.win(body)
@@ -208,7 +317,9 @@ function MJTable.win(body)
   local kinds = {}
   for i = 1, n do kinds[i] = body:ReadByte() end
   MJTable.myTurn = false
+  Hud.Turn(nil)
   local winTile
+  local from
   if selfDrawn then
     winTile = MJTable.take(view, winKind)
   else
@@ -217,6 +328,7 @@ function MJTable.win(body)
       if river[#river] and river[#river].kind == winKind then
         winTile = table.remove(river)
         m:subOutMjCount(v)
+        from = v
         break
       end
     end
@@ -229,16 +341,66 @@ function MJTable.win(body)
   table.sort(shown, function(a, b) return a.kind < b.kind end)
   if not selfDrawn then table.insert(shown, winTile) end
   MJTable.hands[view] = shown
-  MJTable.layout(view)
+  MJTable.layout(view, true)
   MJTable.hands[view] = {}
+  MJTable.score(view, selfDrawn, from or MJTable.lastDiscard, kinds, winKind)
+  -- The push-down takes both hands of the winner.
+  local second = m:GetSecondHand(view)
+  if second then second:SetActive(true) end
+  MJTable.act(view, 6)
   if selfDrawn then
     m:showZiMoZaPai(view, { winTile.go }, 1)
-    MJTable.status("自摸！")
+    MJTable.status(T("selfDrawn", Texts.name(view)))
     MJTable.later(1.4, function() m:showHupai(view, objects(shown), #shown, false) end)
   else
-    MJTable.status("胡牌！")
+    MJTable.status(T("wins", Texts.name(view)))
     m:showHupai(view, objects(shown), #shown, false)
   end
+end
+
+-- The points of a win: self-drawn, each other seat pays the worth; on a discard its thrower pays twice as much.
+function MJTable.score(view, selfDrawn, from, kinds, winKind)
+  local worth = BASE + PER_FLOWER * MJTable.flowers[view]
+  local delta = { 0, 0, 0, 0 }
+  if selfDrawn or not from then
+    for v = 1, 4 do if v ~= view then delta[v] = -worth end end
+    delta[view] = 3 * worth
+  else
+    delta[from] = -2 * worth
+    delta[view] = 2 * worth
+  end
+  for v = 1, 4 do MJTable.totals[v] = MJTable.totals[v] + delta[v] end
+  Hud.Scores(MJTable.totals)
+  local tiles = {}
+  for i, k in ipairs(kinds) do tiles[i] = k end
+  table.sort(tiles)
+  tiles[#tiles + 1] = winKind
+  MJTable.lastWin = { view = view, selfDrawn = selfDrawn, from = from, worth = worth, delta = delta, tiles = tiles }
+  print("MJTable: " .. Texts.name(view) .. " wins " .. delta[view] .. " points")
+end
+
+-- The result panel once the round is over: who won, how, the hand, everyone's points.
+function MJTable.result(won)
+  local win = won and MJTable.lastWin or nil
+  local rows = {}
+  for v = 1, 4 do rows[v] = T("points", Texts.name(v), win and win.delta[v] or 0, MJTable.totals[v]) end
+  local result = { rows = rows }
+  if win then
+    result.won = win.view == 1
+    result.title = win.view == 1 and T("youWin") or T("winnerIs", Texts.name(win.view))
+    result.how = win.selfDrawn and T("howSelf", win.worth) or T("howDiscard", Texts.name(win.from), 2 * win.worth)
+    result.tiles = win.tiles
+  else
+    result.title = T("drawGame")
+  end
+  MJTable.status(result.title)
+  Hud.Result(result, MJTable.NextRound, MJTable.Close)
+  print("MJTable: the result panel is up")
+end
+
+function MJTable.NextRound()
+  Hud.CloseResult()
+  Net.send(MAIN, SUB.next, Tarnwick.ByteBuffer(), "G")
 end
 
 -- Removes every tile and clears the manager's rows for a new round.
@@ -250,7 +412,12 @@ function MJTable.clear()
   MJTable.hands = { {}, {}, {}, {} }
   MJTable.rivers = { {}, {}, {}, {} }
   MJTable.pungs = { {}, {}, {}, {} }
+  MJTable.flowers = { 0, 0, 0, 0 }
+  MJTable.lastWin, MJTable.lastDiscard = nil, nil
   MJTable.manager:resetGameVariables()
+  MJTable.restSecondHands()
+  MJTable.restHands()
+  Hud.CloseResult()
 end
 
 function MJTable.later(seconds, fn)
@@ -275,9 +442,11 @@ end
 
 function MJTable.discard(t)
   MJTable.myTurn = false
+  Hud.Turn(nil)
   local body = Tarnwick.ByteBuffer()
   body:WriteByte(t.kind)
-  Tarnwick.NetGServer.Instance:SendCMD(MAIN, SUB.discard, body)
+  Net.send(MAIN, SUB.discard, body, "G")
+  print("MJTable: the player discards " .. kindName(t.kind))
 end
 
 function MJTable.listen()
@@ -288,51 +457,14 @@ end
 -- ---------------------------------------------------------------- server road and interface
 
 function MJTable.connect()
-  local previous = NetGServer and NetGServer.HandleData
-  MJTable.previousHandle = previous
-  NetGServer = NetGServer or {}
-  NetGServer.HandleData = function(main, sub, absent, body)
-    if main == MAIN and MJTable.panel then
-      local ok, err = pcall(MJTable.Handle, sub, body)
-      if not ok then print("MJTable: " .. tostring(err)) end
-    elseif previous then
-      previous(main, sub, absent, body)
-    end
-  end
-  local g = Tarnwick.NetGServer.Instance
-  if g.Connected then
-    g:SendCMD(MAIN, SUB.join, Tarnwick.ByteBuffer())
-  elseif (Tarnwick.AppConst.GSocketAddress or "") ~= "" then
-    g:ConnectAndSend(MAIN, SUB.join, Tarnwick.ByteBuffer())
-  else
-    -- The shell leaves G to the scripts: its address is in the remote game configuration.
-    Tarnwick.LoadingManager.Instance:LoadWWWText(Tarnwick.AppConst.WebUrl .. "Config/gameconfig.xml", nil, function(xml)
-      local ip, port = string.match(xml or "", '<GServer ip="([^"]+)" port="(%d+)"')
-      if not ip or not MJTable.panel then
-        MJTable.status("没有游戏服务器")
-        return
-      end
-      Tarnwick.AppConst.GSocketAddress = ip
-      Tarnwick.AppConst.GSocketPort = tonumber(port)
-      g:ConnectAndSend(MAIN, SUB.join, Tarnwick.ByteBuffer())
-    end)
-  end
-end
-
-local function widget(parent, name, w, h, color, x, y, depth)
-  local go = world:CreateObject(name, parent.Transform)
-  go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
-  local t = go:AddComponent("UITexture")
-  t.Width, t.Height, t.Color, t.Depth = w, h, color, depth or 40
-  return go
-end
-
-local function label(parent, name, text, size, x, y, width)
-  local go = world:CreateObject(name, parent.Transform)
-  go.Transform.LocalPosition = Engine.Vector3(x, y, 0)
-  local l = go:AddComponent("Label")
-  l.Text, l.FontSize, l.Width, l.Height, l.Depth = text, size, width or 700, size * 1.6, 42
-  return l
+  MJTable.unlisten = Net.on(MAIN, function(sub, body)
+    if not MJTable.panel then return end
+    local ok, err = pcall(MJTable.Handle, sub, body)
+    if not ok then print("MJTable: " .. tostring(err)) end
+  end)
+  Net.send(MAIN, SUB.join, Tarnwick.ByteBuffer(), "G", function()
+    if MJTable.panel then MJTable.status(T("noServer")) end
+  end)
 end
 
 function MJTable.ui()
@@ -347,28 +479,21 @@ function MJTable.ui()
       MJTable.hidden[#MJTable.hidden + 1] = child
     end
   end
-  local ui = world:CreateObject("MJTableUI", root.Transform)
-  MJTable.uiRoot = ui
-  local bar = widget(ui, "StatusBar", 760, 56, Engine.Color(0.05, 0.08, 0.12, 0.75), 0, 320, 40)
-  MJTable.statusLabel = label(bar, "Status", "连接中…", 28, 0, 0, 740)
-  local back = widget(ui, "BackButton", 150, 60, Engine.Color(0.91, 0.51, 0.23, 1), -550, 320, 40)
-  back:AddComponent("UIButton")
-  local l = label(back, "Label", "返回", 28, 0, 0, 140)
-  l.Color = Engine.Color(0.11, 0.16, 0.23, 1)
-  Tarnwick.Util.AddClick(back, function() MJTable.Close() end)
+  Hud.Build(root, function() MJTable.Close() end)
+  Hud.Scores(MJTable.totals)
 end
 
 function MJTable.status(text)
-  if MJTable.statusLabel then MJTable.statusLabel.Text = text end
-  print("MJTable: " .. text)
+  Hud.Status(text)
 end
 
 function MJTable.Close()
   local panel = MJTable.panel
   if not panel then return end
   MJTable.panel = nil
-  if NetGServer then NetGServer.HandleData = MJTable.previousHandle end
-  if MJTable.uiRoot then world:Destroy(MJTable.uiRoot) end
+  if MJTable.unlisten then MJTable.unlisten() end
+  MJTable.unlisten = nil
+  Hud.Destroy()
   for _, go in ipairs(MJTable.hidden or {}) do
     if not go.IsDestroyed then go:SetActive(true) end
   end
