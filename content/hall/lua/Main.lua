@@ -44,6 +44,15 @@ function HallManager.LocationSuccess(longitude, latitude, address)
     print("Main.lua: location " .. tostring(longitude) .. ", " .. tostring(latitude))
 end
 
+-- A development run's live reload (`run --watch`) brought changed modules or assets in: the open screens are
+-- built again, in their order, from the state their modules keep, so the player stays where they were. A game
+-- being played is left as it is.
+function HallManager.OnReload(modules, assets)
+    print("Main.lua: reloaded " .. table.concat(modules, ", ") .. (#assets > 0 and ("; " .. table.concat(assets, ", ")) or ""))
+    if GameList and GameList.Playing() then return end
+    Screens.relayout()
+end
+
 -- Animation events of the hall's own clips go to the function they name in the module they name.
 AnimationEvent = AnimationEvent or {}
 function AnimationEvent.callEventFuction(module, func)

@@ -245,4 +245,25 @@ public sealed class HallLayoutTests : IClassFixture<HallLayoutTests.BuiltHall>, 
         var accounts = (string)_shell.Lua.DoString("local t = {} for _, a in ipairs(require('LoginScreen').Accounts()) do t[#t + 1] = a.nickname .. '/' .. a.loginType .. '/' .. a.id end return table.concat(t, ' ')")[0]!;
         Assert.Matches(@"^Ann/3/\d{6}$", accounts);
     }
+
+    [Fact]
+    public void ALiveReloadRebuildsTheOpenScreensWhereThePlayerIs()
+    {
+        Boot(2, 1280, 720);
+        Press("GuestButton");
+        Assert.True(Until(() => Find("Lobby") != null));
+        Press("SettingsButton");
+        Assert.True(Until(() => Find("Settings") != null));
+        var before = Find("Settings");
+
+        _shell.Lua.DoString("HallManager.OnReload({ 'SettingsScreen' }, {})");
+        _shell.Host.Step(30);
+
+        Assert.Equal("Settings", (string)_shell.Lua.DoString("return require('Screens').top()")[0]!);
+        Assert.True(before!.IsDestroyed && Find("Settings") is { IsDestroyed: false }, "the settings were not built again");
+        CheckScreen("settings after a reload", ("Row_Language", "Language"));
+        Press("BackButton");
+        _shell.Host.Step(30);
+        CheckScreen("lobby after a reload", ("SettingsButton", "Settings"));
+    }
 }
