@@ -50,8 +50,8 @@ internal static class ReplayCommand
         var scripts = options.Scripts ?? RecordHeader.ScriptsDirectory(record.Header);
         if (scripts == null)
         {
-            Console.Error.WriteLine("tarnwick: the record was made through the start-up relay, whose web replies records do not carry yet; " +
-                                    "only records of development runs (--scripts) can be replayed");
+            Console.Error.WriteLine("tarnwick: the record was made through the start-up relay (the version check, the update), which a replay " +
+                                    "cannot run yet; only records of development runs (--scripts) can be replayed");
             return 1;
         }
         var locations = DataLocations.ForDesktop(options.DataDir);

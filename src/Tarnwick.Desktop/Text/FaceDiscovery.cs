@@ -30,15 +30,19 @@ public static class FaceDiscovery
         var missing = new List<FaceRole>();
         var fontconfigAvailable = true;
         var given = overrides?.ToList() ?? [];
+        // The roles without an override ask fc-match all at once: each answer is a process start of its own.
+        var asked = Enum.GetValues<FaceRole>()
+            .Where(role => !given.Any(o => o.Role == role && File.Exists(o.Path)))
+            .ToDictionary(role => role, role => Task.Run(() => (Answer: RunFcMatch(fcMatchProgram, Patterns[role], out var started), Started: started)));
         foreach (var role in Enum.GetValues<FaceRole>())
         {
             var chosen = given.FirstOrDefault(o => o.Role == role && File.Exists(o.Path));
             foreach (var ignored in given.Where(o => o.Role == role && !File.Exists(o.Path)))
                 Log.Warning("text face override not found: " + ignored);
-            if (chosen is null && fontconfigAvailable)
+            if (chosen is null && asked.TryGetValue(role, out var asking))
             {
-                var answer = RunFcMatch(fcMatchProgram, Patterns[role], out var started);
-                fontconfigAvailable = started;
+                var (answer, started) = asking.GetAwaiter().GetResult();
+                fontconfigAvailable &= started;
                 if (answer is var (path, index)) chosen = new FaceSource(role, path, index);
             }
             if (chosen is null) missing.Add(role);

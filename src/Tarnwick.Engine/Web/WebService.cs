@@ -26,6 +26,9 @@ public sealed class WebService : IDisposable
 
     internal WebService(CallScheduler scheduler) => _scheduler = scheduler;
 
+    /// <summary>Records or replays the requests of the main thread (a session record); none: requests go out as they are.</summary>
+    internal IWebTap? Tap { get; set; }
+
     /// <summary>
     /// How long a server may stay silent, until its answer begins and then between two pieces of it, before
     /// the request fails with a timeout. A slow but steady download is not cut off.
@@ -59,6 +62,8 @@ public sealed class WebService : IDisposable
     {
         ArgumentNullException.ThrowIfNull(url);
         var op = new WebOperation(url, _scheduler.Post);
+        var tap = _scheduler.IsMainThread ? Tap : null;
+        if (tap != null && !tap.Begin(op, form != null)) return op;
         var timeout = _timeout;
         var limit = MaxAnswerBytes;
         // The body is made here, on the caller's thread, so a form changed afterwards does not change this request.
@@ -78,7 +83,11 @@ public sealed class WebService : IDisposable
             {
                 content?.Dispose();
             }
-            _scheduler.Post(() => op.Finish(result));
+            _scheduler.Post(() =>
+            {
+                tap?.Answered(op, result);
+                op.Finish(result);
+            });
         });
         return op;
     }

@@ -15,39 +15,47 @@ public sealed class ByteBuffer
     private static readonly UTF8Encoding Utf8 = new(false);
 
     // The body's bytes when made for reading (read in place), the stream being written when made empty, null once
-    // closed: one field, so a received packet's body is a small object beside its bytes.
+    // closed; wrapped in Counters once a script moved a counter away from what the bytes say. Two fields, so a
+    // received packet's body is a small object beside its bytes.
     private object? _store;
     private int _readAt;
-    private int _length;
-    private int _curReadLength;
+
+    /// <summary>The store and how far the script-set counters stand from the bytes' own (both 0 until set).</summary>
+    private sealed class Counters
+    {
+        public object? Store;
+        public int Length;
+        public int CurRead;
+    }
 
     /// <summary>An empty body to write.</summary>
     public ByteBuffer() => _store = new MemoryStream();
 
     /// <summary>A body to read, over these bytes (not copied); absent bytes give an empty body to write.</summary>
-    public ByteBuffer(byte[]? data)
+    public ByteBuffer(byte[]? data) => _store = data ?? (object)new MemoryStream();
+
+    private object? Store => _store is Counters c ? c.Store : _store;
+
+    private Counters Moved => _store as Counters ?? (Counters)(_store = new Counters { Store = _store });
+
+    // What the bytes say: written so far, or the body's length; nothing once closed.
+    private int OwnLength => Store switch
     {
-        if (data is null)
-        {
-            _store = new MemoryStream();
-            return;
-        }
-        _store = data;
-        _length = data.Length;
-    }
+        byte[] data => data.Length,
+        MemoryStream stream => (int)stream.Length,
+        _ => 0,
+    };
 
     // ---- writing ----
 
     public void WriteByte(byte v)
     {
         Writer.WriteByte(v);
-        _length += 1;
     }
 
     public void WriteBool(bool v)
     {
         Writer.WriteByte(v ? (byte)1 : (byte)0);
-        _length += 1;
     }
 
     public void WriteUInt16(ushort v)
@@ -55,7 +63,6 @@ public sealed class ByteBuffer
         Span<byte> b = stackalloc byte[2];
         BinaryPrimitives.WriteUInt16LittleEndian(b, v);
         Writer.Write(b);
-        _length += 2;
     }
 
     /// <summary>Unsigned 16 bits, as <see cref="WriteUInt16"/>.</summary>
@@ -66,7 +73,6 @@ public sealed class ByteBuffer
         Span<byte> b = stackalloc byte[2];
         BinaryPrimitives.WriteInt16LittleEndian(b, v);
         Writer.Write(b);
-        _length += 2;
     }
 
     public void WriteUInt32(uint v)
@@ -74,7 +80,6 @@ public sealed class ByteBuffer
         Span<byte> b = stackalloc byte[4];
         BinaryPrimitives.WriteUInt32LittleEndian(b, v);
         Writer.Write(b);
-        _length += 4;
     }
 
     public void WriteInt32(int v)
@@ -82,7 +87,6 @@ public sealed class ByteBuffer
         Span<byte> b = stackalloc byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(b, v);
         Writer.Write(b);
-        _length += 4;
     }
 
     public void WriteInt(int v) => WriteInt32(v);
@@ -92,7 +96,6 @@ public sealed class ByteBuffer
         Span<byte> b = stackalloc byte[8];
         BinaryPrimitives.WriteInt64LittleEndian(b, v);
         Writer.Write(b);
-        _length += 8;
     }
 
     public void WriteLong(long v) => WriteInt64(v);
@@ -102,7 +105,6 @@ public sealed class ByteBuffer
         Span<byte> b = stackalloc byte[4];
         BinaryPrimitives.WriteSingleLittleEndian(b, v);
         Writer.Write(b);
-        _length += 4;
     }
 
     public void WriteFloat(float v) => WriteSingle(v);
@@ -112,7 +114,6 @@ public sealed class ByteBuffer
         Span<byte> b = stackalloc byte[8];
         BinaryPrimitives.WriteDoubleLittleEndian(b, v);
         Writer.Write(b);
-        _length += 8;
     }
 
     /// <summary>A 16-bit byte count, then the UTF-8 bytes.</summary>
@@ -127,7 +128,6 @@ public sealed class ByteBuffer
         BinaryPrimitives.WriteUInt16LittleEndian(count, (ushort)bytes.Length);
         writer.Write(count);
         writer.Write(bytes);
-        _length += 2 + bytes.Length;
     }
 
     /// <summary>A fixed field of exactly 2 × length bytes: the UTF-16 code units, cut or zero-padded.</summary>
@@ -136,7 +136,6 @@ public sealed class ByteBuffer
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         var field = Util.UTF8ToUTF16(v, 2 * length);
         Writer.Write(field);
-        _length += field.Length;
     }
 
     /// <summary>The bytes as they are, without a count.</summary>
@@ -144,7 +143,6 @@ public sealed class ByteBuffer
     {
         ArgumentNullException.ThrowIfNull(v);
         Writer.Write(v);
-        _length += v.Length;
     }
 
     /// <summary>The bytes of a script byte string, without a count.</summary>
@@ -177,7 +175,6 @@ public sealed class ByteBuffer
     public byte ReadByte()
     {
         var v = Take(1)[0];
-        _curReadLength += 1;
         return v;
     }
 
@@ -186,14 +183,12 @@ public sealed class ByteBuffer
     public ushort ReadUInt16()
     {
         var v = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
-        _curReadLength += 2;
         return v;
     }
 
     public short ReadInt16()
     {
         var v = BinaryPrimitives.ReadInt16LittleEndian(Take(2));
-        _curReadLength += 2;
         return v;
     }
 
@@ -202,14 +197,12 @@ public sealed class ByteBuffer
     public uint ReadUInt32()
     {
         var v = BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
-        _curReadLength += 4;
         return v;
     }
 
     public int ReadInt32()
     {
         var v = BinaryPrimitives.ReadInt32LittleEndian(Take(4));
-        _curReadLength += 4;
         return v;
     }
 
@@ -229,7 +222,6 @@ public sealed class ByteBuffer
     public float ReadSingle()
     {
         var v = BinaryPrimitives.ReadSingleLittleEndian(Take(4));
-        _curReadLength += 4;
         return v;
     }
 
@@ -238,7 +230,6 @@ public sealed class ByteBuffer
     public double ReadDouble()
     {
         var v = BinaryPrimitives.ReadDoubleLittleEndian(Take(8));
-        _curReadLength += 8;
         return v;
     }
 
@@ -285,7 +276,7 @@ public sealed class ByteBuffer
     // ---- the buffer itself ----
 
     /// <summary>Every byte written so far (in read mode, the whole body).</summary>
-    public byte[] ToBytes() => _store switch
+    public byte[] ToBytes() => Store switch
     {
         byte[] data => data.ToArray(),
         MemoryStream stream => stream.ToArray(),
@@ -297,11 +288,14 @@ public sealed class ByteBuffer
     {
     }
 
-    /// <summary>Closes and drops the body's bytes or stream.</summary>
+    /// <summary>Closes and drops the body's bytes or stream; the counters keep their values.</summary>
     public void Close()
     {
-        (_store as MemoryStream)?.Close();
-        _store = null;
+        var length = getLength();
+        (Store as MemoryStream)?.Close();
+        if (_store is Counters c) c.Store = null;
+        else _store = null;
+        if (length != 0 || _store is Counters) Moved.Length = length;
     }
 
     /// <summary>Closes this buffer and returns one that reads what was written.</summary>
@@ -313,20 +307,28 @@ public sealed class ByteBuffer
     }
 
     /// <summary>Write mode: bytes written; read mode: the body's length.</summary>
-    public int getLength() => _length;
+    public int getLength() => OwnLength + (_store is Counters c ? c.Length : 0);
 
-    public int getlen() => _length;
+    public int getlen() => getLength();
 
     /// <summary>Changes the counter only, never the stream position.</summary>
-    public void setLength(int n) => _length = n;
+    public void setLength(int n)
+    {
+        var moved = n - OwnLength;
+        if (moved != 0 || _store is Counters) Moved.Length = moved;
+    }
 
     /// <summary>Bytes read so far.</summary>
-    public int getCurReadLength() => _curReadLength;
+    public int getCurReadLength() => _readAt + (_store is Counters c ? c.CurRead : 0);
 
-    public int getcurlen() => _curReadLength;
+    public int getcurlen() => getCurReadLength();
 
     /// <summary>Changes the counter only, never the stream position.</summary>
-    public void setCurReadLength(int n) => _curReadLength = n;
+    public void setCurReadLength(int n)
+    {
+        var moved = n - _readAt;
+        if (moved != 0 || _store is Counters) Moved.CurRead = moved;
+    }
 
     /// <summary>Copies each public field of origin into a writable public property of target with the same name.</summary>
     public void CopyValue(object origin, object target)
@@ -347,14 +349,14 @@ public sealed class ByteBuffer
         }
     }
 
-    private MemoryStream Writer => _store as MemoryStream ?? throw new InvalidOperationException(
-        _store is null ? "ByteBuffer is closed" : "ByteBuffer is made for reading; it cannot be written");
+    private MemoryStream Writer => Store as MemoryStream ?? throw new InvalidOperationException(
+        Store is null ? "ByteBuffer is closed" : "ByteBuffer is made for reading; it cannot be written");
 
     /// <summary>The next count bytes of a read-mode body, consumed; past the end nothing moves.</summary>
     private ReadOnlySpan<byte> Take(int count)
     {
-        var data = _store as byte[] ?? throw new InvalidOperationException(
-            _store is null ? "ByteBuffer is closed" : "ByteBuffer is made for writing; it cannot be read");
+        var data = Store as byte[] ?? throw new InvalidOperationException(
+            Store is null ? "ByteBuffer is closed" : "ByteBuffer is made for writing; it cannot be read");
         if ((uint)count > (uint)(data.Length - _readAt)) throw new EndOfStreamException("Unable to read beyond the end of the stream.");
         var span = data.AsSpan(_readAt, count);
         _readAt += count;
@@ -364,7 +366,6 @@ public sealed class ByteBuffer
     private long ReadRawInt64()
     {
         var v = BinaryPrimitives.ReadInt64LittleEndian(Take(8));
-        _curReadLength += 8;
         return v;
     }
 
@@ -374,7 +375,6 @@ public sealed class ByteBuffer
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         var bytes = Take(count);
-        _curReadLength += count;
         return bytes;
     }
 }

@@ -24,6 +24,9 @@ internal enum RecordEntryKind : byte
     /// <summary>A seed handed to a random source.</summary>
     Seed = 7,
 
+    /// <summary>The answer to a web request of the main thread, as handed to its operation.</summary>
+    WebReply = 8,
+
     /// <summary>The run ended in order; a record without it was cut short.</summary>
     End = 9,
 }

@@ -7,6 +7,7 @@ internal sealed record RecordedCall(string Letter, string Name, byte[] Bytes)
     public static string Describe(string letter, string name, ReadOnlySpan<byte> bytes)
     {
         var text = letter + " " + name;
+        if (letter == SessionTap.WebLetter) return text + " " + System.Text.Encoding.UTF8.GetString(bytes);
         if (bytes.Length >= TCP_Head.Size)
         {
             var command = TCP_Command.Read(bytes.Slice(TCP_Info.Size, TCP_Command.Size));

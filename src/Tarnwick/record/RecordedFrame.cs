@@ -1,4 +1,5 @@
 using Tarnwick.Engine.Devices;
+using Tarnwick.Engine.Web;
 
 namespace Tarnwick;
 
@@ -17,4 +18,7 @@ internal sealed class RecordedFrame
     public List<(string Letter, byte[] Packet)> Packets { get; } = [];
     public List<(string Letter, string What, bool Value)> Answers { get; } = [];
     public List<(string Name, int Seed)> Seeds { get; } = [];
+
+    /// <summary>Web answers handed over in this frame, by the number of their request (counted from 0 in the order made).</summary>
+    public List<(int Request, WebResult Result)> WebReplies { get; } = [];
 }

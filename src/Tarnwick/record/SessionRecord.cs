@@ -61,6 +61,9 @@ internal sealed class SessionRecord
                 case RecordEntryKind.Seed:
                     frame.Seeds.Add((r.ReadString(), r.ReadInt32()));
                     break;
+                case RecordEntryKind.WebReply:
+                    frame.WebReplies.Add((r.ReadInt32(), SessionTap.ReadWebResult(r)));
+                    break;
                 // Kinds of a later minor addition are skipped: their length says how far.
             }
         }

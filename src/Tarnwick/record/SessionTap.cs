@@ -1,7 +1,9 @@
 using Tarnwick.Engine.SceneGraph;
 using System.Numerics;
 using Tarnwick.Engine.Devices;
+using System.Text;
 using Tarnwick.Engine.Logging;
+using Tarnwick.Engine.Web;
 
 namespace Tarnwick;
 
@@ -12,7 +14,7 @@ namespace Tarnwick;
 /// happens on the main thread, tagged by its frame; replaying hands the recorded ones back at the same frame and
 /// compares every call with the recorded one, keeping the first difference. Without a tap nothing changes.
 /// </summary>
-internal sealed class SessionTap : IDisposable
+internal sealed class SessionTap : IWebTap, IDisposable
 {
     private readonly World _world;
     private readonly RecordWriter? _writer;
@@ -28,6 +30,14 @@ internal sealed class SessionTap : IDisposable
     private readonly Dictionary<string, Queue<bool>> _answers = new();
     private readonly Dictionary<string, Queue<int>> _seeds = new();
 
+    // Web requests by their number in the order made: answered by the network (recording) or by the record (replaying).
+    private int _requests;
+    private readonly Dictionary<WebOperation, int> _requestNumbers = new();
+    private readonly Dictionary<int, WebOperation> _waiting = new();
+
+    /// <summary>The name web requests go by among the calls.</summary>
+    public const string WebLetter = "web";
+
     private SessionTap(World world, RecordWriter? writer, int seed)
     {
         _world = world;
@@ -37,6 +47,7 @@ internal sealed class SessionTap : IDisposable
         if (world.Services.GetOrAdd(() => this) != this) throw new InvalidOperationException("the world is already recorded or replayed");
         if (writer != null) world.Input.Applied += OnInput;
         world.Scheduler.Post(_tick);
+        world.Web.Tap = this;
     }
 
     public bool Replaying => _writer == null;
@@ -178,6 +189,69 @@ internal sealed class SessionTap : IDisposable
         return 0;
     }
 
+    bool IWebTap.Begin(WebOperation operation, bool post)
+    {
+        var number = _requests++;
+        if (Call(WebLetter, post ? "post" : "get", Encoding.UTF8.GetBytes(Masked(operation.Url))))
+        {
+            _requestNumbers[operation] = number;
+            return true;
+        }
+        if (Replaying) _waiting[number] = operation;
+        return false;
+    }
+
+    void IWebTap.Answered(WebOperation operation, WebResult result)
+    {
+        if (!_requestNumbers.Remove(operation, out var number)) return;
+        Write(RecordEntryKind.WebReply, w =>
+        {
+            w.Write(number);
+            w.Write(result.Error != null);
+            w.Write(result.Error ?? "");
+            w.Write(result.StatusCode);
+            w.Write(result.Charset ?? "");
+            w.Write(result.Location?.ToString() ?? "");
+            w.Write(result.Bytes.Length);
+            w.Write(result.Bytes);
+        });
+    }
+
+    private static readonly string[] SecretNames = ["secret", "token", "password", "pwd", "key", "sign", "code"];
+
+    /// <summary>
+    /// The URL with the values of its secret-looking query fields (app secret, token, password, signature, code) put as
+    /// a short checksum: a record never holds them, and a replay still tells a different value apart.
+    /// </summary>
+    internal static string Masked(string url)
+    {
+        var query = url.IndexOf('?');
+        if (query < 0) return url;
+        var fields = url[(query + 1)..].Split('&');
+        for (var i = 0; i < fields.Length; i++)
+        {
+            var equals = fields[i].IndexOf('=');
+            if (equals < 0) continue;
+            var name = fields[i][..equals].ToLowerInvariant();
+            if (!SecretNames.Any(name.Contains)) continue;
+            var sum = System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(fields[i][(equals + 1)..]));
+            fields[i] = fields[i][..(equals + 1)] + "(sha256:" + Convert.ToHexStringLower(sum.AsSpan(0, 8)) + ")";
+        }
+        return url[..(query + 1)] + string.Join('&', fields);
+    }
+
+    /// <summary>Reads a web answer back.</summary>
+    internal static WebResult ReadWebResult(BinaryReader r)
+    {
+        var failed = r.ReadBoolean();
+        var error = r.ReadString();
+        var status = r.ReadInt32();
+        var charset = r.ReadString();
+        var location = r.ReadString();
+        var bytes = r.ReadBytes(r.ReadInt32());
+        return new WebResult(failed ? error : null, status, bytes, charset.Length == 0 ? null : charset, location.Length == 0 ? null : new Uri(location));
+    }
+
     /// <summary>Seeds the scripts' own random numbers (the state was just started).</summary>
     public void SeedScripts(LuaState lua) => lua.DoString("math.randomseed(" + Seed("lua") + ")");
 
@@ -196,6 +270,11 @@ internal sealed class SessionTap : IDisposable
         foreach (var (letter, what, value) in frame.Answers) Queue(_answers, letter + " " + what).Enqueue(value);
         foreach (var (name, seed) in frame.Seeds) Queue(_seeds, name).Enqueue(seed);
         foreach (var e in frame.Inputs) _world.Input.Feed(e);
+        // Answers were handed over from the frame's posted work; so are they now.
+        foreach (var (number, result) in frame.WebReplies)
+        {
+            if (_waiting.Remove(number, out var operation)) _world.Scheduler.Post(() => operation.Finish(result));
+        }
     }
 
     /// <summary>After a replayed frame: a recorded call not made, or a recorded packet not handed over, is a divergence.</summary>
@@ -302,6 +381,8 @@ internal sealed class SessionTap : IDisposable
         if (_stopped) return;
         _stopped = true;
         _world.Input.Applied -= OnInput;
+        // A replayed world stays offline.
+        if (!Replaying && _world.Web.Tap == this) _world.Web.Tap = null;
         try
         {
             _writer?.Dispose();

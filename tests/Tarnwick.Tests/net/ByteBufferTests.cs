@@ -150,6 +150,17 @@ public class ByteBufferTests
         Assert.Equal(1, buffer.ReadByte());
         Assert.Equal(3, buffer.getCurReadLength());
         Assert.Equal(99, buffer.getLength());
+
+        // A written body's counter goes on from where it was set, and keeps its value once the body is closed.
+        var written = new ByteBuffer();
+        written.WriteUInt16(7);
+        written.setLength(10);
+        written.WriteInt32(1);
+        Assert.Equal((14, 6), (written.getLength(), written.ToBytes().Length));
+        written.Close();
+        Assert.Equal(14, written.getLength());
+        written.setLength(0);
+        Assert.Equal(0, written.getLength());
     }
 
     [Fact]

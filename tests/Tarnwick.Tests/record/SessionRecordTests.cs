@@ -2,6 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Tarnwick.Engine.Devices;
 using Tarnwick.Engine.Drawing;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Storage;
+using Tarnwick.Engine.Web;
 using Tarnwick.Sandbox.GameServers;
 
 namespace Tarnwick.Tests.Record;
@@ -197,6 +200,58 @@ public sealed class SessionRecordTests : IDisposable
 
         Assert.NotNull(refusal);
         Assert.Contains(named, refusal);
+    }
+
+    [Fact]
+    public void AWebAnswerIsHandedOverFromTheRecordInItsFrameWithoutTheRequestGoingOut()
+    {
+        var answer = Path.Combine(_dir, "answer.txt");
+        File.WriteAllText(answer, "the answer");
+        var url = new Uri(answer).AbsoluteUri + "?token=abc123";
+
+        WebOperation? recorded = null;
+        var recordedFrame = -1;
+        using (var host = new HeadlessHost(new DataLocations(_dir, Path.Combine(_dir, "rec"))))
+        using (var tap = SessionTap.StartRecording(host.World, RecordPath, null))
+        {
+            host.World.Scheduler.Post(() =>
+            {
+                recorded = host.World.Web.Get(url);
+                recorded.Completed += _ => recordedFrame = host.World.Time.FrameCount;
+            });
+            var clock = Stopwatch.StartNew();
+            while (recorded is not { IsDone: true } && clock.Elapsed < Patience) host.Step();
+            host.Step(2);
+        }
+        Assert.Equal("the answer", recorded!.Text);
+        File.Delete(answer);
+        Assert.DoesNotContain("abc123", System.Text.Encoding.Latin1.GetString(Decompressed(RecordPath)));
+
+        var record = SessionRecord.Read(RecordPath);
+        using var replayHost = new HeadlessHost(new DataLocations(_dir, Path.Combine(_dir, "rep")));
+        var replayTap = SessionTap.StartReplay(replayHost.World, record);
+        WebOperation? replayed = null;
+        var replayedFrame = -1;
+        replayHost.World.Scheduler.Post(() =>
+        {
+            replayed = replayHost.World.Web.Get(url);
+            replayed.Completed += _ => replayedFrame = replayHost.World.Time.FrameCount;
+        });
+        var outcome = SessionReplay.Play(replayHost, record, replayTap);
+
+        Assert.Null(outcome.Divergence);
+        Assert.Equal("the answer", replayed!.Text);
+        Assert.Equal(recordedFrame, replayedFrame);
+    }
+
+    private static byte[] Decompressed(string path)
+    {
+        using var file = File.OpenRead(path);
+        file.Position = RecordWriter.Magic.Length + 1;
+        using var deflate = new System.IO.Compression.DeflateStream(file, System.IO.Compression.CompressionMode.Decompress);
+        using var all = new MemoryStream();
+        deflate.CopyTo(all);
+        return all.ToArray();
     }
 
     [Fact]
