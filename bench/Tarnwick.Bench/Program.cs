@@ -24,6 +24,17 @@ public static class Program
             Tarnwick.Bench.Engine.HeadlessPacingRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
             return;
         }
+        if (args is ["soak", ..])
+        {
+            Environment.Exit(Connections.SoakRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600,
+                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 10_000));
+        }
+        if (args is ["sandbox-cycles", ..])
+        {
+            SandboxCyclesRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5,
+                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 5000);
+            return;
+        }
         if (args is ["cold-start", ..])
         {
             Update.ColdStartRun.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3);

@@ -149,5 +149,12 @@ internal static unsafe class LuaNative
     public static void Pop(IntPtr l, int n) => lua_settop(l, -n - 1);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    /// <summary>Sets the thread's hook; safe to call from another thread while the state runs (the watchdog does).</summary>
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    public static extern void lua_sethook(IntPtr l, IntPtr hook, int mask, int count);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    public static extern IntPtr lua_gethook(IntPtr l);
+
     public static int PCall(IntPtr l, int nargs, int nresults, int msgh) => lua_pcallk(l, nargs, nresults, msgh, IntPtr.Zero, IntPtr.Zero);
 }

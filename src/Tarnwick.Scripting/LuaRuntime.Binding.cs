@@ -36,7 +36,11 @@ internal sealed unsafe partial class LuaRuntime
         SetBuiltin("bytes_new", Fn(&BytesNewFn));
         SetBuiltin("bytes_fromstring", Fn(&BytesFromStringFn));
         SetBuiltin("readchunk", Fn(&ReadChunkFn));
+        SetBuiltin("watch_expired", Fn(&WatchExpiredFn));
         if (LuaNative.PCall(l, 2, 1, 0) != Ok) throw new InvalidOperationException("prelude: " + ReadString(l, -1));
+        // The prelude left its watch function as the main thread's hook: keep the C side of it, and leave it off until armed.
+        Watchdog = new LuaWatchdog(l, lua_gethook(l));
+        lua_sethook(l, IntPtr.Zero, 0, 0);
         FieldRef("msgh", out _msghRef);
         lua_rawgeti(l, RegistryIndex, _msghRef);
         _msghPointer = lua_topointer(l, -1);

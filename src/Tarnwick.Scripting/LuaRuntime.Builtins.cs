@@ -10,6 +10,25 @@ internal sealed unsafe partial class LuaRuntime
 {
     internal static IntPtr Fn(delegate* unmanaged[Cdecl]<IntPtr, int> f) => (IntPtr)f;
 
+    /// <summary>The watch hook's question: the error text when the running call is past its time limit, else nothing.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int WatchExpiredFn(IntPtr l)
+    {
+        try
+        {
+            var rt = From(l);
+            if (rt.Watchdog.Expired() is not { } message) return 0;
+            rt.PushString(l, message);
+            return 1;
+        }
+        catch (Exception e)
+        {
+            // The hook runs inside any script: it must never unwind into Lua.
+            Log.Exception(e);
+            return 0;
+        }
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int GcFn(IntPtr l)
     {

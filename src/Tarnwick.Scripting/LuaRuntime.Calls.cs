@@ -32,12 +32,13 @@ internal sealed unsafe partial class LuaRuntime
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Restore(int handler) => lua_settop(L, handler == 1 ? 1 : handler - 1);
 
+    /// <summary>Every call from native code into the scripts; the outermost one is what the watchdog times.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int ProtectedCall(IntPtr l, int argCount, int results, int handler)
     {
-        _depth++;
+        if (_depth++ == 0) Watchdog.Enter();
         var status = LuaNative.PCall(l, argCount, results, handler);
-        _depth--;
+        if (--_depth == 0) Watchdog.Leave();
         return status;
     }
 

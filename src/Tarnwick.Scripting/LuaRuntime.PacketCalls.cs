@@ -40,7 +40,7 @@ internal sealed unsafe partial class LuaRuntime
         lua_pushinteger(l, sub);
         lua_pushboolean(l, absent ? 1 : 0);
         PushObject(l, body);
-        var status = LuaNative.PCall(l, 4, 0, handler);
+        var status = ProtectedCall(l, 4, 0, handler);
         EndCall(status, handler);
         lua_settop(l, handler - 1);
         return true;

@@ -47,6 +47,9 @@ internal sealed unsafe partial class LuaRuntime : KeraLua.Lua
 
     internal bool IsClosed { get; private set; }
 
+    /// <summary>The time limit of calls into the scripts (off until a limit is set).</summary>
+    internal LuaWatchdog Watchdog { get; private set; } = null!;
+
     [StructLayout(LayoutKind.Sequential)]
     internal struct Box
     {
@@ -65,6 +68,8 @@ internal sealed unsafe partial class LuaRuntime : KeraLua.Lua
     {
         if (IsClosed) return;
         IsClosed = true;
+        // Its timer must be stopped before the state it arms goes away.
+        Watchdog?.Dispose();
         Dispose();
         Array.Clear(_objects);
         _identity.Clear();

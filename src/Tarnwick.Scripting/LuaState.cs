@@ -51,6 +51,16 @@ public sealed class LuaState : IDisposable
         set => _loader.Decipher = value;
     }
 
+    /// <summary>
+    /// Seconds a call from native code into the scripts may run (nested calls count with the outermost one); past it
+    /// the call raises "script ran for more than N s" inside the script, with its traceback. 0 (the default): no limit.
+    /// </summary>
+    public double ScriptTimeLimit
+    {
+        get => Runtime.Watchdog.LimitSeconds;
+        set => Runtime.Watchdog.LimitSeconds = value;
+    }
+
     /// <summary>The script search paths, in the order they are tried.</summary>
     public IReadOnlyList<string> SearchPaths => _loader.Paths;
 

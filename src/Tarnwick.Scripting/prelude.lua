@@ -6,6 +6,42 @@ local error, load, type, next, rawset, rawget, tostring, pcall, setmetatable, se
     error, load, type, next, rawset, rawget, tostring, pcall, setmetatable, select
 local concat, traceback = table.concat, debug.traceback
 
+-- The watchdog's hook. The run time arms it on the main thread (from its timer) only once a call has run past its
+-- time limit; coroutines have hooks of their own, so each gets it for good and it looks every thousand instructions.
+-- It raises on the script's own stack, so the error unwinds Lua frames only.
+do
+    local expired, sethook = B.watch_expired, debug.sethook
+    local cocreate, coresume, costatus, coclose = coroutine.create, coroutine.resume, coroutine.status, coroutine.close
+    local function watch()
+        local message = expired()
+        if message then
+            -- From here on every instruction looks: a script's own pcall cannot catch the stop and loop on.
+            sethook(watch, "", 1)
+            error(message, 0)
+        end
+    end
+    -- Left as the main thread's hook for the run time to read back; it turns it off at once.
+    sethook(watch, "", 1 << 30)
+
+    function coroutine.create(f)
+        local co = cocreate(f)
+        sethook(co, watch, "", 1000)
+        return co
+    end
+
+    -- As the library's wrap: an error closes the coroutine and is raised again, a text one with the caller's position.
+    local function passed(co, ok, ...)
+        if ok then return ... end
+        local e = ...
+        if costatus(co) == "dead" then coclose(co) end
+        error(e, 2)
+    end
+    function coroutine.wrap(f)
+        local co = coroutine.create(f)
+        return function(...) return passed(co, coresume(co, ...)) end
+    end
+end
+
 local P = {}
 
 local function check3(r1, ...)

@@ -27,7 +27,11 @@ public static class ProgramRunner
     public static (int Code, string Output) RunRaw(string program, params string[] args) => RunRaw(program, null, args);
 
     /// <summary>Runs any program with an argument list and extra environment variables.</summary>
-    public static (int Code, string Output) RunRaw(string program, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static (int Code, string Output) RunRaw(string program, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        RunRaw(program, environment, Deadline.ProgramPatience, args);
+
+    /// <summary>Runs any program with an argument list and extra environment variables, stopped when it outlives the limit.</summary>
+    public static (int Code, string Output) RunRaw(string program, IReadOnlyDictionary<string, string>? environment, TimeSpan limit, params string[] args)
     {
         var start = new ProcessStartInfo(FindOnPath(program) ?? program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -35,12 +39,12 @@ public static class ProgramRunner
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Deadline.ProgramPatience))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
             // What it printed before it was stopped says where it hung.
             var printed = Task.WaitAll([stdout, stderr], TimeSpan.FromSeconds(10)) ? stdout.Result + stderr.Result : "(its output did not close)";
-            throw new TimeoutException(program + " did not stop within " + Deadline.ProgramPatience + "; it printed:\n" + printed);
+            throw new TimeoutException(program + " did not stop within " + limit + "; it printed:\n" + printed);
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }

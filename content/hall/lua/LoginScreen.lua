@@ -85,23 +85,36 @@ local function guest(known)
     end)
 end
 
+-- A player from WeChat or Facebook is known by the platform's ID; the hall keeps a six-digit number of it.
+local function platformAccount(loginType)
+    local user = Tarnwick.MyUserInfo.Instance
+    local id = user.dwGameID
+    if id == 0 then
+        local key = user.sdkInfo_unionid ~= "" and user.sdkInfo_unionid or user.sdkInfo_openid
+        local h = 0
+        for i = 1, #key do h = (h * 31 + key:byte(i)) % 900000 end
+        id = 100000 + h
+    end
+    local nickname = user.sdkInfo_nickname
+    Tarnwick.AccountManager.Instance:UpdateAccount(id, loginType, 0, nickname, "", nickname, 0, nil)
+    return { id = id, nickname = nickname, coins = 0, loginType = loginType }
+end
+
 local function wechat()
     setStatus("LoggingIn")
     Tarnwick.SDKLoginManager.Instance:WechatLogin(function()
-        local user = Tarnwick.MyUserInfo.Instance
-        print("WeChatLogin: logged in as " .. user.sdkInfo_nickname)
-        enter({ id = user.dwGameID, nickname = user.sdkInfo_nickname, coins = 0, loginType = 2 })
+        print("WeChatLogin: logged in as " .. Tarnwick.MyUserInfo.Instance.sdkInfo_nickname)
+        enter(platformAccount(2))
     end)
 end
 
 local function facebook()
     setStatus("LoggingIn")
-    local fb = Tarnwick.LuaHelper.GetFacebookManager()
+    local fb = Tarnwick.LuaHelper.GetFaccebookManager()
     fb:Login(function()
-        local user = Tarnwick.MyUserInfo.Instance
-        print("FacebookLogin: logged in as " .. user.sdkInfo_nickname)
-        enter({ id = user.dwGameID, nickname = user.sdkInfo_nickname, coins = 0, loginType = 3 })
-    end)
+        print("FacebookLogin: logged in as " .. Tarnwick.MyUserInfo.Instance.sdkInfo_nickname)
+        enter(platformAccount(3))
+    end, function() setStatus("LogInFailed") end)
 end
 
 -- The sandbox's log-in page in the embedded browser; the browser closes itself once the check says yes.
@@ -112,11 +125,17 @@ local function web()
     local state = math.random(1000, 99999)
     browser.checkUrl = url .. "/WS/LoginCheck.ashx"
     browser:GoToURLInput(function()
-        local user = Tarnwick.MyUserInfo.Instance
-        print("WeChatLogin: web log-in as " .. user.sdkInfo_nickname)
+        print("WeChatLogin: web log-in as " .. Tarnwick.MyUserInfo.Instance.sdkInfo_nickname)
         browser:CloseBrowser()
-        enter({ id = user.dwGameID, nickname = user.sdkInfo_nickname, coins = 0, loginType = 2 })
+        enter(platformAccount(2))
     end, url .. "/weblogin?state=" .. state, state)
+end
+
+-- A remembered account logs in again the way it came in.
+function LoginScreen.Pick(account)
+    if account.loginType == 2 then wechat()
+    elseif account.loginType == 3 then facebook()
+    else guest(account) end
 end
 
 local function remove(account)
@@ -144,8 +163,8 @@ function LoginScreen.ShowAccounts()
     page = math.min(math.max(page or 1, 1), pages)
     for i = (page - 1) * per + 1, math.min(#accounts, page * per) do
         local a = accounts[i]
-        local y = list.top - 50 - ((i - 1) % per) * ROW
-        local row = Widgets.Button(rows, "Account_" .. a.id, "", list.w - 20, ROW - 10, 26, 0, y, 11, function() guest(a) end, "quiet")
+        local y = list.top - 72 - ((i - 1) % per) * ROW
+        local row = Widgets.Button(rows, "Account_" .. a.id, "", list.w - 20, ROW - 10, 26, 0, y, 11, function() LoginScreen.Pick(a) end, "quiet")
         Widgets.Picture(row, "Head", "Textures/head", 60, 60, -list.w / 2 + 50, 0, 13)
         Tarnwick.AccountManager.Instance:GetUserHeadTexture(a.id, nil, function(picture)
             local head = row.Transform:Find("Head")
@@ -159,7 +178,7 @@ function LoginScreen.ShowAccounts()
         Widgets.Button(row, "Remove", "Remove", 130, 52, 22, list.w / 2 - 90, 0, 14, function() remove(a) end)
     end
     if pages > 1 then
-        local y = list.top - 50 - per * ROW + 10
+        local y = list.top - 72 - per * ROW + 10
         Widgets.Button(rows, "Previous", "‹", 80, 52, 30, -60, y, 11, function() page = page - 1 LoginScreen.ShowAccounts() end, "quiet")
         Widgets.Button(rows, "Next", "›", 80, 52, 30, 60, y, 11, function() page = page % pages + 1 LoginScreen.ShowAccounts() end, "quiet")
     end

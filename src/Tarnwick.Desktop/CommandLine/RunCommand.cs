@@ -107,7 +107,11 @@ public static class RunCommand
             }
             else
             {
-                host = new WindowHost(locations, options.Width, options.Height) { CaptureFrames = options.Screenshot != null || options.PhaseShots != null };
+                host = new WindowHost(locations, options.Width, options.Height)
+                {
+                    CaptureFrames = options.Screenshot != null || options.PhaseShots != null,
+                    FrameStatsSeconds = options.FrameStats,
+                };
             }
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)

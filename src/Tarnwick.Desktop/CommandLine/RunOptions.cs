@@ -15,6 +15,7 @@ public sealed class RunOptions
           --operator URL     use the operator's web interface at URL (http or https) instead of the embedded sandbox
           --serve-rate R     the embedded sandbox sends each resource file at R bytes a second (e.g. 200k), to watch the loading screen
           --phase-shots DIR  write PNGs of the first and last frame of each loading-screen phase into DIR (in the window)
+          --frame-stats N    log the frames' average and longest time every N seconds (in the window)
           --lang N           store the interface language first: 1 Chinese, 2 English, 3 Hindi
           --size WxH         window (or headless frame) size in pixels, e.g. 720x1280
           --web-page URL     also show the http(s) page at URL in the middle of the window (the web view check)
@@ -43,6 +44,10 @@ public sealed class RunOptions
 
     /// <summary>Where the first frame of each loading-screen phase goes as a PNG; none: not written.</summary>
     public string? PhaseShots { get; set; }
+
+    /// <summary>Seconds between two "frame stats" log lines of the window; 0: none.</summary>
+    public int FrameStats { get; set; }
+
     /// <summary>Where the run's session record goes; none: not recorded.</summary>
     public string? Record { get; set; }
 
@@ -104,6 +109,12 @@ public sealed class RunOptions
                     break;
                 case "--phase-shots":
                     o.PhaseShots = NonEmpty(Value(args, ref i, arg), arg, "a directory");
+                    break;
+                case "--frame-stats":
+                    var every = Value(args, ref i, arg);
+                    if (!int.TryParse(every, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) || seconds <= 0)
+                        throw new UsageException("--frame-stats needs a positive whole number of seconds, not '" + every + "'");
+                    o.FrameStats = seconds;
                     break;
                 case "--record":
                     o.Record = NonEmpty(Value(args, ref i, arg), arg, "a file name");

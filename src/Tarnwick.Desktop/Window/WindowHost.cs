@@ -82,9 +82,13 @@ public sealed class WindowHost : IHost, IFrameReader
     /// <summary>Reads every drawn frame back so the last one can be saved (costs time; off by default).</summary>
     public bool CaptureFrames { get; set; }
 
+    /// <summary>Seconds between two "frame stats" log lines (average and longest frame since the last); 0: none.</summary>
+    public int FrameStatsSeconds { get; set; }
+
     public void Run(int? maxFrames = null)
     {
         var frames = 0;
+        var stats = FrameStatsSeconds > 0 ? new FrameStats(FrameStatsSeconds, _clock.Seconds) : null;
         while (!_quit && (maxFrames == null || frames < maxFrames))
         {
             if (Raylib.WindowShouldClose()) break;
@@ -94,6 +98,7 @@ public sealed class WindowHost : IHost, IFrameReader
             var now = _clock.Seconds;
             var delta = now - _last;
             _last = now;
+            stats?.Add(now, delta);
             Raylib.BeginDrawing();
             World.RunFrame(delta, _draw);
             Raylib.EndDrawing();

@@ -201,24 +201,20 @@ public sealed class Template
         var type = component.GetType();
         foreach (var (key, value) in fields)
         {
-            if (key == "enabled")
-            {
-                component.Enabled = value?.GetValue<bool>() ?? true;
-                continue;
-            }
-            var member = TemplateMember.Find(type, key);
-            if (member == null)
+            var member = key == "enabled" ? null : TemplateMember.Find(type, key);
+            if (key != "enabled" && member == null)
             {
                 Log.Warning($"template: {type.Name} has no field '{key}'");
                 continue;
             }
             try
             {
-                member.Set(component, TemplateValues.Read(value, member.Type, context));
+                if (member == null) component.Enabled = value?.GetValue<bool>() ?? true;
+                else member.Set(component, TemplateValues.Read(value, member.Type, context));
             }
             catch (Exception e) when (e is FormatException or InvalidOperationException or InvalidCastException or ArgumentException or OverflowException)
             {
-                Log.Error($"template: {type.Name}.{member.Name}: {e.Message}");
+                Log.Error($"template: {type.Name}.{member?.Name ?? key}: {e.Message}");
             }
         }
     }

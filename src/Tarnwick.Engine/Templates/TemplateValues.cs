@@ -78,6 +78,7 @@ internal static class TemplateValues
             if (node is JsonValue cv && cv.TryGetValue(out string? hex))
                 return Color.TryParseHex(hex, out var c) ? c : throw new FormatException("bad colour " + hex);
             var a = (JsonArray)node;
+            if (a.Count is not (3 or 4)) throw new FormatException("a colour has 3 or 4 numbers, not " + a.Count);
             var f = Floats(node, a.Count);
             return new Color(f[0], f[1], f[2], a.Count > 3 ? f[3] : 1f);
         }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
@@ -125,7 +126,8 @@ public sealed class GameSession
     private async Task HandleAsync(ushort main, ushort sub, byte[] body, CancellationToken cancel)
     {
         if (_silent) return;
-        if (main == SandboxCommands.Main && sub is (SandboxCommands.Batch or SandboxCommands.Split or SandboxCommands.Push) && body.Length < 2)
+        if (main == SandboxCommands.Main && ((sub is (SandboxCommands.Batch or SandboxCommands.Split or SandboxCommands.Push) && body.Length < 2) ||
+                                             (sub == SandboxCommands.Stream && body.Length < 8)))
         {
             // Checked here rather than caught, so that a fault of the server itself is not taken for the client's.
             Log.Warning("sandbox " + _server.Name + ": test command " + main + "/" + sub + " with a body too short");
@@ -173,6 +175,9 @@ public sealed class GameSession
                 var delay = BinaryPrimitives.ReadUInt16LittleEndian(body);
                 _ = PushLaterAsync(delay, cancel);
                 break;
+            case SandboxCommands.Stream:
+                _ = StreamAsync(BinaryPrimitives.ReadUInt32LittleEndian(body), BinaryPrimitives.ReadUInt32LittleEndian(body.AsSpan(4)), cancel);
+                break;
             default:
                 Log.Warning("sandbox " + _server.Name + ": unknown test command " + main + "/" + sub);
                 break;
@@ -188,6 +193,36 @@ public sealed class GameSession
         {
             await Task.Delay(milliseconds, cancel);
             await SendAsync(SandboxCommands.Main, SandboxCommands.Pushed, null, cancel);
+        }
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+        {
+        }
+    }
+
+    private async Task StreamAsync(uint rate, uint count, CancellationToken cancel)
+    {
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            using var tick = new PeriodicTimer(TimeSpan.FromMilliseconds(5));
+            var packetSize = TCP_Head.Size + 4;
+            var body = new byte[4];
+            uint sent = 0;
+            while (sent < count)
+            {
+                var due = (uint)Math.Min(count, (ulong)(clock.Elapsed.TotalSeconds * rate));
+                if (due > sent)
+                {
+                    var chunk = new byte[(due - sent) * packetSize];
+                    for (var at = 0; sent < due; at += packetSize)
+                    {
+                        BinaryPrimitives.WriteUInt32LittleEndian(body, sent++);
+                        _server.Codec.Packet(SandboxCommands.Main, SandboxCommands.StreamItem, body)!.CopyTo(chunk, at);
+                    }
+                    await WriteAsync([chunk], cancel);
+                }
+                await tick.WaitForNextTickAsync(cancel);
+            }
         }
         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
         {

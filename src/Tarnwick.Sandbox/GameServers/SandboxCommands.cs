@@ -45,4 +45,14 @@ public static class SandboxCommands
 
     /// <summary>Sub of an unsolicited packet, from the <see cref="Push"/> command or from <see cref="GameServer.PushAsync"/>.</summary>
     public const ushort Pushed = 26;
+
+    /// <summary>
+    /// Body: unsigned 32-bit rate R (packets a second), then unsigned 32-bit count N. The server sends N packets of
+    /// sub <see cref="StreamItem"/> paced at R a second (each write carries the ones due since the last), until N are
+    /// sent or the connection ends; commands go on being answered meanwhile.
+    /// </summary>
+    public const ushort Stream = 17;
+
+    /// <summary>Sub of each streamed packet; body: its unsigned 32-bit sequence number from 0.</summary>
+    public const ushort StreamItem = 27;
 }

@@ -51,7 +51,8 @@ public sealed class AppSettings
     /// <summary>Settings from JSON text (tests and tools).</summary>
     public static AppSettings Parse(string json, string source = "(text)")
     {
-        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        // A key given twice is refused here, not at whichever later read first touches the object.
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
         var node = JsonNode.Parse(json, documentOptions: options) as JsonObject
                    ?? throw new InvalidDataException("settings root must be an object");
         return new AppSettings(node, source);

@@ -32,7 +32,7 @@ public class LuaManager : Manager
 
     protected override void OnCreate()
     {
-        _lua = new LuaState { Decipher = LuacDecipher };
+        _lua = new LuaState { Decipher = LuacDecipher, ScriptTimeLimit = RunSettings.Current.ScriptTimeLimit };
         LuaLooper.InstallLibrary(_lua);
     }
 

@@ -45,6 +45,12 @@ internal sealed class RunSettings
     /// <summary>The public key file lists must be signed with ("FileListPublicKey"); empty: lists are not checked.</summary>
     public string FileListPublicKey = AppSettings.Current.GetString(FileListSignature.PublicKeySetting);
 
+    /// <summary>
+    /// Seconds a call into the scripts may run before it is stopped ("ScriptTimeLimitSeconds", 5 when absent; 0: no
+    /// limit). Read when the Lua state is made; tests set a short one.
+    /// </summary>
+    public double ScriptTimeLimit = Math.Max(0, AppSettings.Current.GetInt("ScriptTimeLimitSeconds", 5));
+
     // The start-up relay
     public HostPlatform HostPlatform = HostPlatform.Desktop;
 

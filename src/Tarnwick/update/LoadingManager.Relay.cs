@@ -21,6 +21,9 @@ public partial class LoadingManager
 
     private readonly Random _cacheBuster = new();
 
+    // A key given twice anywhere in the reply makes it unreadable as a whole, not at the first read of that object.
+    private static readonly JsonDocumentOptions ReplyOptions = new() { AllowDuplicateProperties = false };
+
     partial void StartConfiguration()
     {
         // Development mode: the scripts come from a folder, so there is nothing to configure or update.
@@ -140,7 +143,7 @@ public partial class LoadingManager
         JsonObject json;
         try
         {
-            var root = JsonNode.Parse(reply);
+            var root = JsonNode.Parse(reply, documentOptions: ReplyOptions);
             if (root is JsonObject o && o.Count > 0)
             {
                 json = o;

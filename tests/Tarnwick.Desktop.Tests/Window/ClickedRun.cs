@@ -33,7 +33,9 @@ internal sealed class ClickedRun
 
     /// <param name="data">The run's data directory (a fresh one when not given); two runs on one are a relaunch.</param>
     /// <param name="sideLog">A file the lines write beside the run, shown with the run's log when the run fails.</param>
-    public static ClickedRun Start(int frames, string lines, string options = "", string? data = null, string[]? values = null, string? sideLog = null)
+    /// <param name="screen">The virtual screen, big enough for the window (`--size`).</param>
+    public static ClickedRun Start(int frames, string lines, string options = "", string? data = null, string[]? values = null, string? sideLog = null,
+        string screen = "1280x800")
     {
         RequireClicks();
         var dir = ProgramRunner.TempDir();
@@ -44,7 +46,7 @@ internal sealed class ClickedRun
             + "pid=$!\n" + WindowScript.AwaitWindowAndClick + "\n" + WindowScript.HallSteps + "\n" + lines + "\nwait $pid\n";
         data ??= Path.Combine(dir, "data");
         var (code, output) = ProgramRunner.RunRaw("xvfb-run",
-            ["-a", "-s", "-screen 0 1280x800x24", "bash", "-c", script, "bash", ProgramRunner.ProgramDll, data, shot, log, .. values ?? []]);
+            ["-a", "-s", "-screen 0 " + screen + "x24", "bash", "-c", script, "bash", ProgramRunner.ProgramDll, data, shot, log, .. values ?? []]);
         var runLog = File.Exists(log) ? File.ReadAllText(log) : "";
         Assert.True(code == 0, output + runLog + (sideLog != null && File.Exists(sideLog) ? File.ReadAllText(sideLog) : ""));
         return new ClickedRun(runLog, shot, data);

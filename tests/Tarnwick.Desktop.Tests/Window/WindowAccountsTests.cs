@@ -9,14 +9,14 @@ public class WindowAccountsTests
         WindowRunTests.NeedsVirtualScreen();
         var data = Path.Combine(ProgramRunner.TempDir(), "data");
         // The first run logs in as a new guest; the second, on the same data, lists it and removes it with the
-        // row's remove button (screen (1160, 180)).
+        // row's remove button (screen (1160, 202)).
         var first = ClickedRun.Start(400, "guest", data: data).Log;
         Assert.Contains("LoginScreen: accounts none yet", first);
         var id = System.Text.RegularExpressions.Regex.Match(first, @"LoginScreen: guest (\d{6}) logged in").Groups[1].Value;
         Assert.NotEqual("", id);
         var second = ClickedRun.Start(400, """
             seen "LoginScreen: accounts"
-            click 1160 180
+            click 1160 202
             seen "LoginScreen: removed" || exit 7
             """, data: data).Log;
         Assert.Contains("LoginScreen: accounts Guest " + id + "\n", second);

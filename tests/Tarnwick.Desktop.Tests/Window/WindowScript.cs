@@ -25,14 +25,15 @@ internal static class WindowScript
     /// <summary>
     /// Steps through the demo hall in its 1280 × 720 window: `guest` logs in as a new guest and waits for the lobby,
     /// `settings` opens the settings from the lobby's bottom bar, `quit` goes back with Escape until the hall asks
-    /// whether to leave and confirms (the run then ends before its frames are up).
+    /// whether to leave and confirms (the run then ends before its frames are up; `quit X Y` for a confirm button
+    /// elsewhere than in the 1280 × 720 window).
     /// </summary>
     public const string HallSteps = """
         guest() { click 320 290; seen "Lobby: open" || exit 5; sleep 0.5; }
         settings() { click 790 665; seen "Screens: Settings open" || exit 6; sleep 0.5; }
         quit() {
           for i in 1 2 3 4 5 6; do xdotool key Escape; sleep 0.5; grep -q "Screens: leave the hall" "$log" && break; done
-          click 640 480
+          click "${1:-640}" "${2:-480}"
         }
         """;
 }

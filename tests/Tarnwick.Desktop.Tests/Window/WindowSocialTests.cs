@@ -9,7 +9,7 @@ public partial class WindowSocialTests
     [GeneratedRegex(@"ShareScreen: open, code for (\S+)")]
     private static partial Regex ShareLine();
 
-    private static ClickedRun ClickAndShoot(string steps, string waitFor) => ClickedRun.Start(700, $"""
+    private static ClickedRun ClickAndShoot(string steps, string waitFor) => ClickedRun.Start(900, $"""
         {steps}
         seen "{waitFor}"
         """);

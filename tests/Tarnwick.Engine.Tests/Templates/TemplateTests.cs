@@ -153,4 +153,27 @@ public class TemplateTests : IDisposable
         var e = Assert.Throws<FormatException>(() => Template.Parse(json, "broken"));
         Assert.Contains("template 'broken'", e.Message);
     }
+
+    [Theory]
+    [InlineData("\"tint\": [1, 0]", "Panel.Tint")]
+    [InlineData("\"tint\": [1, 0, 0, 1, 1]", "Panel.Tint")]
+    [InlineData("\"enabled\": [true]", "Panel.enabled")]
+    [InlineData("\"enabled\": \"yes\"", "Panel.enabled")]
+    public void AValueThatDoesNotFitItsFieldIsLoggedAndTheRestStillBuilds(string field, string named)
+    {
+        var logs = new List<string>();
+        Tarnwick.Engine.Logging.LogMessageHandler h = (m, _, _) => logs.Add(m);
+        Tarnwick.Engine.Logging.Log.Subscribe(h);
+        try
+        {
+            var o = Template.Parse("{ \"name\": \"x\", \"components\": [ { \"type\": \"Panel\", " + field + ", \"title\": \"kept\" } ] }").Instantiate(_t.World);
+            var panel = o.GetComponent<Panel>()!;
+            Assert.Equal(("kept", Color.White, true), (panel.Title, panel.Tint, panel.Enabled));
+            Assert.Contains(logs, m => m.Contains(named));
+        }
+        finally
+        {
+            Tarnwick.Engine.Logging.Log.Unsubscribe(h);
+        }
+    }
 }

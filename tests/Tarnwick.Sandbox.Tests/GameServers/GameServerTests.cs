@@ -267,4 +267,55 @@ public sealed class GameServerTests : IDisposable
         Assert.True(await client.ClosedByServerAsync());
         await Assert.ThrowsAnyAsync<SocketException>(() => WireClient.ConnectAsync(port));
     }
+
+    [Fact]
+    public async Task TheStreamCommandSendsItsCountOfNumberedPacketsInOrder()
+    {
+        using var client = await OpenAsync();
+        var request = new byte[8];
+        BinaryPrimitives.WriteUInt32LittleEndian(request, 5000);
+        BinaryPrimitives.WriteUInt32LittleEndian(request.AsSpan(4), 300);
+        await client.SendAsync(SandboxCommands.Main, SandboxCommands.Stream, request);
+        for (var i = 0u; i < 300; i++)
+        {
+            var (main, sub, body) = await client.ReceiveAsync();
+            Assert.Equal((SandboxCommands.Main, SandboxCommands.StreamItem, i), (main, sub, BinaryPrimitives.ReadUInt32LittleEndian(body)));
+        }
+        // The stream ends at its count; the connection goes on answering.
+        await client.SendAsync(SandboxCommands.Main, SandboxCommands.Echo, [7]);
+        Assert.Equal((SandboxCommands.Main, SandboxCommands.Echo), Head(await client.ReceiveAsync()));
+    }
+
+    [Fact]
+    public async Task ClientsThatLeftLeaveNothingOfThemselvesOnTheServer()
+    {
+        const int cycles = 200;
+        var sessions = new List<WeakReference>();
+        var closed = 0;
+        var allClosed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _server.ClientValidated += s =>
+        {
+            lock (sessions) sessions.Add(new WeakReference(s));
+        };
+        _server.ClientClosed += _ =>
+        {
+            if (Interlocked.Increment(ref closed) == cycles) allClosed.TrySetResult();
+        };
+        for (var i = 0; i < cycles; i++)
+        {
+            using var client = await OpenAsync();
+        }
+        await allClosed.Task.WaitAsync(Deadline.Patience);
+
+        Assert.Empty(_server.Sessions);
+        Assert.Equal(cycles, sessions.Count);
+        // What the sessions held (sockets, buffers, tasks) goes with them once nothing refers to them.
+        for (var i = 0; i < 3 && sessions.Any(w => w.IsAlive); i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            await Task.Delay(50);
+        }
+        Assert.DoesNotContain(sessions, w => w.IsAlive);
+    }
 }

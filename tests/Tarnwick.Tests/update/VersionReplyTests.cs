@@ -59,6 +59,7 @@ public class VersionReplyTests : IDisposable
     [InlineData("", "接口数据返回错误 Json 异常")]
     [InlineData("<html>502</html>", "接口数据返回错误 Json 异常")]
     [InlineData("{\"code\":0,\"code\":1}", "接口数据返回错误 Json 异常")]
+    [InlineData("{\"code\":0,\"data\":{\"valid\":true,\"MobileConfig\":{\"Field12\":\"\",\"Field12\":1}}}", "接口数据返回错误 Json 异常")]
     [InlineData("[1,2]", "接口数据返回错误 Json 不是对象 Array")]
     [InlineData("\"text\"", "接口数据返回错误 Json 不是对象 String")]
     public void ARejectedReplyStopsWithItsError(string reply, string error)
