@@ -23,7 +23,8 @@ public class MiniGamesWindowTests
         var log = Path.Combine(dir, "run.log");
         // Spin (screen (1080, 58) from the top left), then a press held below the top strip, as a hand would; the
         // development road ends the run once the reels have settled and the piece has come down, however slow the frames.
-        // A busy machine can drop a click that lands while the window is still settling, so each is given again until seen.
+        // A busy machine can drop a click that lands while the window is still settling, and a press made before the
+        // game has started charges nothing, so each is given again until it has done its work.
         const string script = """
             MINIGAMES_QUIT_WHEN_DONE=1 dotnet "$1" run --scripts "$5" --frames 20000 --data-dir "$2" --screenshot "$3" > "$4" 2>&1 &
             pid=$!
@@ -46,7 +47,7 @@ public class MiniGamesWindowTests
               xdotool mousedown 1
               sleep 0.8
               xdotool mouseup 1
-              seen "Down pos=>" && break
+              seen "_direction=>" && break
             done
             wait $pid
             """;

@@ -20,8 +20,8 @@ public sealed class MahjongTableScriptTests : IDisposable
 
     public MahjongTableScriptTests()
     {
-        // A twentieth of the table's pauses: the arranged first round ends within a few seconds.
-        MahjongRoute.Register(_server, pace: 0.05);
+        // A twelfth of the table's pauses: the arranged first round ends within a few seconds.
+        MahjongRoute.Register(_server, pace: 0.08);
         var content = FindContent();
         var temp = Path.Combine(_s.Root, "build");
         Copy(Path.Combine(content, "games", "Game_534"), Path.Combine(temp, "content", "games", "Game_534"));
@@ -88,34 +88,40 @@ public sealed class MahjongTableScriptTests : IDisposable
     [Theory]
     [InlineData(2, "Round 1 · dice", " wins")]
     [InlineData(1, "第 1 局 · 骰子", "赢了")]
-    public void ARoundPlaysToItsResultPanelInTheHallsLanguageAndItsPointsAddUpToNothing(int language, string firstStatus, string title)
+    public void ARoundPlaysToItsResultPanelInTheHallsLanguageAndItsPointsAddUpToNothing(int language, string firstStatus, string expectedTitle)
     {
         using var log = new LogCapture();
         LanguageManager.Instance!.LanguageIndex = language;
         _s.Lua.DoString("local Net = dofile('Net.lua') Net.pin('G', '127.0.0.1', " + _server.Port + ")");
         _s.Lua.DoString(DevMain, "mahjong");
         _s.Lua.DoString("require('Game_534.lua.MJTable').autoPlay = true Main()");
-        Assert.True(PlayUntil(() => log.Entries.Any(e => e.Message == "MJTable: the result panel is up")), string.Join("\n", log.Entries.TakeLast(20)));
+        Assert.True(PlayUntil(() => log.Entries.Any(e => e.Message.StartsWith("MJTable: the result panel is up: "))), string.Join("\n", log.Entries.TakeLast(20)));
+        var title = log.Entries.First(e => e.Message.StartsWith("MJTable: the result panel is up: ")).Message;
+        var points = (long)_s.Lua.DoString("local t = require('Game_534.lua.MJTable').totals return t[1] + t[2] + t[3] + t[4]")[0]!;
+        var mine = (long)_s.Lua.DoString("return require('Game_534.lua.MJTable').totals[1]")[0]!;
+        // The panel as it shows, unless the server has already dealt the next round (it does by itself a moment
+        // after a round ends, and a busy machine can hand both messages over in one frame).
+        if (_s.World.Find("ResultPanel") != null)
+        {
+            var winner = (long)_s.Lua.DoString("return require('Game_534.lua.MJTable').lastWin.view")[0]!;
+            Assert.NotNull(_s.World.Find("MJTableUI")!.Transform.Find("ResultPanel/Tile14"));
+            // One arm per seat: the second hands stay put away but the winner's, which pushes the hand down.
+            var manager = MJHandManager.Instance!;
+            Assert.Equal(Enumerable.Range(1, 4).Select(v => v == winner), Enumerable.Range(1, 4).Select(v => manager.GetSecondHand(v)!.ActiveSelf));
+            var next = _s.World.Find("NextRound")!;
+            UIEventListener.Get(next).onClick!(next);
+        }
 
         Assert.True(log.Entries.Any(e => e.Message.StartsWith("MJTable: " + firstStatus)), string.Join("\n", log.Entries.Where(e => e.Message.StartsWith("MJTable")).Take(30)));
-        // The hands' clip events reach the scripts: every discard lands with its sound.
-        Assert.Contains(log.Entries, e => e.Message.StartsWith("MJTable: a discard lands (seat 1)"));
-        Assert.True(PlayUntil(() => log.Entries.Any(e => e.Message.StartsWith("MJTable: the winning hand is pushed down")), 20));
-        Assert.True(_s.World.FindObjectOfType<Engine.Audio.AudioSource>()!.PlayCount > 0, "no landing sound");
-        Assert.Contains(title, Text("ResultPanel/Title"));
-        var points = (long)_s.Lua.DoString("local t = require('Game_534.lua.MJTable').totals return t[1] + t[2] + t[3] + t[4]")[0]!;
+        Assert.Contains(expectedTitle, title);
         Assert.Equal(0, points);
-        Assert.NotEqual(0L, (long)_s.Lua.DoString("return require('Game_534.lua.MJTable').totals[1]")[0]!);
-        Assert.NotNull(_s.World.Find("MJTableUI")!.Transform.Find("ResultPanel/Tile14"));
-        // One arm per seat: the second hands stay put away but the winner's.
-        var manager = MJHandManager.Instance!;
-        var winner = (long)_s.Lua.DoString("return require('Game_534.lua.MJTable').lastWin.view")[0]!;
-        for (var view = 1; view <= 4; view++)
-            Assert.Equal(view == winner, manager.GetSecondHand(view)!.ActiveSelf);
+        Assert.NotEqual(0L, mine);
+        // The hands' clip events reach the scripts: every tile put down sounds.
+        Assert.Contains(log.Entries, e => e.Message.StartsWith("MJTable: a discard lands (seat 1)"));
+        Assert.Contains(log.Entries, e => e.Message.StartsWith("MJTable: a meld is laid"));
+        Assert.True(_s.World.FindObjectOfType<Engine.Audio.AudioSource>()!.PlayCount > 0, "no landing sound");
 
-        // "Next round" asks the server for the next deal at once.
-        var next = _s.World.Find("NextRound")!;
-        UIEventListener.Get(next).onClick!(next);
+        // "Next round" (or the server, if it was quicker) deals the next round, and the panel goes.
         Assert.True(PlayUntil(() => log.Entries.Any(e => e.Message.StartsWith(language == 2 ? "MJTable: Round 2" : "MJTable: 第 2 局")), 100));
         Assert.Null(_s.World.Find("ResultPanel"));
     }

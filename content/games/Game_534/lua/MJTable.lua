@@ -395,7 +395,7 @@ function MJTable.result(won)
   end
   MJTable.status(result.title)
   Hud.Result(result, MJTable.NextRound, MJTable.Close)
-  print("MJTable: the result panel is up")
+  print("MJTable: the result panel is up: " .. result.title)
 end
 
 function MJTable.NextRound()
