@@ -82,6 +82,8 @@ public sealed class GameUpdateTests : IDisposable
         Assert.Equal([NotiConst.RES_DOWNLOAD_BEGIN, NotiConst.RES_DOWNLOAD_COMPLETE, NotiConst.RES_DOWNLOAD_EXTRACT_COMPLETE, NotiConst.RES_UPDATE_COMPLETE], r.Events);
         Assert.NotNull(item.UpdateRoutine);
         Assert.Equal(GameItemEnum.none, item.Status);
+        // An update with nothing to fetch can complete within the frame that started it; the bar shows full from the next.
+        r.Shell.Host.Step();
         Assert.Equal(1f, bar.Value);
         Assert.Contains("OnUpdateRes resID 7 localResCode 2 serverResCode 2", r.Messages);
         Assert.Contains("OnUpdateCompleted 7", r.Messages);
