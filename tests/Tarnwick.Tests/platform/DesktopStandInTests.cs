@@ -60,4 +60,35 @@ public class DesktopStandInTests : IDisposable
         Assert.Equal(0L, Lua("calls"));
         Assert.Equal(1f, _s.Shell.World.Time.TimeScale);
     }
+
+    // The code goes on to the Graph host: one that refuses the connection, or answers without a token, fails the log-in and keeps none.
+    [Theory]
+    [InlineData(false, "connection refused by 127.0.0.1:")]
+    [InlineData(true, "the code was refused (HTTP 400)")]
+    public void AFailedCodeExchangeFailsTheLogIn(bool answers, string error)
+    {
+        using var held = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        held.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        var port = ((System.Net.IPEndPoint)held.LocalEndPoint!).Port;
+        using var graph = new System.Net.HttpListener();
+        if (answers)
+        {
+            held.Close();
+            graph.Prefixes.Add("http://127.0.0.1:" + port + "/");
+            graph.Start();
+            graph.GetContextAsync().ContinueWith(t =>
+            {
+                var response = t.Result.Response;
+                response.StatusCode = 400;
+                response.OutputStream.Write("""{"error":{"message":"Invalid verification code format.","code":100}}"""u8);
+                response.Close();
+            }, TaskContinuationOptions.OnlyOnRanToCompletion);
+        }
+        var sdk = new DesktopFacebookSdk(LogInSandbox.FacebookApp, _s.Web.BaseUrl, "http://127.0.0.1:" + port);
+        FacebookAnswer? answer = null;
+        sdk.LogIn(FacebookManager.ReadPermissions, a => answer = a);
+        Assert.True(_s.RunUntil(() => answer != null), string.Join("\n", _s.Log.Messages));
+        Assert.StartsWith(error, answer!.Error);
+        Assert.False(sdk.IsLoggedIn);
+    }
 }
