@@ -102,25 +102,7 @@ internal static class ReplayCommand
         var recorded = record.Frames.Take(outcome.Frames + 1).Sum(f => f.Seconds);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"replay: {outcome.Frames} frames in {seconds:0.00} s ({outcome.Frames / Math.Max(seconds, 1e-6):0} frames a second), {recorded:0.00} s of play ({recorded / Math.Max(seconds, 1e-6):0.0} times real time)"));
-        if (options.Screenshot != null)
-        {
-            var frame = host.World.Services.GetOrAdd<FrameCapture>().Reader?.ReadFrame();
-            if (frame == null)
-            {
-                Log.Error("no frame was drawn, no screenshot written");
-                return 1;
-            }
-            try
-            {
-                frame.SavePng(options.Screenshot);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("the screenshot could not be written: " + e.Message);
-                return 1;
-            }
-            Log.Info("screenshot: " + Path.GetFullPath(options.Screenshot));
-        }
+        if (options.Screenshot != null && !ScreenshotFile.Write(host.World.Services.GetOrAdd<FrameCapture>().Reader?.ReadFrame(), options.Screenshot)) return 1;
         return outcome.Diverged ? DivergedExitCode : 0;
     }
 

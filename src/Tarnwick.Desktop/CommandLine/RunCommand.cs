@@ -181,25 +181,7 @@ public static class RunCommand
                 Console.Error.WriteLine("tarnwick: the scripts failed to start (the log above says why)");
                 return 1;
             }
-            if (options.Screenshot != null)
-            {
-                var frame = host.CaptureFrame();
-                if (frame == null)
-                {
-                    Log.Error("no frame was drawn, no screenshot written");
-                    return 1;
-                }
-                try
-                {
-                    frame.SavePng(options.Screenshot);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Log.Error("the screenshot could not be written: " + e.Message);
-                    return 1;
-                }
-                Log.Info("screenshot: " + Path.GetFullPath(options.Screenshot));
-            }
+            if (options.Screenshot != null && !ScreenshotFile.Write(host.CaptureFrame(), options.Screenshot)) return 1;
         }
         return host.World.ExitCode;
     }
