@@ -48,9 +48,9 @@ public class MeshDrawOrderTests : IDisposable
     public void ItemsComeInQueueOrderAndBlendedOnesFarToNear(string boxes, string expected)
     {
         var camera = Camera();
-        foreach (var spec in boxes.Split(' '))
+        foreach (var box in boxes.Split(' '))
         {
-            var p = spec.Split(':');
+            var p = box.Split(':');
             Box(p[0], float.Parse(p[2]), int.Parse(p[1]));
         }
         Assert.Equal(expected, Drawn(camera));
